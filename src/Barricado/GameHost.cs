@@ -1,0 +1,55 @@
+using Orvel.Engine.Core;
+
+namespace Barricado;
+
+/// <summary>Creates the engine for a run and drives its frame loop until the run's limits are reached.</summary>
+public sealed class GameHost
+{
+    /// <summary>The fixed step of headless runs.</summary>
+    public const float HeadlessDt = 1f / 60f;
+
+    private readonly GameOptions m_options;
+
+    public GameHost(GameOptions options) => m_options = options;
+
+    public int Run()
+    {
+        FileLogSink? fileSink = null;
+        using var engine = new GameEngine(new EngineOptions
+        {
+            DataDirectory = m_options.DataDirectory,
+            SimulatedRealTime = true,
+            Seed = m_options.Seed,
+            Headless = true,
+        });
+        engine.Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
+        try
+        {
+            if (m_options.LogFile is not null)
+            {
+                fileSink = new FileLogSink(m_options.LogFile);
+                engine.Log.AddSink(fileSink);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Error($"Cannot open log file \"{m_options.LogFile}\": {e.Message}");
+        }
+        if (!m_options.Headless)
+            Console.WriteLine("Barricado: no window backend in this build yet; running the engine headless.");
+        engine.Log.Debug($"Data directory: {engine.DataDirectory}");
+
+        int frames = 0;
+        int? maxFrames = m_options.Frames;
+        float? maxSeconds = m_options.Seconds;
+        if (maxFrames is null && maxSeconds is null) maxFrames = 600;
+        while ((maxFrames is null || frames < maxFrames) && (maxSeconds is null || engine.Clock.Time < maxSeconds - 1e-6))
+        {
+            engine.Tick(HeadlessDt);
+            frames++;
+        }
+        Console.WriteLine($"Barricado ran {frames} frames ({engine.Clock.Time:0.00} s of game time) headless.");
+        fileSink?.Dispose();
+        return 0;
+    }
+}

@@ -1,0 +1,22 @@
+namespace Orvel.Engine.Core;
+
+/// <summary>How an <see cref="Engine"/> is created.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>Folder for the preference store and other files the game writes; null means the per-user default.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Real time follows the sum of frame deltas instead of the wall clock (headless, tests).</summary>
+    public bool SimulatedRealTime { get; init; }
+
+    /// <summary>Seed of the shared generator.</summary>
+    public int Seed { get; init; }
+
+    /// <summary>Whether this engine has no window (no renderer and no sound).</summary>
+    public bool Headless { get; init; } = true;
+
+    /// <summary>Initial screen size in pixels.</summary>
+    public int ScreenWidth { get; init; } = 540;
+
+    public int ScreenHeight { get; init; } = 960;
+}

@@ -1,0 +1,142 @@
+namespace Orvel.Engine.Core;
+
+public sealed partial class GameEngine
+{
+    /// <summary>Runs one frame.</summary>
+    /// <remarks>Phase order, fixed:
+    /// <list type="number">
+    /// <item>clock (scaled and unscaled delta, time, real time, frame count);</item>
+    /// <item>input snapshot, then systems' early update (pointer routing); scene loads requested earlier are built;</item>
+    /// <item><c>OnStart</c> of behaviours that became active since the last frame;</item>
+    /// <item>fixed steps from a 0.02 s accumulator (at most <see cref="Clock.MaxFixedStepsPerFrame"/>, the backlog beyond is
+    /// dropped): <c>OnFixedUpdate</c>, systems' fixed step (physics, triggers), routines waiting for a physics step;</item>
+    /// <item><c>OnUpdate</c> of every enabled behaviour, in creation order;</item>
+    /// <item>routines (next frame, seconds, real seconds, until/while, nested routines, awaitables);</item>
+    /// <item>main-thread queue (async continuations, network answers, timers);</item>
+    /// <item>systems' frame update (animators, tweens, reactive frame provider);</item>
+    /// <item><c>OnLateUpdate</c>, then systems' late frame (camera mixing, layout);</item>
+    /// <item>render (only with a <see cref="Renderer"/>): cameras, 3D, UI canvases, <c>OnGui</c>, debug console;</item>
+    /// <item>routines waiting for the end of the frame;</item>
+    /// <item>objects destroyed this frame are removed (<c>OnDisable</c>, <c>OnDestroy</c>).</item>
+    /// </list></remarks>
+    /// <param name="dt">Unscaled seconds since the previous frame.</param>
+    public void Tick(float dt)
+    {
+        ObjectDisposedException.ThrowIf(m_disposed, this);
+        var previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        try
+        {
+            Clock.Advance(dt);
+            Input.Update();
+            RunSystems(static s => s.EarlyUpdate());
+            Scenes.ProcessPending();
+            RunStarts();
+
+            int steps = 0;
+            while (Clock.FixedAccumulator >= Clock.FixedDeltaTime - 1e-6 && steps < Clock.MaxFixedStepsPerFrame)
+            {
+                Clock.ConsumeFixedStep();
+                RunCallbacks<FixedUpdateCall>(m_fixedUpdaters);
+                float fdt = Clock.FixedDeltaTime;
+                for (int i = 0; i < m_systems.Count; i++)
+                {
+                    try { m_systems[i].FixedStep(fdt); }
+                    catch (Exception e) { Log.Exception(e, m_systems[i].GetType().Name); }
+                }
+                Routines.RunPhysicsStep();
+                steps++;
+            }
+            if (steps == Clock.MaxFixedStepsPerFrame && Clock.FixedAccumulator >= Clock.FixedDeltaTime)
+                Clock.FixedAccumulator = 0;
+
+            RunCallbacks<UpdateCall>(m_updaters);
+            Routines.RunFrame();
+            MainThread.Drain();
+            RunSystems(static s => s.Frame());
+            RunCallbacks<LateUpdateCall>(m_lateUpdaters);
+            RunSystems(static s => s.LateFrame());
+
+            if (Renderer is not null)
+            {
+                try { Renderer.Render(this); }
+                catch (Exception e) { Log.Exception(e, "Renderer"); }
+            }
+
+            Routines.RunEndOfFrame();
+            RemoveDestroyed();
+            CompactCallbackLists();
+            FrameEnded?.Invoke();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+
+    private void RunSystems(Action<EngineSystem> phase)
+    {
+        for (int i = 0; i < m_systems.Count; i++)
+        {
+            try { phase(m_systems[i]); }
+            catch (Exception e) { Log.Exception(e, m_systems[i].GetType().Name); }
+        }
+    }
+
+    private interface ICallback { void Call(Behaviour b); }
+    private struct UpdateCall : ICallback { public readonly void Call(Behaviour b) => b.CallUpdate(); }
+    private struct LateUpdateCall : ICallback { public readonly void Call(Behaviour b) => b.CallLateUpdate(); }
+    private struct FixedUpdateCall : ICallback { public readonly void Call(Behaviour b) => b.CallFixedUpdate(); }
+
+    // A struct callback lets the JIT specialise the loop, so each behaviour costs one virtual call.
+    private void RunCallbacks<TCall>(List<Behaviour?> list) where TCall : struct, ICallback
+    {
+        var call = default(TCall);
+        int count = list.Count;
+        int i = 0;
+        // One guarded region for the whole loop keeps the common path tight; a throw resumes at the next behaviour.
+        while (i < count)
+        {
+            try
+            {
+                for (; i < count; i++)
+                {
+                    var b = list[i];
+                    if (b is null || !b.m_enableInvoked || !b.m_started) continue;
+                    call.Call(b);
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, list[i]?.GetType().Name);
+                i++;
+            }
+        }
+    }
+
+    private void RunStarts()
+    {
+        // Starts queued by other starts run in the same pass, as they too precede the first update.
+        for (int i = 0; i < m_pendingStarts.Count; i++)
+        {
+            var b = m_pendingStarts[i];
+            b.m_startQueued = false;
+            if (b.m_started || b.m_destroyed || !b.m_enableInvoked) continue;
+            b.m_started = true;
+            try { b.CallStart(); }
+            catch (Exception e) { Log.Exception(e, b.GetType().Name); }
+        }
+        m_pendingStarts.Clear();
+    }
+
+    private void ForEachActiveBehaviour(Action<Behaviour> call)
+    {
+        var snapshot = m_behaviours.ToArray();
+        foreach (var b in snapshot)
+        {
+            if (b is null || !b.m_enableInvoked) continue;
+            try { call(b); }
+            catch (Exception e) { Log.Exception(e, b.GetType().Name); }
+        }
+    }
+}

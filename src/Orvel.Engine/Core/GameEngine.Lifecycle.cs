@@ -1,0 +1,205 @@
+namespace Orvel.Engine.Core;
+
+public sealed partial class GameEngine
+{
+    private readonly List<Behaviour?> m_behaviours = new();
+    private readonly List<Behaviour?> m_updaters = new();
+    private readonly List<Behaviour?> m_lateUpdaters = new();
+    private readonly List<Behaviour?> m_fixedUpdaters = new();
+    private readonly List<Behaviour> m_pendingStarts = new();
+    private readonly List<SceneObject> m_destroyObjects = new();
+    private readonly List<Component> m_destroyComponents = new();
+    private bool m_listsDirty;
+
+    /// <summary>Live behaviours created so far (tests and tools).</summary>
+    public int BehaviourCount => m_behaviours.Count(b => b is not null);
+
+    internal void ActivateObject(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (!o.m_activeInHierarchy || o.IsDestroyed) return;
+            Activate(comps[i]);
+        }
+    }
+
+    internal void Activate(Component c)
+    {
+        if (c.m_destroyed) return;
+        if (!c.m_created)
+        {
+            c.m_created = true;
+            if (c is Behaviour nb) Register(nb);
+            try
+            {
+                c.InvokeCreate();
+                if (c is Behaviour cb) cb.CallCreate();
+            }
+            catch (Exception e) { Log.Exception(e, c.GetType().Name); }
+        }
+        if (c is Behaviour b && b.Enabled && !b.m_enableInvoked && !b.m_destroyed && c.SceneObject.m_activeInHierarchy)
+            InvokeEnable(b);
+    }
+
+    internal void DeactivateObject(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b && b.m_enableInvoked) InvokeDisable(b);
+    }
+
+    internal void InvokeEnable(Behaviour b)
+    {
+        b.m_enableInvoked = true;
+        if (!b.m_started && !b.m_startQueued)
+        {
+            b.m_startQueued = true;
+            m_pendingStarts.Add(b);
+        }
+        try { b.CallEnable(); }
+        catch (Exception e) { Log.Exception(e, b.GetType().Name); }
+    }
+
+    /// <param name="stopRoutines">Deactivating or destroying the object stops its routines; disabling the behaviour alone does not.</param>
+    internal void InvokeDisable(Behaviour b, bool stopRoutines = true)
+    {
+        b.m_enableInvoked = false;
+        if (stopRoutines) b.StopAllRoutines();
+        try { b.CallDisable(); }
+        catch (Exception e) { Log.Exception(e, b.GetType().Name); }
+    }
+
+    private void Register(Behaviour b)
+    {
+        Insert(m_behaviours, b);
+        var flags = CallbackTable.For(b.GetType());
+        if ((flags & CallbackFlags.Update) != 0) Insert(m_updaters, b);
+        if ((flags & CallbackFlags.LateUpdate) != 0) Insert(m_lateUpdaters, b);
+        if ((flags & CallbackFlags.FixedUpdate) != 0) Insert(m_fixedUpdaters, b);
+    }
+
+    // Keeps creation (sequence) order; appending is the common case. Null slots (removed, not yet compacted) stop the scan.
+    private static void Insert(List<Behaviour?> list, Behaviour b)
+    {
+        int i = list.Count;
+        while (i > 0 && (list[i - 1]?.m_sequence ?? long.MinValue) > b.m_sequence) i--;
+        list.Insert(i, b);
+    }
+
+    private void Unregister(Behaviour b)
+    {
+        Null(m_behaviours, b);
+        Null(m_updaters, b);
+        Null(m_lateUpdaters, b);
+        Null(m_fixedUpdaters, b);
+        m_listsDirty = true;
+    }
+
+    private static void Null(List<Behaviour?> list, Behaviour b)
+    {
+        int i = list.IndexOf(b);
+        if (i >= 0) list[i] = null;
+    }
+
+    private void CompactCallbackLists()
+    {
+        if (!m_listsDirty) return;
+        m_listsDirty = false;
+        m_behaviours.RemoveAll(static b => b is null);
+        m_updaters.RemoveAll(static b => b is null);
+        m_lateUpdaters.RemoveAll(static b => b is null);
+        m_fixedUpdaters.RemoveAll(static b => b is null);
+    }
+
+    internal void QueueDestroy(SceneObject o) => m_destroyObjects.Add(o);
+
+    internal void QueueDestroy(Component c) => m_destroyComponents.Add(c);
+
+    internal void RemoveDestroyed()
+    {
+        // Destroy callbacks may queue more destruction; keep going until the queues settle.
+        while (m_destroyComponents.Count > 0 || m_destroyObjects.Count > 0)
+        {
+            if (m_destroyComponents.Count > 0)
+            {
+                var comps = m_destroyComponents.ToArray();
+                m_destroyComponents.Clear();
+                foreach (var c in comps) DestroyComponentNow(c);
+            }
+            if (m_destroyObjects.Count > 0)
+            {
+                var objs = m_destroyObjects.ToArray();
+                m_destroyObjects.Clear();
+                foreach (var o in objs) DestroyNow(o);
+            }
+        }
+    }
+
+    internal void DestroyComponentNow(Component c)
+    {
+        if (c.m_destroyed || c.m_sceneObject is null) return;
+        var owner = c.m_sceneObject;
+        if (c is Behaviour b)
+        {
+            if (b.m_enableInvoked) InvokeDisable(b);
+            if (b.m_created)
+            {
+                try { b.CallDestroy(); }
+                catch (Exception e) { Log.Exception(e, b.GetType().Name); }
+            }
+            Unregister(b);
+        }
+        if (c.m_created)
+        {
+            try { c.InvokeDestroy(); }
+            catch (Exception e) { Log.Exception(e, c.GetType().Name); }
+        }
+        c.m_destroyed = true;
+        owner.RemoveComponentEntry(c);
+    }
+
+    internal void DestroyNow(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        // Disable the whole tree first, then destroy it, so OnDestroy never sees a half-disabled sibling.
+        if (o.m_activeInHierarchy && o.IsLive) DisableTree(o);
+        DestroyTree(o);
+        var parent = o.Transform.m_parent;
+        if (parent is not null) parent.m_children.Remove(o.Transform);
+        else o.m_scene?.RemoveRoot(o);
+        o.Transform.m_parent = null;
+    }
+
+    private void DisableTree(SceneObject o)
+    {
+        DeactivateObject(o);
+        foreach (var child in o.Transform.m_children.ToArray()) DisableTree(child.SceneObject);
+    }
+
+    private void DestroyTree(SceneObject o)
+    {
+        o.IsDestroyed = true;
+        var comps = o.Components.ToArray();
+        foreach (var c in comps)
+        {
+            if (c is Behaviour b)
+            {
+                if (b.m_enableInvoked) InvokeDisable(b);
+                if (b.m_created)
+                {
+                    try { b.CallDestroy(); }
+                    catch (Exception e) { Log.Exception(e, b.GetType().Name); }
+                }
+                Unregister(b);
+            }
+            if (c.m_created)
+            {
+                try { c.InvokeDestroy(); }
+                catch (Exception e) { Log.Exception(e, c.GetType().Name); }
+            }
+            c.m_destroyed = true;
+        }
+        foreach (var child in o.Transform.m_children.ToArray()) DestroyTree(child.SceneObject);
+    }
+}

@@ -1,0 +1,155 @@
+using Orvel.Engine.Routines;
+using Orvel.Engine.Scenes;
+using Orvel.Engine.Storage;
+
+namespace Orvel.Engine.Core;
+
+/// <summary>One running game: its objects, clock, input, scenes, routines, systems and services.</summary>
+/// <remarks>Nothing here is static, so tests create as many engines as they like. All members are main-thread only except
+/// <see cref="MainThread"/>'s <c>Post</c>.</remarks>
+public sealed partial class GameEngine : IDisposable
+{
+    private readonly List<EngineSystem> m_systems = new();
+    private readonly Dictionary<Type, EngineSystem> m_systemsByType = new();
+    private readonly Dictionary<Type, object> m_services = new();
+    private Preferences? m_preferences;
+    private long m_sequence;
+    private bool m_disposed;
+
+    public GameEngine(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        Clock = new Clock(Options.SimulatedRealTime);
+        Log = new Log(() => Clock.FrameCount);
+        Random = new EngineRandom(Options.Seed);
+        Screen = new Screen();
+        Screen.Resize(Options.ScreenWidth, Options.ScreenHeight);
+        MainThread = new EngineSynchronizationContext(Log);
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneManager(this);
+        DataDirectory = Options.DataDirectory ?? DataPaths.DefaultDataDirectory();
+    }
+
+    public EngineOptions Options { get; }
+
+    public Clock Clock { get; }
+
+    public InputSnapshot Input { get; } = new();
+
+    public Screen Screen { get; }
+
+    public Log Log { get; }
+
+    /// <summary>The project layer table and collision matrix.</summary>
+    public LayerTable Layers { get; } = new();
+
+    /// <summary>The shared generator; its state can be saved and restored.</summary>
+    public EngineRandom Random { get; }
+
+    public SceneManager Scenes { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public EngineSynchronizationContext MainThread { get; }
+
+    /// <summary>Draws frames; null when headless.</summary>
+    public IFrameRenderer? Renderer { get; set; }
+
+    public bool IsHeadless => Options.Headless;
+
+    /// <summary>Folder the game writes to (preferences, analytics logs).</summary>
+    public string DataDirectory { get; }
+
+    /// <summary>The durable key-value preference store in the data directory, opened on first use.</summary>
+    public Preferences Preferences => m_preferences ??= new Preferences(Path.Combine(DataDirectory, "prefs.json"), Log);
+
+    /// <summary>Whether the application is paused (window lost focus or minimised).</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Raised when a transform gets a new parent (systems that group by hierarchy listen).</summary>
+    public event Action<Transform>? ParentChanged;
+
+    /// <summary>Raised at the very end of each frame.</summary>
+    public event Action? FrameEnded;
+
+    /// <summary>The system of type T, created and attached on first use.</summary>
+    public T GetSystem<T>() where T : EngineSystem, new()
+    {
+        if (m_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
+        var sys = new T();
+        AddSystem(sys);
+        return sys;
+    }
+
+    /// <summary>The system of type T if one exists already.</summary>
+    public T? FindSystem<T>() where T : EngineSystem => m_systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public void AddSystem(EngineSystem system)
+    {
+        if (m_systemsByType.ContainsKey(system.GetType())) throw new InvalidOperationException($"{system.GetType().Name} is already attached.");
+        system.Engine = this;
+        m_systemsByType[system.GetType()] = system;
+        int i = m_systems.Count;
+        while (i > 0 && m_systems[i - 1].Order > system.Order) i--;
+        m_systems.Insert(i, system);
+        system.OnAttached();
+    }
+
+    /// <summary>Registers a per-engine service object (a font-metrics provider, an audio device...).</summary>
+    public void SetService<T>(T service) where T : class => m_services[typeof(T)] = service;
+
+    public T? GetService<T>() where T : class => m_services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Creates a live root object in the active scene, or a child of <paramref name="parent"/>.</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null) => new(this, name, false, parent, false);
+
+    /// <summary>Creates a live object whose transform is a <see cref="RectTransform"/>.</summary>
+    public SceneObject CreateUIObject(string name, Transform? parent = null) => new(this, name, false, parent, true);
+
+    /// <summary>Creates the root of an object template: it belongs to no scene and runs no callbacks.</summary>
+    public SceneObject CreateTemplate(string name, bool rect = false) => new(this, name, true, null, rect);
+
+    /// <summary>Clones a template or live tree into a live object; references inside the tree point to the copies.</summary>
+    public SceneObject Instantiate(SceneObject original, Transform? parent = null, bool worldPositionStays = false) =>
+        ObjectCloner.Clone(this, original, parent, worldPositionStays, template: false);
+
+    /// <summary>Clones the tree holding the component and returns the copy's matching component.</summary>
+    public T Instantiate<T>(T original, Transform? parent = null, bool worldPositionStays = false) where T : Component
+    {
+        var copy = ObjectCloner.Clone(this, original.SceneObject, parent, worldPositionStays, template: false, out var map);
+        _ = copy;
+        return (T)map[original];
+    }
+
+    /// <summary>Clones a tree into a new template.</summary>
+    public SceneObject CloneAsTemplate(SceneObject original) => ObjectCloner.Clone(this, original, null, false, template: true);
+
+    /// <summary>Tells active behaviours that the application paused or resumed.</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        ForEachActiveBehaviour(b => b.OnApplicationPause(paused));
+    }
+
+    /// <summary>Runs <c>OnGui</c> of active behaviours (the renderer calls it after drawing the scene).</summary>
+    public void InvokeOnGui() => ForEachActiveBehaviour(static b => b.OnGui());
+
+    internal long NextSequence() => ++m_sequence;
+
+    internal void NotifyParentChanged(Transform t) => ParentChanged?.Invoke(t);
+
+    public void Dispose()
+    {
+        if (m_disposed) return;
+        m_disposed = true;
+        foreach (var scene in Scenes.LoadedScenes.ToArray()) scene.DestroyAll();
+        Scenes.PersistentScene.DestroyAll();
+        RemoveDestroyed();
+        for (int i = m_systems.Count - 1; i >= 0; i--)
+        {
+            try { m_systems[i].OnDetached(); }
+            catch (Exception e) { Log.Exception(e, "Engine"); }
+        }
+    }
+}

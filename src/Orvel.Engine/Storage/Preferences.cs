@@ -1,0 +1,215 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Orvel.Engine.Core;
+
+namespace Orvel.Engine.Storage;
+
+/// <summary>The durable key-value preference store: strings, ints and floats in one JSON file.</summary>
+/// <remarks>Every write is on disk before it returns: the whole store goes to a temporary file that is flushed to the device,
+/// then atomically replaces the file, whose previous version is kept as "&lt;file&gt;.bak". A damaged file is reported once
+/// and the backup is used (its text is kept as "&lt;file&gt;.corrupt"). A failed write is logged; the old file stays intact
+/// and the value stays in memory. A key holds one kind of value; setting another kind replaces it.</remarks>
+public sealed class Preferences
+{
+    private const string Tag = "Preferences";
+    private readonly Dictionary<string, object> m_values = new(StringComparer.Ordinal);
+    private readonly Log m_log;
+    private readonly object m_gate = new();
+
+    public Preferences(string path, Log log)
+    {
+        FilePath = Path.GetFullPath(path);
+        m_log = log;
+        Load();
+    }
+
+    public string FilePath { get; }
+
+    public string BackupPath => FilePath + ".bak";
+
+    /// <summary>Whether the last write reached the disk.</summary>
+    public bool LastWriteSucceeded { get; private set; } = true;
+
+    /// <summary>Raised once per failing write, with the reason (the game may tell the player once).</summary>
+    public event Action<string>? WriteFailed;
+
+    public IReadOnlyCollection<string> Keys
+    {
+        get { lock (m_gate) return m_values.Keys.ToArray(); }
+    }
+
+    public bool HasKey(string key)
+    {
+        lock (m_gate) return m_values.ContainsKey(key);
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (m_gate) return m_values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (m_gate) return m_values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (m_gate) return m_values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    }
+
+    public void SetString(string key, string value) => Set(key, value ?? string.Empty);
+
+    public void SetInt(string key, int value) => Set(key, value);
+
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value)) throw new ArgumentException($"Preference \"{key}\" must be a finite number.", nameof(value));
+        Set(key, value);
+    }
+
+    public void DeleteKey(string key)
+    {
+        lock (m_gate)
+        {
+            if (!m_values.Remove(key)) return;
+            Save();
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (m_gate)
+        {
+            m_values.Clear();
+            Save();
+        }
+    }
+
+    private void Set(string key, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (m_gate)
+        {
+            if (m_values.TryGetValue(key, out var old) && old.Equals(value)) return;
+            m_values[key] = value;
+            Save();
+        }
+    }
+
+    private void Load()
+    {
+        if (TryRead(FilePath, out var error)) return;
+        if (error is null && !File.Exists(BackupPath)) return; // a first start: nothing saved yet
+        if (error is not null)
+        {
+            m_log.Error($"Preference file \"{FilePath}\" is damaged ({error}); using the backup.", Tag);
+            TryKeepCorrupt();
+        }
+        m_values.Clear();
+        if (!TryRead(BackupPath, out var backupError) && backupError is not null)
+        {
+            m_log.Error($"Preference backup \"{BackupPath}\" is damaged too ({backupError}); starting empty.", Tag);
+            m_values.Clear();
+        }
+    }
+
+    private void TryKeepCorrupt()
+    {
+        try { File.Copy(FilePath, FilePath + ".corrupt", overwrite: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Reads a store file; false with a null error when it does not exist.</summary>
+    private bool TryRead(string path, out string? error)
+    {
+        error = null;
+        string text;
+        try
+        {
+            if (!File.Exists(path)) return false;
+            text = File.ReadAllText(path, Encoding.UTF8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            return false;
+        }
+        try
+        {
+            var root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("the top level is not an object");
+            var values = new Dictionary<string, object>(StringComparer.Ordinal);
+            ReadSection(root, "strings", values, n => n.GetValue<string>());
+            ReadSection(root, "ints", values, n => n.GetValue<int>());
+            ReadSection(root, "floats", values, n => n.GetValue<float>());
+            foreach (var (k, v) in values) m_values[k] = v;
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
+    private static void ReadSection(JsonObject root, string name, Dictionary<string, object> into, Func<JsonNode, object> read)
+    {
+        if (root[name] is not JsonObject section) return;
+        foreach (var (k, v) in section)
+            if (v is not null) into[k] = read(v);
+    }
+
+    private void Save()
+    {
+        var text = Serialize();
+        var tmp = FilePath + ".tmp";
+        try
+        {
+            var dir = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
+            {
+                var bytes = Encoding.UTF8.GetBytes(text);
+                fs.Write(bytes, 0, bytes.Length);
+                fs.Flush(flushToDisk: true);
+            }
+            // Replace keeps the old file as the backup (a hard link on Unix) and renames atomically.
+            if (File.Exists(FilePath)) File.Replace(tmp, FilePath, BackupPath, ignoreMetadataErrors: true);
+            else File.Move(tmp, FilePath);
+            LastWriteSucceeded = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            bool first = LastWriteSucceeded;
+            LastWriteSucceeded = false;
+            try { if (File.Exists(tmp)) File.Delete(tmp); }
+            catch (IOException) { }
+            if (first)
+            {
+                m_log.Error($"Could not save preferences to \"{FilePath}\": {e.Message}", Tag);
+                WriteFailed?.Invoke(e.Message);
+            }
+        }
+    }
+
+    private string Serialize()
+    {
+        var strings = new JsonObject();
+        var ints = new JsonObject();
+        var floats = new JsonObject();
+        foreach (var (k, v) in m_values.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            switch (v)
+            {
+                case string s: strings[k] = s; break;
+                case int i: ints[k] = i; break;
+                case float f: floats[k] = JsonValue.Create(double.Parse(f.ToString("R", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture)); break;
+            }
+        }
+        var root = new JsonObject { ["strings"] = strings, ["ints"] = ints, ["floats"] = floats };
+        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+    }
+}
