@@ -1,4 +1,5 @@
 using Orvel.Engine.Core;
+using Barricado.Demo;
 using Orvel.Engine.Raylib;
 
 namespace Barricado;
@@ -40,6 +41,7 @@ public sealed class WindowedGameHost
         }
         using (host)
         {
+            if (m_options.Demo) DemoScene.Build(engine);
             int code = host.Run();
             Console.WriteLine($"Barricado ran {host.Frames} frames ({engine.Clock.Time:0.00} s of game time).");
             return code;

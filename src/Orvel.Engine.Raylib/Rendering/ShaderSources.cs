@@ -57,7 +57,6 @@ internal static class ShaderSources
             vec3 col = base.rgb;
             if (lit == 1) {
                 vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
                 float ndl = max(dot(n, -lightDir), 0.0);
                 vec3 v = normalize(viewPos - fragPos);
                 vec3 h = normalize(-specDir + v);
