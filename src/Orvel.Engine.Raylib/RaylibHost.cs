@@ -28,7 +28,7 @@ public sealed class RaylibHost : IDisposable
         m_options = options;
         m_window = window;
         Audio = options.Audio ? RaylibAudioDevice.Open(engine.Log) : null;
-        if (Audio is not null) engine.SetService(Audio);
+        if (Audio is not null) engine.SetService<Orvel.Engine.Audio.IAudioDevice>(Audio);
         Fonts = FontLibrary.Load(engine.Log);
         engine.SetService(Fonts);
         if (options.DevConsole)
@@ -94,6 +94,7 @@ public sealed class RaylibHost : IDisposable
             first = false;
             BeginDrawing();
             m_engine.Tick(dt);
+            Audio?.Update();
             Frames++;
             FrameDrawn?.Invoke(Frames);
             if (m_options.ScreenshotPath is { } path && Frames == m_options.ScreenshotFrame)

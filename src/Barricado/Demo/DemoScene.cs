@@ -73,6 +73,7 @@ public static class DemoScene
 
         AddBurst(engine, root, new Vector3(1.5f, 1f, 13f));
         AddLine(engine, root);
+        engine.CreateObject("Sounds", root.Transform).AddComponent<DemoSounds>();
         return root;
     }
 
