@@ -31,6 +31,7 @@ public sealed class RaylibHost : IDisposable
         if (Audio is not null) engine.SetService<Orvel.Engine.Audio.IAudioDevice>(Audio);
         Fonts = FontLibrary.Load(engine.Log);
         engine.SetService(Fonts);
+        engine.SetService<Orvel.Engine.UI.IFontMetrics>(new RaylibFontMetrics(Fonts));
         if (options.DevConsole)
         {
             Overlay = new DebugOverlay(engine);

@@ -31,6 +31,12 @@ public sealed class DemoWindowTests
         Assert.True(image.Share(0.4f, 0.62f, 0.6f, 0.78f, c => c.B > c.R + 80 && c.B > c.G + 40) > 0.8, $"car {image[270, 700]}");
         // Red kerbs along the road's edge.
         Assert.True(image.Share(0f, 0.5f, 0.25f, 0.65f, c => c.R > 180 && c.G < 110 && c.B < 110) > 0.01, "no red kerb pixels");
+        // The UI panel: a light card, dark title text on it, the green button, the red health fill.
+        Assert.True(image.Share(0.1f, 0.145f, 0.9f, 0.16f, c => c.R > 235 && c.G > 235 && c.B > 235) > 0.9, $"card {image[270, 145]}");
+        Assert.True(image.Share(0.25f, 0.085f, 0.75f, 0.11f, c => c.R < 90 && c.G < 90 && c.B < 110) > 0.08, "no title text on the card");
+        Assert.True(image.Share(0.36f, 0.28f, 0.44f, 0.31f, c => c.G > 170 && c.R < 100 && c.B < 130) > 0.9, $"button {image[210, 285]}");
+        Assert.True(image.Share(0.17f, 0.18f, 0.6f, 0.19f, c => c.R > 200 && c.G < 100) > 0.9, $"health fill {image[200, 177]}");
+        Assert.True(image.Share(0.48f, 0.27f, 0.68f, 0.31f, c => c.R > 240 && c.G > 240 && c.B > 240) > 0.05, "no button caption");
         // Green ground beside the road.
         Assert.True(image.Share(0f, 0.33f, 0.1f, 0.45f, c => c.G > c.R + 30 && c.G > c.B + 30) > 0.5, $"ground {image[20, 380]}");
     }
