@@ -16,6 +16,7 @@ public sealed class WindowedGameHost
 
     public int Run()
     {
+        if (m_options.BenchRender) return RenderBenchmark.Run(m_options);
         using var engine = new GameEngine(new EngineOptions
         {
             DataDirectory = m_options.DataDirectory,

@@ -6,6 +6,7 @@ public sealed partial class GameEngine
     private readonly List<Behaviour?> m_updaters = new();
     private readonly List<Behaviour?> m_lateUpdaters = new();
     private readonly List<Behaviour?> m_fixedUpdaters = new();
+    private readonly List<Behaviour?> m_guiDrawers = new();
     private readonly List<Behaviour> m_pendingStarts = new();
     private readonly List<SceneObject> m_destroyObjects = new();
     private readonly List<Component> m_destroyComponents = new();
@@ -77,6 +78,7 @@ public sealed partial class GameEngine
         if ((flags & CallbackFlags.Update) != 0) Insert(m_updaters, b);
         if ((flags & CallbackFlags.LateUpdate) != 0) Insert(m_lateUpdaters, b);
         if ((flags & CallbackFlags.FixedUpdate) != 0) Insert(m_fixedUpdaters, b);
+        if ((flags & CallbackFlags.Gui) != 0) Insert(m_guiDrawers, b);
     }
 
     // Keeps creation (sequence) order; appending is the common case. Null slots (removed, not yet compacted) stop the scan.
@@ -93,6 +95,7 @@ public sealed partial class GameEngine
         Null(m_updaters, b);
         Null(m_lateUpdaters, b);
         Null(m_fixedUpdaters, b);
+        Null(m_guiDrawers, b);
         m_listsDirty = true;
     }
 
@@ -110,6 +113,7 @@ public sealed partial class GameEngine
         m_updaters.RemoveAll(static b => b is null);
         m_lateUpdaters.RemoveAll(static b => b is null);
         m_fixedUpdaters.RemoveAll(static b => b is null);
+        m_guiDrawers.RemoveAll(static b => b is null);
     }
 
     internal void QueueDestroy(SceneObject o) => m_destroyObjects.Add(o);
