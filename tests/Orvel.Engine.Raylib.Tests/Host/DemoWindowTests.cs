@@ -56,6 +56,17 @@ public sealed class DemoWindowTests
     }
 
     [WindowFact]
+    public void Without_a_sound_card_the_game_runs_silent_with_one_warning()
+    {
+        if (Directory.Exists("/dev/snd")) return; // a real card would play; this case is about machines without one
+        using var run = new GameRun();
+        File.Delete(Path.Combine(run.Home, ".asoundrc"));
+        int code = run.Run(XvfbDisplay.Shared.Display, "--demo", "--frames", "30");
+        Assert.True(code == 0, run.Describe());
+        Assert.Single(run.Error.Split('\n'), l => l.Contains("No audio device", StringComparison.Ordinal));
+    }
+
+    [WindowFact]
     public void Without_a_display_the_window_fails_with_a_clear_message_and_code_1()
     {
         using var run = new GameRun();
