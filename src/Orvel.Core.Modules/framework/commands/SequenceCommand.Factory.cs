@@ -1,0 +1,15 @@
+using Orvel.Engine.Core;
+
+namespace Orvel.Core.Framework.Commands;
+
+public sealed partial class SequenceCommand
+{
+    public sealed class Factory
+    {
+        private readonly Log m_log;
+
+        public Factory(Log log) => m_log = log;
+
+        public SequenceCommand Create() => new(m_log);
+    }
+}
