@@ -1,3 +1,5 @@
+using Orvel.Engine.Injection;
+
 namespace Orvel.Core.Storage;
 
 /// <summary>Base of persisted data models: one object graph under the key of the model's full class name.</summary>
@@ -13,6 +15,7 @@ public abstract partial class DataModel : IPersistence
     public bool JustCreate { get; set; }
 
     /// <summary>Hands the model its command factories (done by the container's injection).</summary>
+    [Inject]
     public void Construct(SaveDataCommand.Factory saveDataCommandFactory, LoadDataCommand.Factory loadDataCommandFactory)
     {
         _saveDataCommandFactory = saveDataCommandFactory;

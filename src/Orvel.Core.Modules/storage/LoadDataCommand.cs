@@ -1,5 +1,6 @@
 using Orvel.Core.Framework.Commands;
 using Orvel.Engine.Core;
+using Orvel.Engine.Injection;
 using R3;
 
 namespace Orvel.Core.Storage;
@@ -16,6 +17,12 @@ public sealed partial class LoadDataCommand : AbstractCommand
     private readonly SaveDataCommand.Factory _saveDataFactory;
     private readonly Log m_log;
     private readonly IPersistence _data;
+
+    [Inject]
+    public LoadDataCommand(IStorage storage, SaveDataCommand.Factory saveDataFactory, GameEngine engine, IPersistence data)
+        : this(storage, saveDataFactory, engine.Log, data)
+    {
+    }
 
     public LoadDataCommand(IStorage storage, SaveDataCommand.Factory saveDataFactory, Log log, IPersistence data)
     {

@@ -36,7 +36,7 @@ public sealed class PersistenceJson
         CheckAdditionalContent = true,
         DateParseHandling = DateParseHandling.None,
         Culture = CultureInfo.InvariantCulture,
-        Converters = { new ReactivePropertyJsonConverter() },
+        Converters = { new ReactiveValueJsonConverter() },
     };
 
     /// <summary>The text of a graph; the root carries no "$type".</summary>

@@ -1,4 +1,5 @@
 using Orvel.Engine.Core;
+using Orvel.Engine.Injection;
 using Orvel.Engine.Storage;
 using R3;
 
@@ -10,6 +11,13 @@ public sealed class Storage : IStorage
 {
     private readonly Preferences m_preferences;
     private readonly Log m_log;
+
+    /// <summary>The engine's store; a bound <see cref="PersistedTypeBinder"/> (with a game's own item classes) is used when there is one.</summary>
+    [Inject]
+    public Storage(GameEngine engine, [Inject(Optional = true)] PersistedTypeBinder? binder = null)
+        : this(engine.Preferences, engine.Log, new PersistenceJson(binder))
+    {
+    }
 
     public Storage(Preferences preferences, Log log, PersistenceJson? json = null)
     {

@@ -1,4 +1,5 @@
 using Orvel.Core.RemoteConfigs;
+using Orvel.Engine.Injection;
 
 namespace Orvel.Meta.GameCore;
 
@@ -19,6 +20,13 @@ public sealed class GameCoreConfig : RemoteConfig
 
     private LevelsConfig? m_levelsConfig;
     private LevelsConfigAddressable? m_levelsConfigAddressable;
+
+    /// <summary>Has the container fill the levels catalogue (and through it the repeat policy).</summary>
+    [Inject]
+    public void Init(DiContainer container)
+    {
+        if (m_levelsConfig is not null) container.Inject(m_levelsConfig);
+    }
 
     public LevelsConfig LevelsConfig
     {

@@ -1,5 +1,6 @@
 using Orvel.Core.RemoteConfigs;
 using Orvel.Engine.Core;
+using Orvel.Engine.Injection;
 
 namespace Orvel.Meta.GameCore;
 
@@ -17,6 +18,13 @@ public sealed partial class LevelsConfig : RemoteConfig
     {
         get => m_repeatLevelsConfig;
         set => m_repeatLevelsConfig = value;
+    }
+
+    /// <summary>Has the container fill the repeat policy when the container fills this catalogue.</summary>
+    [Inject]
+    public void Init(DiContainer container)
+    {
+        if (m_repeatLevelsConfig is not null) container.Inject(m_repeatLevelsConfig);
     }
 
     /// <summary>The level for a 0-based index: the authored one, else a repeat.</summary>

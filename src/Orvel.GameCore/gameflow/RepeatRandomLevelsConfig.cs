@@ -1,4 +1,5 @@
 using Orvel.Engine.Core;
+using Orvel.Engine.Injection;
 
 namespace Orvel.Meta.GameCore;
 
@@ -8,7 +9,10 @@ public sealed class RepeatRandomLevelsConfig : RepeatLevelsConfig
 {
     private EngineRandom? m_random;
 
-    /// <summary>Hands the policy the engine's shared generator (done by the container's injection).</summary>
+    /// <summary>Uses the engine's shared generator (done by the container's injection).</summary>
+    [Inject]
+    public void Construct(GameEngine engine) => Construct(engine.Random);
+
     public void Construct(EngineRandom random) => m_random = random;
 
     public override LevelsConfig.LevelConfig GetRepeatLevel(int level, List<LevelsConfig.LevelConfig> levels)

@@ -1,34 +1,38 @@
 using Orvel.Core.Storage;
+using Orvel.Engine.Injection;
 using Orvel.Testing;
 
 namespace Orvel.Core.Modules.Tests.Storage;
 
-/// <summary>A headless game with the store and the data-command factories wired as the installers wire them.</summary>
+/// <summary>A headless game with a started container holding the store and the data-command factories.</summary>
 internal sealed class StorageFixture : IDisposable
 {
-    public StorageFixture(string? dataDirectory = null)
+    public StorageFixture(string? dataDirectory = null, Action<DiContainer>? extra = null)
     {
         Game = new TestGame(dataDirectory: dataDirectory);
-        Storage = new Orvel.Core.Storage.Storage(Game.Engine.Preferences, Game.Engine.Log);
-        SaveFactory = new SaveDataCommand.Factory(Storage);
-        LoadFactory = new LoadDataCommand.Factory(Storage, SaveFactory, Game.Engine.Log);
+        Container = TestContainer.Create(Game, extra);
+        Container.Start();
+        Storage = (Orvel.Core.Storage.Storage)Container.Resolve<IStorage>();
     }
 
     public TestGame Game { get; }
 
+    public DiContainer Container { get; }
+
     public Orvel.Core.Storage.Storage Storage { get; }
 
-    public SaveDataCommand.Factory SaveFactory { get; }
-
-    public LoadDataCommand.Factory LoadFactory { get; }
-
+    /// <summary>A new data model filled by the container, as the start-up finds it.</summary>
     public T Bind<T>(T model) where T : DataModel
     {
-        model.Construct(SaveFactory, LoadFactory);
+        Container.Inject(model);
         return model;
     }
 
     public string Text(string key) => Game.Engine.Preferences.GetString(key);
 
-    public void Dispose() => Game.Dispose();
+    public void Dispose()
+    {
+        Container.Dispose();
+        Game.Dispose();
+    }
 }

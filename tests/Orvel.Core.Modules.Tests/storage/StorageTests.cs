@@ -254,18 +254,31 @@ public sealed class StorageTests : IDisposable
     {
         var binder = PersistedTypeBinder.CreateDefault();
         binder.Allow(typeof(GameItem));
-        var storage = new Orvel.Core.Storage.Storage(m_f.Game.Engine.Preferences, m_f.Game.Engine.Log, new PersistenceJson(binder));
-        var save = new SaveDataCommand.Factory(storage);
-        var user = new User();
-        user.Construct(save, new LoadDataCommand.Factory(storage, save, m_f.Game.Engine.Log));
+        using var f = new StorageFixture(extra: c => c.BindInstance(binder));
+        var user = f.Bind(new User());
         user.Load();
         user.AddItem(new GameItem { Id = "Sword", Value = 1 }, autoEquip: true, autoUnequip: true);
         user.Save();
-        var again = new User();
-        again.Construct(save, new LoadDataCommand.Factory(storage, save, m_f.Game.Engine.Log));
+        var again = f.Bind(new User());
         again.Load();
         Assert.IsType<GameItem>(again.GetItem("Sword"));
         Assert.True(again.IsEquippedItem(again.GetItem("Sword")!));
+    }
+
+    [Fact]
+    public void Bound_data_models_are_injected_when_the_container_starts_and_auto_bound_ones_are_found()
+    {
+        using var game = new TestGame();
+        var container = TestContainer.Create(game);
+        var user = DataModel.BindData<User>(container);
+        var auto = DataModel.BindAutoDataModels(container, typeof(GameDataModel).Assembly);
+        container.Start();
+        Assert.Same(user, container.Resolve<User>());
+        Assert.Equal(new[] { typeof(GameDataModel) }, auto.Select(m => m.GetType()));
+        Assert.Equal(new DataModel[] { user, auto[0] }, container.ResolveAll<DataModel>());
+        foreach (var model in container.ResolveAll<DataModel>()) Assert.True(model.Load().IsCompleted);
+        Assert.Equal("{}", game.Engine.Preferences.GetString("Modules.Core.Modules.Scripts.Model.GameData.GameDataModel"));
+        container.Dispose();
     }
 
     [Fact]

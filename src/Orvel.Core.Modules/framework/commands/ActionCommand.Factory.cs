@@ -1,9 +1,10 @@
+using Orvel.Engine.Injection;
+
 namespace Orvel.Core.Framework.Commands;
 
 public sealed partial class ActionCommand
 {
-    public sealed class Factory
+    public sealed class Factory : PlaceholderFactory<Action<Action<bool>>, ActionCommand>
     {
-        public ActionCommand Create(Action<Action<bool>>? action) => new(action);
     }
 }

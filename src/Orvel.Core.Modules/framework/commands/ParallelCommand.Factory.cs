@@ -1,15 +1,10 @@
-using Orvel.Engine.Core;
+using Orvel.Engine.Injection;
 
 namespace Orvel.Core.Framework.Commands;
 
 public sealed partial class ParallelCommand
 {
-    public sealed class Factory
+    public sealed class Factory : PlaceholderFactory<ParallelCommand>
     {
-        private readonly Log m_log;
-
-        public Factory(Log log) => m_log = log;
-
-        public ParallelCommand Create() => new(m_log);
     }
 }

@@ -1,4 +1,5 @@
 using Orvel.Engine.Core;
+using Orvel.Engine.Injection;
 
 namespace Orvel.Core.Framework.Commands;
 
@@ -7,6 +8,9 @@ public sealed partial class ParallelCommand : MacroCommand
 {
     private readonly List<ICommand> _commands = new();
     private readonly Log m_log;
+
+    [Inject]
+    public ParallelCommand(GameEngine engine) : this(engine.Log) { }
 
     public ParallelCommand(Log log) => m_log = log;
 

@@ -1,15 +1,10 @@
-using Orvel.Engine.Core;
+using Orvel.Engine.Injection;
 
 namespace Orvel.Core.Framework.Commands;
 
 public sealed partial class SequenceCommand
 {
-    public sealed class Factory
+    public sealed class Factory : PlaceholderFactory<SequenceCommand>
     {
-        private readonly Log m_log;
-
-        public Factory(Log log) => m_log = log;
-
-        public SequenceCommand Create() => new(m_log);
     }
 }

@@ -1,4 +1,5 @@
 using Orvel.Engine.Core;
+using Orvel.Engine.Injection;
 
 namespace Orvel.Core.Framework.Commands;
 
@@ -8,6 +9,9 @@ public sealed partial class SequenceCommand : MacroCommand
 {
     private readonly Queue<ICommand> _commands = new();
     private readonly Log m_log;
+
+    [Inject]
+    public SequenceCommand(GameEngine engine) : this(engine.Log) { }
 
     public SequenceCommand(Log log) => m_log = log;
 

@@ -1,5 +1,6 @@
 using Orvel.Engine.Assets;
 using Orvel.Engine.Core;
+using Orvel.Engine.Injection;
 
 namespace Orvel.Core.Utils;
 
@@ -14,6 +15,11 @@ public sealed class AssetsProvider
     private readonly AssetCatalog m_catalog;
     private readonly Log m_log;
     private readonly List<AssetHandle> m_preloaded = new();
+
+    [Inject]
+    public AssetsProvider(GameEngine engine) : this(engine.Assets, engine.Log)
+    {
+    }
 
     public AssetsProvider(AssetCatalog catalog, Log log)
     {

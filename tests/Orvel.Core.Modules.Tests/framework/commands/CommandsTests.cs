@@ -7,13 +7,21 @@ namespace Orvel.Core.Modules.Tests.Framework.Commands;
 
 public sealed class CommandsTests : IDisposable
 {
-    private readonly CaptureLogSink m_sink = new();
-    private readonly Log m_log = new();
+    private readonly TestGame m_game = new();
+    private readonly Orvel.Engine.Injection.DiContainer m_container;
     private readonly List<string> m_trace = new();
 
-    public CommandsTests() => m_log.AddSink(m_sink);
+    public CommandsTests()
+    {
+        m_container = TestContainer.Create(m_game);
+        m_container.Start();
+    }
 
-    public void Dispose() => m_log.RemoveSink(m_sink);
+    public void Dispose()
+    {
+        m_container.Dispose();
+        m_game.Dispose();
+    }
 
     /// <summary>A child that records its start and completes at once or when told.</summary>
     private sealed class Probe(List<string> trace, string name, bool? completeWith) : AbstractCommand
@@ -32,8 +40,7 @@ public sealed class CommandsTests : IDisposable
 
     private Probe Child(string name, bool? completeWith = true) => new(m_trace, name, completeWith);
 
-    private MacroCommand Macro(MacroCommandType type) =>
-        new CustomMacroCommandsFactory(new SequenceCommand.Factory(m_log), new ParallelCommand.Factory(m_log)).Create(type)!;
+    private MacroCommand Macro(MacroCommandType type) => m_container.Resolve<MacroCommandsFactory>().Create(type)!;
 
     [Theory]
     [InlineData(MacroCommandType.Sequence)]
@@ -88,7 +95,7 @@ public sealed class CommandsTests : IDisposable
         Assert.Equal(new[] { "a", "b" }, m_trace);
         Assert.Equal(0, third.Executions);
         Assert.Equal(new[] { false }, results);
-        LogAssert.LoggedOnce(m_sink, LogLevel.Error, $"Error on execute command {typeof(Probe).FullName}. Sequence command failed.");
+        LogAssert.LoggedOnce(m_game.Log, LogLevel.Error, $"Error on execute command {typeof(Probe).FullName}. Sequence command failed.");
     }
 
     [Theory]
@@ -129,7 +136,7 @@ public sealed class CommandsTests : IDisposable
         b.Complete(true);
         c.Complete(false);
         Assert.Equal(new[] { false, false }, results);
-        Assert.Equal(2, m_sink.Entries.Count(e => e.Message.Contains("Parallel command failed.", StringComparison.Ordinal)));
+        Assert.Equal(2, m_game.Log.Entries.Count(e => e.Message.Contains("Parallel command failed.", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -165,7 +172,7 @@ public sealed class CommandsTests : IDisposable
     [Fact]
     public void An_action_command_without_an_action_never_completes()
     {
-        var command = new ActionCommand.Factory().Create(null);
+        var command = m_container.Resolve<ActionCommand.Factory>().Create(null!);
         bool raised = false;
         command.Completed += (_, _) => raised = true;
         command.Execute();
@@ -177,7 +184,7 @@ public sealed class CommandsTests : IDisposable
     public void An_action_command_completes_when_its_action_calls_back_later()
     {
         Action<bool>? callback = null;
-        var command = new ActionCommand.Factory().Create(done => callback = done);
+        var command = m_container.Resolve<ActionCommand.Factory>().Create(done => callback = done);
         bool? result = null;
         command.Completed += (_, r) => result = r;
         command.Execute();
@@ -193,7 +200,7 @@ public sealed class CommandsTests : IDisposable
     [InlineData((MacroCommandType)(-1), null)]
     public void The_macro_factory_makes_a_new_command_per_kind_and_none_for_other_values(MacroCommandType type, Type? expected)
     {
-        MacroCommandsFactory factory = new CustomMacroCommandsFactory(new SequenceCommand.Factory(m_log), new ParallelCommand.Factory(m_log));
+        var factory = m_container.Resolve<MacroCommandsFactory>();
         var first = factory.Create(type);
         Assert.Equal(expected, first?.GetType());
         if (first is not null) Assert.NotSame(first, factory.Create(type));

@@ -1,6 +1,9 @@
 using Modules.Core.Modules.Scripts.Model.Item;
 using Modules.Core.Modules.Scripts.Model.Item.Currency;
 using Orvel.Core.Storage;
+using Orvel.Engine.Core;
+using Orvel.Engine.Injection;
+using Orvel.Engine.Reactive;
 using R3;
 
 namespace Modules.Core.Modules.Scripts.Model.User;
@@ -15,11 +18,16 @@ public sealed class User : DataModel<UserModel>, IDisposable
 
     public ReadOnlyReactiveProperty<double> CoinsCountReactive => m_coinsCountReactive;
 
-    /// <summary>The clock of the bonus timer and of "now"; the engine's time provider in a running game.</summary>
+    /// <summary>Runs the bonus timer on the engine's unscaled clock (done by the container's injection).</summary>
+    [Inject]
+    public void InjectEngine(GameEngine engine) => UseTimeProvider(engine.GetSystem<ReactiveSystem>().UnscaledTimeProvider);
+
+    /// <summary>The clock of the bonus timer and of "now".</summary>
     public void UseTimeProvider(TimeProvider time)
     {
         m_time = time;
         Data?.UseTimeProvider(time);
+        if (Data is not null) Data.TryStartWaiter();
     }
 
     public override object? Persistence

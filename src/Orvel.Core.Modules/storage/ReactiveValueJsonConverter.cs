@@ -6,12 +6,13 @@ using R3;
 namespace Orvel.Core.Storage;
 
 /// <summary>Writes a reactive property as {"Value": v, "HasValue": true} and reads "Value" into the existing instance.</summary>
-/// <remarks>A member declared as a read-only reactive property is filled in place when its instance is settable.</remarks>
-public sealed class ReactivePropertyJsonConverter : JsonConverter
+/// <remarks>Unlike the engine's converter it also serves members declared as <see cref="ReadOnlyReactiveProperty{T}"/> (the
+/// profile's read-only observables), filling them in place when their instance is settable.</remarks>
+public sealed class ReactiveValueJsonConverter : JsonConverter
 {
     private static readonly ConcurrentDictionary<Type, Type?> s_valueTypes = new();
-    private static readonly MethodInfo s_read = typeof(ReactivePropertyJsonConverter).GetMethod(nameof(ReadTyped), BindingFlags.NonPublic | BindingFlags.Static)!;
-    private static readonly MethodInfo s_write = typeof(ReactivePropertyJsonConverter).GetMethod(nameof(WriteTyped), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static readonly MethodInfo s_read = typeof(ReactiveValueJsonConverter).GetMethod(nameof(ReadTyped), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static readonly MethodInfo s_write = typeof(ReactiveValueJsonConverter).GetMethod(nameof(WriteTyped), BindingFlags.NonPublic | BindingFlags.Static)!;
     private static readonly ConcurrentDictionary<Type, Func<JsonReader, object?, JsonSerializer, object?>> s_readers = new();
     private static readonly ConcurrentDictionary<Type, Action<JsonWriter, object, JsonSerializer>> s_writers = new();
 
