@@ -28,6 +28,9 @@ public sealed class Language
     /// <summary>The part of the code before any region ("pt" of "pt-BR").</summary>
     public string BaseCode => BaseOf(Code);
 
+    /// <summary>The texts of this language by term, filled by the localization manager that loaded it.</summary>
+    internal Dictionary<string, string> Texts { get; } = new(StringComparer.Ordinal);
+
     public override string ToString() => $"{Name} [{Code}]{(Enabled ? "" : " (disabled)")}";
 
     internal static string BaseOf(string code)

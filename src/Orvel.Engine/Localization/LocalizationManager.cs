@@ -24,7 +24,7 @@ public sealed class LocalizationManager : EngineSystem
     private const string Tag = "Localization";
     private readonly List<string> m_sources = new();
     private readonly List<Language> m_languages = new();
-    private readonly Dictionary<string, Dictionary<string, string>> m_terms = new(StringComparer.Ordinal);
+    private readonly HashSet<string> m_terms = new(StringComparer.Ordinal);
     private Language? m_current;
     private string? m_deviceLanguage;
 
@@ -36,7 +36,7 @@ public sealed class LocalizationManager : EngineSystem
 
     public IEnumerable<Language> EnabledLanguages => m_languages.Where(l => l.Enabled);
 
-    public IEnumerable<string> Terms => m_terms.Keys;
+    public IEnumerable<string> Terms => m_terms;
 
     /// <summary>The device language to report instead of the system's (the <c>--lang CODE</c> option); null or empty to
     /// detect.</summary>
@@ -124,19 +124,19 @@ public sealed class LocalizationManager : EngineSystem
     {
         ArgumentNullException.ThrowIfNull(table);
         foreach (var warning in table.Warnings) Engine.Log.Warning(warning, Tag);
-        var codes = new string[table.Languages.Count];
+        var targets = new Language[table.Languages.Count];
         for (int i = 0; i < table.Languages.Count; i++)
         {
             var language = table.Languages[i];
             var known = m_languages.FirstOrDefault(l => string.Equals(l.Code, language.Code, StringComparison.OrdinalIgnoreCase));
             if (known is null) m_languages.Add(known = new Language(language.Name, language.Code, language.Enabled));
-            codes[i] = known.Code;
+            targets[i] = known;
         }
         foreach (var term in table.Terms)
         {
-            if (!m_terms.TryGetValue(term, out var texts)) m_terms[term] = texts = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-            for (int i = 0; i < codes.Length; i++)
-                if (table.TryGet(term, i, out var text)) texts[codes[i]] = text;
+            m_terms.Add(term);
+            for (int i = 0; i < targets.Length; i++)
+                if (table.TryGet(term, i, out var text)) targets[i].Texts[term] = text;
         }
     }
 
@@ -217,7 +217,7 @@ public sealed class LocalizationManager : EngineSystem
         LanguageChanged?.Invoke(language);
     }
 
-    public bool ContainsTerm(string term) => m_terms.ContainsKey(term);
+    public bool ContainsTerm(string term) => m_terms.Contains(term);
 
     /// <summary>The term's text in the current language (or in <paramref name="languageCode"/>); false when the term is
     /// missing or has no text in that language.</summary>
@@ -225,9 +225,9 @@ public sealed class LocalizationManager : EngineSystem
     public bool TryGetTranslation(string term, out string text, bool fixRightToLeft = false, string? languageCode = null)
     {
         text = string.Empty;
-        if (string.IsNullOrEmpty(term) || !m_terms.TryGetValue(term, out var texts)) return false;
+        if (string.IsNullOrEmpty(term)) return false;
         var language = languageCode is null ? CurrentLanguage : GetLanguage(languageCode);
-        if (language is null || !texts.TryGetValue(language.Code, out var found)) return false;
+        if (language is null || !language.Texts.TryGetValue(term, out var found)) return false;
         text = fixRightToLeft && language.IsRightToLeft ? RightToLeftText.Fix(found) : found;
         return true;
     }

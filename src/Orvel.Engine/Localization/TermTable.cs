@@ -6,12 +6,12 @@ namespace Orvel.Engine.Localization;
 /// <remarks>
 /// The file is a table a designer edits in a spreadsheet, saved as comma-separated (or tab-separated) text:
 /// <code>
-/// Term,English [en],Deutsch [de],العربية [ar, disabled],#Notes
+/// Term,English [en],Deutsch [de],العربية [ar] (disabled),#Notes
 /// play_button,Play,Spielen,العب,main menu
 /// error_try_again_notification,"Error, try again","Fehler, bitte erneut versuchen",,popup
 /// </code>
 /// The first row names the columns: the first is the term column; every other column is a language written "Name [code]",
-/// "Name [code, disabled]", a bare culture code ("fr") or a bare English language name ("French"); a column whose header
+/// "Name [code] (disabled)", a bare culture code ("fr") or a bare English language name ("French"); a column whose header
 /// starts with '#' is a note and is ignored. Each further row is one term and its texts; an empty cell means the term has no
 /// translation in that language. Rows whose first cell starts with '#' and blank rows are skipped. Cells may be quoted to
 /// hold commas, quotes ("") and line breaks. Problems (a duplicate term, a row with too many cells, a header that names no
@@ -118,31 +118,34 @@ public sealed class TermTable
         return firstLine.Contains('\t') && !firstLine.Contains(',') ? '\t' : ',';
     }
 
-    /// <summary>Reads "Name [code]", "Name [code, disabled]", a culture code or an English language name.</summary>
+    /// <summary>Reads "Name [code]", a culture code or an English language name, each optionally followed by "(disabled)".</summary>
     internal static bool TryParseLanguage(string cell, out Language language)
     {
+        const string Disabled = "(disabled)";
         language = null!;
         cell = cell.Trim();
+        bool enabled = !cell.EndsWith(Disabled, StringComparison.OrdinalIgnoreCase);
+        if (!enabled) cell = cell[..^Disabled.Length].TrimEnd();
         int open = cell.LastIndexOf('[');
         if (open >= 0 && cell.EndsWith(']'))
         {
             var name = cell[..open].Trim();
-            var parts = cell[(open + 1)..^1].Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length == 0) return false;
-            bool enabled = !parts.Skip(1).Any(p => p.Equals("disabled", StringComparison.OrdinalIgnoreCase));
-            if (name.Length == 0) name = CultureName(parts[0]) ?? parts[0];
-            language = new Language(name, parts[0], enabled);
+            var code = cell[(open + 1)..^1].Trim();
+            if (code.Length == 0) return false;
+            if (name.Length == 0) name = CultureName(code) ?? code;
+            language = new Language(name, code, enabled);
             return true;
         }
+        if (cell.Length == 0) return false;
         if (CultureName(cell) is { } english)
         {
-            language = new Language(english, cell);
+            language = new Language(english, cell, enabled);
             return true;
         }
         var byName = CultureInfo.GetCultures(CultureTypes.NeutralCultures)
             .FirstOrDefault(c => c.Name.Length > 0 && string.Equals(c.EnglishName, cell, StringComparison.OrdinalIgnoreCase));
         if (byName is null) return false;
-        language = new Language(cell, byName.Name);
+        language = new Language(cell, byName.Name, enabled);
         return true;
     }
 
