@@ -198,10 +198,10 @@ public sealed class RemoteConfigTests
     private sealed class Twice : RemoteConfig
     {
         [RemoteIntField("k")]
-        public int A;
+        public int A = 1;
 
         [RemoteIntField("k")]
-        public int B;
+        public int B = 2;
     }
 
     [Fact]
