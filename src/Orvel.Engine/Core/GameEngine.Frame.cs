@@ -2,6 +2,9 @@ namespace Orvel.Engine.Core;
 
 public sealed partial class GameEngine
 {
+    private readonly List<Behaviour?> m_snapshot = new();
+    private bool m_snapshotInUse;
+
     /// <summary>Runs one frame.</summary>
     /// <remarks>Phase order, fixed:
     /// <list type="number">
@@ -32,6 +35,7 @@ public sealed partial class GameEngine
             RunSystems(static s => s.EarlyUpdate());
             Scenes.ProcessPending();
             RunStarts();
+            FlushRegistrations();
 
             int steps = 0;
             while (Clock.FixedAccumulator >= Clock.FixedDeltaTime - 1e-6 && steps < Clock.MaxFixedStepsPerFrame)
@@ -66,7 +70,11 @@ public sealed partial class GameEngine
             Routines.RunEndOfFrame();
             RemoveDestroyed();
             CompactCallbackLists();
-            FrameEnded?.Invoke();
+            if (FrameEnded is { } ended)
+            {
+                try { ended(); }
+                catch (Exception e) { Log.Exception(e, "Engine"); }
+            }
         }
         finally
         {
@@ -131,12 +139,25 @@ public sealed partial class GameEngine
 
     private void ForEachActiveBehaviour(Action<Behaviour> call)
     {
-        var snapshot = m_behaviours.ToArray();
-        foreach (var b in snapshot)
+        // OnGui runs every rendered frame: reuse one snapshot buffer unless a callback re-enters.
+        var snapshot = m_snapshotInUse ? new List<Behaviour?>() : m_snapshot;
+        bool owned = !m_snapshotInUse;
+        m_snapshotInUse = true;
+        try
         {
-            if (b is null || !b.m_enableInvoked) continue;
-            try { call(b); }
-            catch (Exception e) { Log.Exception(e, b.GetType().Name); }
+            snapshot.Clear();
+            snapshot.AddRange(m_behaviours);
+            foreach (var b in snapshot)
+            {
+                if (b is null || !b.m_enableInvoked || b.m_destroyed) continue;
+                try { call(b); }
+                catch (Exception e) { Log.Exception(e, b.GetType().Name); }
+            }
+        }
+        finally
+        {
+            snapshot.Clear();
+            if (owned) m_snapshotInUse = false;
         }
     }
 }

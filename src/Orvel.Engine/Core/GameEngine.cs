@@ -116,8 +116,9 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>Clones the tree holding the component and returns the copy's matching component.</summary>
     public T Instantiate<T>(T original, Transform? parent = null, bool worldPositionStays = false) where T : Component
     {
-        var copy = ObjectCloner.Clone(this, original.SceneObject, parent, worldPositionStays, template: false, out var map);
-        _ = copy;
+        ArgumentNullException.ThrowIfNull(original);
+        if (original.IsDestroyed) throw new InvalidOperationException($"Cannot instantiate {original.GetType().Name} of \"{original.Name}\": it was destroyed.");
+        ObjectCloner.Clone(this, original.SceneObject, parent, worldPositionStays, template: false, out var map);
         return (T)map[original];
     }
 
