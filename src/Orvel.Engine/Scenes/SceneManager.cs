@@ -133,6 +133,7 @@ public sealed class SceneManager
         {
             m_loaded.Remove(before);
             before.IsLoaded = false;
+            Raise(() => SceneUnloaded?.Invoke(before));
         }
         if (m_active != before) Raise(() => ActiveSceneChanged?.Invoke(before, m_active));
         Raise(() => SceneLoaded?.Invoke(scene, mode));
