@@ -113,7 +113,7 @@ public sealed partial class GameEngine : IDisposable
     public SceneObject Instantiate(SceneObject original, Transform? parent = null, bool worldPositionStays = false) =>
         ObjectCloner.Clone(this, original, parent, worldPositionStays, template: false);
 
-    /// <summary>Clones the tree holding the component and returns the copy's matching component.</summary>
+    /// <summary>Clones the component's object (with its children) and returns the copy's matching component.</summary>
     public T Instantiate<T>(T original, Transform? parent = null, bool worldPositionStays = false) where T : Component
     {
         ArgumentNullException.ThrowIfNull(original);
