@@ -141,23 +141,32 @@ public sealed class FrameOrderTests
     public void Await_in_game_code_resumes_on_the_main_thread_inside_the_frame()
     {
         using var game = new TestGame();
-        int mainThread = Environment.CurrentManagedThreadId;
-        var resumedOn = new List<(int Thread, int Frame)>();
+        var log = CallLog.Attach(game.Engine);
+        var answer = new TaskCompletionSource<int>();
         async Task Work()
         {
-            await Task.Run(() => { });
-            resumedOn.Add((Environment.CurrentManagedThreadId, game.Engine.Clock.FrameCount));
+            int value = await answer.Task;
+            log.Add($"resumed with {value} on {Environment.CurrentManagedThreadId}");
         }
 
-        Task? work = null;
-        game.Engine.CreateObject("a").AddComponent<RecordingBehaviour>().UpdateHook = _ => work ??= Work();
-        game.RunUntil(() => resumedOn.Count == 1, 5f);
-        Assert.Equal(mainThread, resumedOn[0].Thread);
-        Assert.True(work!.IsCompletedSuccessfully);
+        int mainThread = -1;
+        var b = game.Engine.CreateObject("a").AddComponent<RecordingBehaviour>();
+        b.UpdateHook = s => { mainThread = Environment.CurrentManagedThreadId; _ = Work(); s.UpdateHook = null; };
+        game.RunFrames(2);
 
-        // Work posted from another thread runs in the next frame's queue phase, on the main thread.
+        // Completed from another thread: the continuation waits for the next frame's queue phase, on the main thread.
+        var worker = new Thread(() => answer.SetResult(42));
+        worker.Start();
+        worker.Join();
+        Assert.Empty(log.Of("resumed"));
+        log.Clear();
+        game.RunFrames(1);
+        Assert.Equal(new[] { "a:Update", $"resumed with 42 on {mainThread}", "a:LateUpdate" }, log.Calls.Where(c => !c.EndsWith("FixedUpdate")));
+
         int postedOn = -1;
-        Task.Run(() => game.Engine.MainThread.Post(() => postedOn = Environment.CurrentManagedThreadId)).GetAwaiter().GetResult();
+        var poster = new Thread(() => game.Engine.MainThread.Post(() => postedOn = Environment.CurrentManagedThreadId));
+        poster.Start();
+        poster.Join();
         Assert.Equal(-1, postedOn);
         game.RunFrames(1);
         Assert.Equal(mainThread, postedOn);

@@ -270,7 +270,7 @@ public sealed class RoutineTests : IDisposable
     public void A_routine_cannot_start_on_an_inactive_object_and_engine_routines_need_no_owner()
     {
         m_host.SceneObject.SetActive(false);
-        var e = Assert.Throws<InvalidOperationException>(() => m_host.StartRoutine(Steps(null)));
+        var e = Assert.Throws<InvalidOperationException>(() => m_host.StartRoutine(Steps(new object?[] { null })));
         Assert.Contains("\"host\" is inactive", e.Message);
 
         var free = m_game.Engine.Routines.Start(Steps(Wait.Seconds(0.1f)));
