@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 
 namespace Barricado;
 
@@ -17,14 +19,9 @@ public static class GameCommandLine
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves and logs (default: the per-user data folder)." };
         var logFile = new Option<string?>("--log-file") { Description = "Also write the log to this file." };
         var seed = new Option<int>("--seed") { Description = "Seed of the shared random generator." };
-        frames.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int?>() is < 0) r.AddError("--frames must be zero or more.");
-        });
-        seconds.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<float?>() is { } s && (!float.IsFinite(s) || s < 0)) r.AddError("--seconds must be zero or more.");
-        });
+        // Custom parsers rather than validators: a validator reading a value that failed to convert throws instead of reporting.
+        frames.CustomParser = r => ParseNonNegative(r, "--frames", static (string t, out int v) => int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out v) && v >= 0);
+        seconds.CustomParser = r => ParseNonNegative(r, "--seconds", static (string t, out float v) => float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v) && v >= 0);
         var root = new RootCommand("Barricado: draw a line, the car fires along it.")
         {
             headless, frames, seconds, dataDir, logFile, seed,
@@ -39,6 +36,16 @@ public static class GameCommandLine
             Seed = result.GetValue(seed),
         }));
         return root;
+    }
+
+    private delegate bool TryParse<T>(string text, out T value);
+
+    private static T? ParseNonNegative<T>(ArgumentResult result, string name, TryParse<T> parse) where T : struct
+    {
+        if (result.Tokens.Count == 1 && parse(result.Tokens[0].Value, out var value)) return value;
+        var given = result.Tokens.Count == 1 ? $", got \"{result.Tokens[0].Value}\"" : "";
+        result.AddError($"{name} must be a number, zero or more{given}.");
+        return null;
     }
 
     /// <summary>Parses and runs; a command line with errors prints them and the usage and returns <see cref="UsageError"/>.</summary>
