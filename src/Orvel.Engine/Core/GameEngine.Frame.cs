@@ -149,7 +149,7 @@ public sealed partial class GameEngine
             snapshot.AddRange(m_behaviours);
             foreach (var b in snapshot)
             {
-                if (b is null || !b.m_enableInvoked || b.m_destroyed) continue;
+                if (b is null || !b.m_enableInvoked || b.m_destroying) continue;
                 try { call(b); }
                 catch (Exception e) { Log.Exception(e, b.GetType().Name); }
             }

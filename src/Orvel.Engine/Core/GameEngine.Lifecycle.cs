@@ -14,7 +14,7 @@ public sealed partial class GameEngine
     private bool m_listsDirty;
 
     /// <summary>Live behaviours created so far (tests and tools).</summary>
-    public int BehaviourCount => m_behaviours.Count(b => b is not null);
+    public int BehaviourCount => m_behaviours.Count(b => b is not null && !b.m_destroying);
 
     internal void ActivateObject(SceneObject o)
     {
@@ -28,7 +28,7 @@ public sealed partial class GameEngine
 
     internal void Activate(Component c)
     {
-        if (c.m_destroyed) return;
+        if (c.m_destroyed || c.m_destroying) return;
         if (!c.m_created)
         {
             c.m_created = true;
@@ -88,6 +88,7 @@ public sealed partial class GameEngine
         for (int i = 0; i < m_pendingRegistrations.Count; i++)
         {
             var b = m_pendingRegistrations[i];
+            if (b.m_destroying) continue;
             var flags = CallbackTable.For(b.GetType());
             if ((flags & CallbackFlags.Update) != 0) Insert(m_updaters, b);
             if ((flags & CallbackFlags.LateUpdate) != 0) Insert(m_lateUpdaters, b);
@@ -106,32 +107,19 @@ public sealed partial class GameEngine
         list.Insert(i, b);
     }
 
-    private void Unregister(Behaviour b)
-    {
-        Null(m_behaviours, b);
-        if (!m_pendingRegistrations.Remove(b))
-        {
-            Null(m_updaters, b);
-            Null(m_lateUpdaters, b);
-            Null(m_fixedUpdaters, b);
-        }
-        m_listsDirty = true;
-    }
-
-    private static void Null(List<Behaviour?> list, Behaviour b)
-    {
-        int i = list.IndexOf(b);
-        if (i >= 0) list[i] = null;
-    }
+    // Only flags the lists for the end-of-frame sweep: a destroying behaviour is never enabled again, so every phase
+    // already skips it, and no O(n) search runs per destroyed behaviour.
+    private void Unregister() => m_listsDirty = true;
 
     private void CompactCallbackLists()
     {
         if (!m_listsDirty) return;
         m_listsDirty = false;
-        m_behaviours.RemoveAll(static b => b is null);
-        m_updaters.RemoveAll(static b => b is null);
-        m_lateUpdaters.RemoveAll(static b => b is null);
-        m_fixedUpdaters.RemoveAll(static b => b is null);
+        m_behaviours.RemoveAll(static b => b is null || b.m_destroying);
+        m_updaters.RemoveAll(static b => b is null || b.m_destroying);
+        m_lateUpdaters.RemoveAll(static b => b is null || b.m_destroying);
+        m_fixedUpdaters.RemoveAll(static b => b is null || b.m_destroying);
+        m_pendingRegistrations.RemoveAll(static b => b.m_destroying);
     }
 
     internal void QueueDestroy(SceneObject o) => m_destroyObjects.Add(o);
@@ -212,7 +200,7 @@ public sealed partial class GameEngine
                 try { b.CallDestroy(); }
                 catch (Exception e) { Log.Exception(e, b.GetType().Name); }
             }
-            Unregister(b);
+            Unregister();
         }
         if (c.m_created)
         {

@@ -147,6 +147,7 @@ public sealed partial class GameEngine : IDisposable
         foreach (var scene in Scenes.LoadedScenes.ToArray()) scene.DestroyAll();
         Scenes.PersistentScene.DestroyAll();
         RemoveDestroyed();
+        CompactCallbackLists();
         for (int i = m_systems.Count - 1; i >= 0; i--)
         {
             try { m_systems[i].OnDetached(); }
