@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Orvel.Engine.Core;
 
 public sealed partial class GameEngine
@@ -96,29 +98,37 @@ public sealed partial class GameEngine
     private struct LateUpdateCall : ICallback { public readonly void Call(Behaviour b) => b.CallLateUpdate(); }
     private struct FixedUpdateCall : ICallback { public readonly void Call(Behaviour b) => b.CallFixedUpdate(); }
 
-    // A struct callback lets the JIT specialise the loop, so each behaviour costs one virtual call.
+    // A struct callback lets the JIT specialise the loop, so each behaviour costs one virtual call. The guarded region sits
+    // outside the loop: a throw resumes at the next behaviour.
     private void RunCallbacks<TCall>(List<Behaviour?> list) where TCall : struct, ICallback
     {
-        var call = default(TCall);
-        int count = list.Count;
-        int i = 0;
-        // One guarded region for the whole loop keeps the common path tight; a throw resumes at the next behaviour.
-        while (i < count)
+        int at = 0;
+        while (true)
         {
             try
             {
-                for (; i < count; i++)
-                {
-                    var b = list[i];
-                    if (b is null || !b.m_enableInvoked || !b.m_started) continue;
-                    call.Call(b);
-                }
+                RunFrom<TCall>(list, ref at);
+                return;
             }
             catch (Exception e)
             {
-                Log.Exception(e, list[i]?.GetType().Name);
-                i++;
+                Log.Exception(e, list[at]?.GetType().Name);
+                at++;
             }
+        }
+    }
+
+    // The lists only change between phases (registration is deferred, removal is a sweep), so a span over them is stable here.
+    private static void RunFrom<TCall>(List<Behaviour?> list, ref int at) where TCall : struct, ICallback
+    {
+        var call = default(TCall);
+        var span = CollectionsMarshal.AsSpan(list);
+        for (int i = at; i < span.Length; i++)
+        {
+            var b = span[i];
+            if (b is null || !b.m_enableInvoked || !b.m_started) continue;
+            at = i;
+            call.Call(b);
         }
     }
 
