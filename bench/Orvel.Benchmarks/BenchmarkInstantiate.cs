@@ -34,12 +34,12 @@ public class BenchmarkInstantiate
         m_engine = new GameEngine(new EngineOptions { SimulatedRealTime = true, DataDirectory = Path.GetTempPath() });
         m_template = m_engine.CreateTemplate("root");
         var objects = new List<SceneObject> { m_template };
-        // 50 objects: a root, 7 branches of 7 leaves; each object holds one behaviour and one plain component.
+        // 50 objects: a root, 7 branches of 6 leaves; each object holds one behaviour and one plain component.
         for (int b = 0; b < 7; b++)
         {
             var branch = m_template.CreateChild("branch" + b);
             objects.Add(branch);
-            for (int l = 0; l < 6 + (b == 0 ? 1 : 0); l++) objects.Add(branch.CreateChild("leaf" + l));
+            for (int l = 0; l < 6; l++) objects.Add(branch.CreateChild("leaf" + l));
         }
         Part? previous = null;
         foreach (var o in objects)

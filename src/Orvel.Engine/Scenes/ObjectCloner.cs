@@ -126,7 +126,8 @@ internal static class ObjectCloner
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var list = (IList)value;
-            var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+            // The parameterless constructor is the cached fast path of Activator; capacity is not worth the slow binder.
+            var copy = (IList)Activator.CreateInstance(type)!;
             foreach (var item in list)
             {
                 var v = CloneValue(item, map);
