@@ -11,8 +11,17 @@ public sealed class WindowedGameHost
     public const int WindowError = 1;
 
     private readonly GameOptions m_options;
+    private readonly TextWriter m_output;
+    private readonly TextWriter m_error;
 
-    public WindowedGameHost(GameOptions options) => m_options = options;
+    /// <param name="output">Where status lines go (standard output by default).</param>
+    /// <param name="error">Where a failure to open the window is reported (standard error by default).</param>
+    public WindowedGameHost(GameOptions options, TextWriter? output = null, TextWriter? error = null)
+    {
+        m_options = options;
+        m_output = output ?? Console.Out;
+        m_error = error ?? Console.Error;
+    }
 
     public int Run()
     {
@@ -37,14 +46,14 @@ public sealed class WindowedGameHost
         }
         catch (WindowOpenException e)
         {
-            Console.Error.WriteLine($"Barricado cannot open its window: {e.Message}");
+            m_error.WriteLine($"Barricado cannot open its window: {e.Message}");
             return WindowError;
         }
         using (host)
         {
             if (m_options.Demo) DemoScene.Build(engine);
             int code = host.Run();
-            Console.WriteLine($"Barricado ran {host.Frames} frames ({engine.Clock.Time:0.00} s of game time).");
+            m_output.WriteLine($"Barricado ran {host.Frames} frames ({engine.Clock.Time:0.00} s of game time).");
             return code;
         }
     }

@@ -26,6 +26,7 @@ public sealed partial class GameEngine : IDisposable
         Screen.Resize(Options.ScreenWidth, Options.ScreenHeight);
         MainThread = new EngineSynchronizationContext(Log);
         Routines = new RoutineScheduler(this);
+        Timers = new TimerQueue(Clock, Log);
         Scenes = new SceneManager(this);
         DataDirectory = Options.DataDirectory ?? DataPaths.DefaultDataDirectory();
     }
@@ -52,6 +53,9 @@ public sealed partial class GameEngine : IDisposable
 
     public EngineSynchronizationContext MainThread { get; }
 
+    /// <summary>One-shot timers on the engine clock (phase 7).</summary>
+    public TimerQueue Timers { get; }
+
     /// <summary>Draws frames; null when headless.</summary>
     public IFrameRenderer? Renderer { get; set; }
 
@@ -68,6 +72,9 @@ public sealed partial class GameEngine : IDisposable
 
     /// <summary>Raised when a transform gets a new parent (systems that group by hierarchy listen).</summary>
     public event Action<Transform>? ParentChanged;
+
+    /// <summary>Raised after behaviours were told the application paused (true) or resumed (false).</summary>
+    public event Action<bool>? ApplicationPaused;
 
     /// <summary>Raised at the very end of each frame.</summary>
     public event Action? FrameEnded;
@@ -113,11 +120,12 @@ public sealed partial class GameEngine : IDisposable
     public SceneObject Instantiate(SceneObject original, Transform? parent = null, bool worldPositionStays = false) =>
         ObjectCloner.Clone(this, original, parent, worldPositionStays, template: false);
 
-    /// <summary>Clones the tree holding the component and returns the copy's matching component.</summary>
+    /// <summary>Clones the component's object (with its children) and returns the copy's matching component.</summary>
     public T Instantiate<T>(T original, Transform? parent = null, bool worldPositionStays = false) where T : Component
     {
-        var copy = ObjectCloner.Clone(this, original.SceneObject, parent, worldPositionStays, template: false, out var map);
-        _ = copy;
+        ArgumentNullException.ThrowIfNull(original);
+        if (original.IsDestroyed) throw new InvalidOperationException($"Cannot instantiate {original.GetType().Name} of \"{original.Name}\": it was destroyed.");
+        ObjectCloner.Clone(this, original.SceneObject, parent, worldPositionStays, template: false, out var map);
         return (T)map[original];
     }
 
@@ -130,6 +138,7 @@ public sealed partial class GameEngine : IDisposable
         if (IsPaused == paused) return;
         IsPaused = paused;
         ForEachActiveBehaviour(b => b.OnApplicationPause(paused));
+        ApplicationPaused?.Invoke(paused);
     }
 
     /// <summary>Runs <c>OnGui</c> of active behaviours (the renderer calls it after drawing the scene).</summary>
@@ -156,6 +165,7 @@ public sealed partial class GameEngine : IDisposable
         foreach (var scene in Scenes.LoadedScenes.ToArray()) scene.DestroyAll();
         Scenes.PersistentScene.DestroyAll();
         RemoveDestroyed();
+        CompactCallbackLists();
         for (int i = m_systems.Count - 1; i >= 0; i--)
         {
             try { m_systems[i].OnDetached(); }

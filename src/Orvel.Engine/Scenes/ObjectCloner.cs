@@ -20,8 +20,9 @@ internal static class ObjectCloner
     public static SceneObject Clone(GameEngine engine, SceneObject original, Transform? parent, bool worldPositionStays, bool template) =>
         Clone(engine, original, parent, worldPositionStays, template, out _);
 
+    /// <param name="beforeActivate">Runs on the finished, still inactive copy (injection); if it throws, the copy is destroyed.</param>
     public static SceneObject Clone(GameEngine engine, SceneObject original, Transform? parent, bool worldPositionStays, bool template,
-        out Dictionary<object, object> map)
+        out Dictionary<object, object> map, Action<SceneObject>? beforeActivate = null)
     {
         ArgumentNullException.ThrowIfNull(original);
         if (original.IsDestroyed) throw new InvalidOperationException($"Cannot instantiate \"{original.Name}\": it was destroyed.");
@@ -31,14 +32,31 @@ internal static class ObjectCloner
 
         // Build the whole copy inactive, so no callback sees a half-copied tree.
         var root = new SceneObject(engine, original.Name, template, parent, original.Transform is RectTransform, activeSelf: false);
-        CopyStructure(original, root, map, pairs);
-
-        foreach (var (o, c) in pairs) CopyFields(o, c, map);
-        PlaceRoot(original, root, parent, worldPositionStays);
+        try
+        {
+            CopyStructure(original, root, map, pairs);
+            foreach (var (o, c) in pairs) CopyFields(o, c, map);
+            PlaceRoot(original, root, parent, worldPositionStays);
+        }
+        catch
+        {
+            // Nothing half-copied stays in the scene; the copy never ran a callback.
+            engine.DestroyNow(root);
+            throw;
+        }
         foreach (var (o, c) in pairs)
         {
             try { c.OnCloned(o); }
             catch (Exception e) { engine.Log.Exception(e, c.GetType().Name); }
+        }
+        if (beforeActivate is not null)
+        {
+            try { beforeActivate(root); }
+            catch
+            {
+                engine.DestroyNow(root);
+                throw;
+            }
         }
         root.SetActive(original.ActiveSelf);
         return root;
@@ -118,7 +136,8 @@ internal static class ObjectCloner
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var list = (IList)value;
-            var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+            // The parameterless constructor is the cached fast path of Activator; capacity is not worth the slow binder.
+            var copy = (IList)Activator.CreateInstance(type)!;
             foreach (var item in list)
             {
                 var v = CloneValue(item, map);
