@@ -7,6 +7,7 @@ using static Raylib_cs.Raylib;
 using EColor = Orvel.Engine.Rendering.Color;
 using EMaterial = Orvel.Engine.Rendering.Material;
 using EMesh = Orvel.Engine.Rendering.Mesh;
+using ETexture = Orvel.Engine.Rendering.Texture2D;
 using RlColor = Raylib_cs.Color;
 
 namespace Orvel.Engine.Raylib.Rendering;
@@ -59,6 +60,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly HashSet<string> m_warnedShaders = new(StringComparer.Ordinal);
     private readonly EMaterial m_defaultMaterial = new("Lit", "Default") { Color = new EColor(0.8f, 0.8f, 0.8f) };
     private readonly Comparison<TransparentItem> m_backToFront = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private readonly ColorGrade m_grade = new();
     private FrameLighting m_lighting;
     private bool m_warnedLut;
 
@@ -137,11 +139,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         else l.FogMode = 0;
         l.LutSize = 0;
+        ETexture? gradeTexture = null;
         if (g.IsKeywordEnabled(LutKeyword) && g.GetTexture("_ColorGrade_LUT") is { } lut)
         {
             if (lut.Width == lut.Height * lut.Height)
             {
                 l.LutSize = lut.Height;
+                gradeTexture = lut;
                 var t = m_cache.GetTexture(lut);
                 m_material.Maps[(int)MaterialMapIndex.Metalness].Texture = t;
             }
@@ -152,6 +156,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         if (l.LutSize == 0) m_material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
+        m_grade.Set(gradeTexture, l.LutSize);
     }
 
     private void DrawCamera(GameEngine engine, RenderWorld world, Camera camera)
@@ -205,15 +210,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             case CameraClearMode.DepthOnly:
                 return;
             case CameraClearMode.Skybox when m_lighting.FogMode == 1:
-                DrawRectangleGradientV(x, top, w, h, ToColor(m_lighting.FogTop), ToColor(m_lighting.FogBottom));
+                DrawRectangleGradientV(x, top, w, h, ToColor(m_grade.Apply(m_lighting.FogTop)), ToColor(m_grade.Apply(m_lighting.FogBottom)));
                 return;
             case CameraClearMode.Skybox when world.Settings.Skybox is { } sky:
                 var topColor = sky.GetColor("_SkyTopColor", sky.Color);
                 var bottomColor = sky.GetColor("_SkyBottomColor", sky.Color);
-                DrawRectangleGradientV(x, top, w, h, Convert.ToRaylib(topColor), Convert.ToRaylib(bottomColor));
+                DrawRectangleGradientV(x, top, w, h, Convert.ToRaylib(m_grade.Apply(topColor)), Convert.ToRaylib(m_grade.Apply(bottomColor)));
                 return;
             default:
-                DrawRectangle(x, top, w, h, Convert.ToRaylib(camera.BackgroundColor));
+                DrawRectangle(x, top, w, h, Convert.ToRaylib(m_grade.Apply(camera.BackgroundColor)));
                 return;
         }
     }
@@ -327,7 +332,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 ref readonly var p = ref particles[i];
                 var pos = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
                 float half = p.Size * 0.5f;
-                var c = Convert.ToRaylib(p.Color * tint);
+                var c = Convert.ToRaylib(m_grade.Apply(p.Color * tint));
                 var r = right * half;
                 var u = up * half;
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -376,8 +381,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 side = SafeNormalize(side, Vector3.UnitX);
                 var sa = side * (line.GetWidthAt(ta) * 0.5f);
                 var sb = side * (line.GetWidthAt(tb) * 0.5f);
-                var ca = Convert.ToRaylib(line.GetColorAt(ta) * tint);
-                var cb = Convert.ToRaylib(line.GetColorAt(tb) * tint);
+                var ca = Convert.ToRaylib(m_grade.Apply(line.GetColorAt(ta) * tint));
+                var cb = Convert.ToRaylib(m_grade.Apply(line.GetColorAt(tb) * tint));
                 Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
                 Vertex(a - sa, 0, 0);
                 Vertex(a + sa, 0, 1);
