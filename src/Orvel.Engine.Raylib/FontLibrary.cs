@@ -19,6 +19,7 @@ public sealed unsafe class FontLibrary : IDisposable
     private readonly Font?[] m_regular = new Font?[s_sizes.Length];
     private readonly Font?[] m_bold = new Font?[s_sizes.Length];
     private readonly Log m_log;
+    private readonly Dictionary<string, FontLibrary> m_byFile = new(StringComparer.Ordinal);
     private bool m_disposed;
 
     private FontLibrary(string? regular, string? bold, Log log)
@@ -45,6 +46,22 @@ public sealed unsafe class FontLibrary : IDisposable
         }
         if (regular is null) log.Warning("No system TTF font found (install fonts-dejavu-core); using the built-in font.", "Fonts");
         return new FontLibrary(regular, bold is not null && File.Exists(bold) ? bold : null, log);
+    }
+
+    /// <summary>The library for a label's font: its own file when it names one that exists, else this (system) library.</summary>
+    /// <remarks>A missing file warns once and falls back to the system font.</remarks>
+    public FontLibrary Resolve(Orvel.Engine.UI.Font? font)
+    {
+        if (font?.FilePath is not { Length: > 0 } path) return this;
+        if (m_byFile.TryGetValue(path, out var library)) return library;
+        if (File.Exists(path)) library = new FontLibrary(path, path, m_log);
+        else
+        {
+            m_log.Warning($"Font file \"{path}\" of {font} not found; using the system font.", "Fonts");
+            library = this;
+        }
+        m_byFile[path] = library;
+        return library;
     }
 
     /// <summary>The font to draw text of this pixel size with.</summary>
@@ -145,6 +162,9 @@ public sealed unsafe class FontLibrary : IDisposable
     {
         if (m_disposed) return;
         m_disposed = true;
+        foreach (var child in m_byFile.Values)
+            if (!ReferenceEquals(child, this)) child.Dispose();
+        m_byFile.Clear();
         if (m_regularPath is null) return;
         foreach (var cache in new[] { m_regular, m_bold })
         {

@@ -10,7 +10,7 @@ public sealed class RaylibFontMetrics : IFontMetrics
     public RaylibFontMetrics(FontLibrary fonts) => m_fonts = fonts;
 
     public float MeasureWidth(Font? font, FontStyle style, float fontSize, ReadOnlySpan<char> text) =>
-        m_fonts.MeasureWidth(text, fontSize, style == FontStyle.Bold);
+        m_fonts.Resolve(font).MeasureWidth(text, fontSize, style == FontStyle.Bold);
 
     public float GetLineHeight(Font? font, FontStyle style, float fontSize) => fontSize * FontLibrary.LineHeightRatio;
 }

@@ -62,6 +62,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Comparison<TransparentItem> m_backToFront = static (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly ColorGrade m_grade = new();
     private FrameLighting m_lighting;
+    private Matrix4x4 m_viewProjection;
     private bool m_warnedLut;
 
     public SceneRenderer(Log log, GpuCache cache)
@@ -192,6 +193,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Mirroring z keeps the picture but not the handedness: the engine's clockwise front faces stay clockwise on screen,
         // while GL calls counter-clockwise "front". Culling GL's front faces keeps ours.
         Rlgl.SetCullFace(CullFront);
+        m_viewProjection = camera.WorldToCameraMatrix * camera.ProjectionMatrix;
         DrawMeshes(world, camera, eye);
         Rlgl.SetCullFace(CullBack);
         DrawParticles(world, camera);
@@ -234,6 +236,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (renderers[i] is not MeshRenderer mr || !mr.IsActiveAndEnabled || !mr.IsVisibleTo(camera)) continue;
             var mesh = mr.Filter?.SharedMesh;
             if (mesh is null) continue;
+            if (!InFrustum(mr.WorldBounds)) continue;
             var material = mr.SharedMaterial ?? m_defaultMaterial;
             var transform = mr.Transform.LocalToWorldMatrix;
             if (material.IsTransparent)
@@ -396,6 +399,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>False when the box lies wholly outside one side of the camera's view volume.</summary>
+    private bool InFrustum(Bounds bounds)
+    {
+        var min = bounds.Min;
+        var max = bounds.Max;
+        int left = 0, right = 0, below = 0, above = 0, near = 0, far = 0;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var c = Vector4.Transform(new Vector4(corner, 1f), m_viewProjection);
+            if (c.X < -c.W) left++;
+            if (c.X > c.W) right++;
+            if (c.Y < -c.W) below++;
+            if (c.Y > c.W) above++;
+            if (c.Z < 0) near++;
+            if (c.Z > c.W) far++;
+        }
+        return left < 8 && right < 8 && below < 8 && above < 8 && near < 8 && far < 8;
     }
 
     private static void Vertex(Vector3 p, float u, float v)

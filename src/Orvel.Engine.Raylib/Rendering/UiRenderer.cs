@@ -178,7 +178,7 @@ internal sealed class UiRenderer
         bool bold = label.Style == FontStyle.Bold;
         float lineHeight = label.LineHeight;
         float fontSize = label.ResolvedFontSize;
-        var fonts = m_fonts;
+        var fonts = m_fonts.Resolve(label.Font);
         var tint = Convert.ToRaylib(color);
         var outline = Convert.ToRaylib(label.OutlineColor, color.A);
         for (int i = 0; i < lines.Count; i++)
