@@ -57,10 +57,14 @@ public static class DemoPanel
         timer.FillOrigin = 2;
         timer.FillAmount = 0.75f;
 
-        var buttonImage = Box(card.Transform, "Play Button", cardTop, new Vector2(70, -450), new Vector2(520, 130), DemoPalette.Primary, 30);
+        var coins = Box(card.Transform, "Coin Icon", cardTop, new Vector2(300, -450), new Vector2(90, 90), Color.White, 0);
+        coins.Sprite = Sprite.FromTexture(CoinTexture());
+        coins.RaycastTarget = false;
+
+        var buttonImage = Box(card.Transform, "Play Button", cardTop, new Vector2(-10, -450), new Vector2(480, 130), DemoPalette.Primary, 30);
         var button = buttonImage.SceneObject.AddComponent<Button>();
         button.TargetGraphic = buttonImage;
-        var caption = Label(buttonImage.Transform, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 110), "PLAY", 60, FontStyle.Bold, Color.White);
+        var caption = Label(buttonImage.Transform, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460, 110), "PLAY", 60, FontStyle.Bold, Color.White);
         caption.RaycastTarget = false;
         int clicks = 0;
         button.OnClick += () =>
@@ -70,6 +74,27 @@ public static class DemoPanel
             onClick?.Invoke();
         };
         return canvas;
+    }
+
+    /// <summary>A coin drawn into a texture: gold face, darker rim, a light glint.</summary>
+    private static Texture2D CoinTexture()
+    {
+        const int size = 64;
+        var texture = new Texture2D("Coin", size, size);
+        var face = DemoPalette.Coin;
+        var rim = Color.FromHex("#E0A000");
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = x + 0.5f - size / 2f, dy = y + 0.5f - size / 2f;
+                float d = MathF.Sqrt(dx * dx + dy * dy) / (size / 2f);
+                var c = d > 1f ? Color.Clear : d > 0.8f ? rim : Color.Lerp(face, Color.White, MathF.Max(0f, 0.5f - MathF.Sqrt((dx + 9) * (dx + 9) + (dy + 9) * (dy + 9)) / 20f));
+                if (d is > 0.97f and <= 1f) c = rim.WithAlpha((1f - d) / 0.03f);
+                texture.SetPixel(x, y, c);
+            }
+        }
+        return texture;
     }
 
     private static SceneObject Stretch(Transform parent, string name)
