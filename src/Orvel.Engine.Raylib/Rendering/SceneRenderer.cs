@@ -70,7 +70,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_log = log;
         m_cache = cache;
         m_shader = LitShader.Load(instanced: false, log);
-        m_instanced = LitShader.Load(instanced: true, log);
+        // When the plain variant failed the instanced one would too: one warning, and batches draw one by one.
+        m_instanced = m_shader.IsFallback ? m_shader : LitShader.Load(instanced: true, log);
         m_material = LoadMaterialDefault();
         var image = GenImageGradientRadial(64, 64, 0.35f, RlColor.White, new RlColor(255, 255, 255, 0));
         m_particleTexture = LoadTextureFromImage(image);
@@ -434,7 +435,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         m_shader.Dispose();
-        m_instanced.Dispose();
+        if (!ReferenceEquals(m_instanced, m_shader)) m_instanced.Dispose();
         UnloadTexture(m_particleTexture);
         m_material.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
         m_material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
