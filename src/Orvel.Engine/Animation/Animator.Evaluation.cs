@@ -54,6 +54,8 @@ public sealed partial class Animator
             var t = FindTransition(rt, layer, lr);
             if (t is not null)
             {
+                // The state being left still shows where it got to (an exit-time transition ends on the clip's last pose).
+                if (!entered) ApplyPose(rt, l);
                 ConsumeTriggers(rt, t);
                 ChangeState(rt, l, t.DestinationIndex, t.Offset, t.Duration);
                 entered = true;

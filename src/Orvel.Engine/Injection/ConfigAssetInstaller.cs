@@ -1,13 +1,11 @@
-using Orvel.Engine.Core;
+using Orvel.Engine.Assets;
 
 namespace Orvel.Engine.Injection;
 
 /// <summary>An installer that is a configuration asset: a named, shared object made by content code.</summary>
-public abstract class ConfigAssetInstaller : ISharedAsset
+public abstract class ConfigAssetInstaller : ConfigAsset
 {
     private DiContainer? m_container;
-
-    public string Name { get; set; } = string.Empty;
 
     /// <summary>The container being installed; set just before <see cref="InstallBindings"/>.</summary>
     public DiContainer Container

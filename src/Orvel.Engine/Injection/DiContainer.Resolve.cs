@@ -121,12 +121,13 @@ public sealed partial class DiContainer
     /// <summary>Gets or makes the object of one binding for one contract, honouring its scope.</summary>
     internal object Produce(Binding b, Type contract, ResolveFrame? frame)
     {
+        // Cached, and single with a fixed implementation, keep their object on the binding: one field read on the hot path.
+        if (b.Cached is not null) return b.Cached;
         var owner = b.Owner;
         switch (b.Scope)
         {
-            case BindingScope.Cached when b.Cached is not null:
-                return b.Cached;
             case BindingScope.Single when b.Source != BindingSource.Instance && owner.m_singles.TryGetValue(b.SingleKey(contract), out var single):
+                if (b.Concrete is not null || b.Contracts.Count == 1) b.Cached = single;
                 return single;
         }
         if (b.Source == BindingSource.Instance) return b.Instance!;
@@ -166,7 +167,10 @@ public sealed partial class DiContainer
         switch (b.Scope)
         {
             case BindingScope.Cached: b.Cached = made; break;
-            case BindingScope.Single: owner.m_singles[b.SingleKey(contract)] = made; break;
+            case BindingScope.Single:
+                owner.m_singles[b.SingleKey(contract)] = made;
+                if (b.Concrete is not null || b.Contracts.Count == 1) b.Cached = made;
+                break;
         }
         if (made is IDisposable disposable && b.IsDisposable) owner.TrackDisposable(disposable, b);
         return made;

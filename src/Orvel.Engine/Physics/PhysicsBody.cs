@@ -34,6 +34,8 @@ internal sealed class PhysicsBody
     public bool HasChildColliders;
     /// <summary>The velocity was set by us to follow the transform over the last step.</summary>
     public bool DrivenByTransform;
+    /// <summary>Woken by code; Jitter wakes it at the next step.</summary>
+    public bool WakePending;
 
     public bool IsStatic => Owner is null;
 
@@ -47,6 +49,7 @@ internal sealed class PhysicsBody
         var type = MotionType;
         if (Native.MotionType == type) return;
         Native.MotionType = type;
+        ApplySleepRule();
         DrivenByTransform = false;
         SyncedVersion = PoseSource.Version;
         if (type == MotionType.Kinematic)
@@ -54,9 +57,23 @@ internal sealed class PhysicsBody
             Native.Velocity = default;
             Native.AngularVelocity = default;
         }
-        if (type == MotionType.Dynamic && Native.Shapes.Count > 0) Native.SetMassInertia(Owner!.Mass);
+        if (type == MotionType.Dynamic)
+        {
+            // Jitter drops the gravity flag of kinematic bodies; restore ours.
+            Native.AffectedByGravity = Owner!.UseGravity;
+            if (Native.Shapes.Count > 0) Native.SetMassInertia(Owner.Mass);
+        }
         if (type != MotionType.Static) Native.SetActivationState(true);
     }
+
+    /// <summary>Kinematic bodies never sleep: Jitter does not wake a body that slept as kinematic when it turns dynamic.</summary>
+    public void ApplySleepRule()
+    {
+        if (Native is null) return;
+        Native.DeactivationTime = Native.MotionType == MotionType.Kinematic ? NeverSleep : World.DeactivationTime;
+    }
+
+    private static readonly TimeSpan NeverSleep = TimeSpan.FromDays(10000);
 
     public void ApplyDamping()
     {

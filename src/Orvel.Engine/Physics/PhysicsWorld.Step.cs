@@ -109,6 +109,7 @@ public sealed partial class PhysicsWorld
             var b = m_bodies[i];
             var n = b.Native;
             if (n is null || b.Owner is null) continue;
+            b.WakePending = false;
             if (n.MotionType == MotionType.Kinematic)
             {
                 // A kinematic body moved by its own velocity (not by its transform) reports where it went.

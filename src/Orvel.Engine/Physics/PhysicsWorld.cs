@@ -66,6 +66,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         set => m_world.AllowDeactivation = value;
     }
 
+    /// <summary>How long a dynamic body must rest before it sleeps (Jitter's default is 1 s).</summary>
+    public TimeSpan DeactivationTime { get; set; } = TimeSpan.FromSeconds(1);
+
     /// <summary>Steps on Jitter's worker threads; callbacks still run on the main thread.</summary>
     public bool MultiThreaded { get; set; }
 
@@ -355,6 +358,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         n.Orientation = t.Rotation;
         RebuildShapes(b);
         n.MotionType = b.MotionType;
+        b.ApplySleepRule();
         b.SyncedVersion = t.Version;
         b.TeleportPending = false;
         b.DrivenByTransform = false;

@@ -129,7 +129,7 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>Whether the body is in the world and asleep (resting, not simulated until woken).</summary>
-    public bool IsSleeping => Native is { } b && !b.IsActive;
+    public bool IsSleeping => Native is { } b && !b.IsActive && m_body is { WakePending: false };
 
     /// <summary>Whether the body is part of the simulation now.</summary>
     public bool IsInWorld => m_body is not null;
@@ -140,9 +140,19 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Turns smoothly to a world rotation over the next fixed step.</summary>
     public void MoveRotation(Quaternion rotation) => Transform.Rotation = rotation;
 
-    public void WakeUp() => Native?.SetActivationState(true);
+    public void WakeUp()
+    {
+        if (Native is not { } b) return;
+        b.SetActivationState(true);
+        m_body!.WakePending = true;
+    }
 
-    public void Sleep() => Native?.SetActivationState(false);
+    public void Sleep()
+    {
+        if (Native is not { } b) return;
+        b.SetActivationState(false);
+        m_body!.WakePending = false;
+    }
 
     /// <summary>Applies a force or impulse through the centre of the body. Ignored for kinematic bodies and out of the world.</summary>
     /// <remarks><see cref="ForceMode.Force"/> and <see cref="ForceMode.Acceleration"/> act over one fixed step, starting with
