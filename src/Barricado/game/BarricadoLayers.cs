@@ -15,21 +15,13 @@ public static class BarricadoLayers
     public const string EnemyBullet = "EnemyBullet";
     public const string UI = "UI";
 
-    /// <summary>Names the layers (fixed indices) and sets the collision matrix.</summary>
+    /// <summary>Names the layers (keeping any index a name already has) and sets the collision matrix.</summary>
     public static void Define(LayerTable layers)
     {
-        layers.Define(5, UI);
-        layers.Define(8, PlayerCar);
-        layers.Define(9, ShootingPlane);
-        layers.Define(10, CollisionObject);
-        layers.Define(11, Enemy);
-        layers.Define(12, PlayerBullet);
-        layers.Define(13, EnemyBullet);
-
-        int car = layers.NameToLayer(PlayerCar), plane = layers.NameToLayer(ShootingPlane);
-        int obstacle = layers.NameToLayer(CollisionObject), enemy = layers.NameToLayer(Enemy);
-        int playerBullet = layers.NameToLayer(PlayerBullet), enemyBullet = layers.NameToLayer(EnemyBullet);
-        int ui = layers.NameToLayer(UI);
+        int ui = layers.DefineNext(UI);
+        int car = layers.DefineNext(PlayerCar), plane = layers.DefineNext(ShootingPlane);
+        int obstacle = layers.DefineNext(CollisionObject), enemy = layers.DefineNext(Enemy);
+        int playerBullet = layers.DefineNext(PlayerBullet), enemyBullet = layers.DefineNext(EnemyBullet);
 
         for (int i = 0; i < LayerTable.Count; i++)
         {
