@@ -28,6 +28,9 @@ public sealed class DrawingController : Behaviour
 
     public bool IsDrawingActive => m_isDrawingActive;
 
+    /// <summary>Raised with the resampled screen points just before they go to the level.</summary>
+    public event Action<List<Vector3>>? LineFinished;
+
     /// <summary>Whether a drag is in progress.</summary>
     public bool IsStartDrawing => m_isStartDrawing;
 
@@ -107,6 +110,7 @@ public sealed class DrawingController : Behaviour
         int n = m_levelInfo?.PlayerCar?.MaxShootsCount ?? 1;
         var points = Resample(line.Positions, m_currentDistance, n);
         for (int i = 0; i < points.Count; i++) points[i] = ToScreen(points[i]);
+        LineFinished?.Invoke(points);
         m_levelInfo?.Shoot(points);
     }
 
