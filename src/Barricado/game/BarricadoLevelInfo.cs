@@ -3,7 +3,6 @@ using Modules.Core.Modules.Scripts.Model.User;
 using Orvel.Engine.Core;
 using Orvel.Engine.Injection;
 using Orvel.Meta.GameCore;
-using PhysicsRay = Orvel.Engine.Physics.Ray;
 
 namespace Barricado.Game;
 
@@ -124,7 +123,7 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
             if (camera is not null)
             {
                 var ray = camera.ScreenPointToRay(screen);
-                if (Orvel.Engine.Physics.Physics.Raycast(Engine, new PhysicsRay(ray.Origin, ray.Direction), out var hit, AimRayLength, mask))
+                if (Orvel.Engine.Physics.Physics.Raycast(Engine, ray, out var hit, AimRayLength, mask))
                 {
                     aimPoints.Add(hit.Point);
                     continue;
