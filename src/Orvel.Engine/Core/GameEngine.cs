@@ -141,7 +141,16 @@ public sealed partial class GameEngine : IDisposable
 
     internal long NextSequence() => ++m_sequence;
 
-    internal void NotifyParentChanged(Transform t) => ParentChanged?.Invoke(t);
+    internal void NotifyParentChanged(Transform t)
+    {
+        HierarchyVersion++;
+        ParentChanged?.Invoke(t);
+    }
+
+    internal void NotifySiblingOrderChanged() => HierarchyVersion++;
+
+    /// <summary>Increases whenever a transform changes parent or sibling order (UI draw lists rebuild on change).</summary>
+    public long HierarchyVersion { get; private set; }
 
     public void Dispose()
     {
