@@ -53,6 +53,7 @@ public sealed partial class GameEngine
             RunCallbacks<UpdateCall>(m_updaters);
             Routines.RunFrame();
             MainThread.Drain();
+            Timers.Run();
             RunSystems(static s => s.Frame());
             RunCallbacks<LateUpdateCall>(m_lateUpdaters);
             RunSystems(static s => s.LateFrame());

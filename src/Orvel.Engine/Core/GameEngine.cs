@@ -26,6 +26,7 @@ public sealed partial class GameEngine : IDisposable
         Screen.Resize(Options.ScreenWidth, Options.ScreenHeight);
         MainThread = new EngineSynchronizationContext(Log);
         Routines = new RoutineScheduler(this);
+        Timers = new TimerQueue(Clock, Log);
         Scenes = new SceneManager(this);
         DataDirectory = Options.DataDirectory ?? DataPaths.DefaultDataDirectory();
     }
@@ -51,6 +52,9 @@ public sealed partial class GameEngine : IDisposable
     public RoutineScheduler Routines { get; }
 
     public EngineSynchronizationContext MainThread { get; }
+
+    /// <summary>One-shot timers on the engine clock (phase 7).</summary>
+    public TimerQueue Timers { get; }
 
     /// <summary>Draws frames; null when headless.</summary>
     public IFrameRenderer? Renderer { get; set; }

@@ -20,8 +20,9 @@ internal static class ObjectCloner
     public static SceneObject Clone(GameEngine engine, SceneObject original, Transform? parent, bool worldPositionStays, bool template) =>
         Clone(engine, original, parent, worldPositionStays, template, out _);
 
+    /// <param name="beforeActivate">Runs on the finished, still inactive copy (injection); if it throws, the copy is destroyed.</param>
     public static SceneObject Clone(GameEngine engine, SceneObject original, Transform? parent, bool worldPositionStays, bool template,
-        out Dictionary<object, object> map)
+        out Dictionary<object, object> map, Action<SceneObject>? beforeActivate = null)
     {
         ArgumentNullException.ThrowIfNull(original);
         if (original.IsDestroyed) throw new InvalidOperationException($"Cannot instantiate \"{original.Name}\": it was destroyed.");
@@ -39,6 +40,15 @@ internal static class ObjectCloner
         {
             try { c.OnCloned(o); }
             catch (Exception e) { engine.Log.Exception(e, c.GetType().Name); }
+        }
+        if (beforeActivate is not null)
+        {
+            try { beforeActivate(root); }
+            catch
+            {
+                engine.DestroyNow(root);
+                throw;
+            }
         }
         root.SetActive(original.ActiveSelf);
         return root;
