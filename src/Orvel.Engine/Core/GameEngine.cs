@@ -73,6 +73,9 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>Raised when a transform gets a new parent (systems that group by hierarchy listen).</summary>
     public event Action<Transform>? ParentChanged;
 
+    /// <summary>Raised after behaviours were told the application paused (true) or resumed (false).</summary>
+    public event Action<bool>? ApplicationPaused;
+
     /// <summary>Raised at the very end of each frame.</summary>
     public event Action? FrameEnded;
 
@@ -134,6 +137,7 @@ public sealed partial class GameEngine : IDisposable
         if (IsPaused == paused) return;
         IsPaused = paused;
         ForEachActiveBehaviour(b => b.OnApplicationPause(paused));
+        ApplicationPaused?.Invoke(paused);
     }
 
     /// <summary>Runs <c>OnGui</c> of active behaviours (the renderer calls it after drawing the scene).</summary>
