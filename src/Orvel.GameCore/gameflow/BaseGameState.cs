@@ -16,6 +16,9 @@ public abstract class BaseGameState : StateBehaviour
     [Inject] protected GameCoreConfig m_gameConfig = null!;
     [Inject] protected DataModel m_gameManagerData = null!;
 
+    private static readonly string[] s_triggers =
+        [GameState.OnNext, GameState.ToMenu, GameState.OnLevelFail, GameState.OnLevelRestart, GameState.OnLevelComplete];
+
     private bool m_isOnState;
     private bool m_isInit;
 
@@ -36,6 +39,8 @@ public abstract class BaseGameState : StateBehaviour
             m_isInit = true;
             OnInit(animator);
         }
+        // A trigger nobody took in an earlier state must not move this one.
+        foreach (var trigger in s_triggers) animator.ResetTrigger(trigger);
         m_stateComplete.OnStateCompleteEvent += OnStateComplete;
         m_levelResult.OnLevelCompleteEvent += OnLevelComplete;
         m_levelResult.OnLevelRestartEvent += OnLevelRestart;
@@ -80,6 +85,9 @@ public abstract class BaseGameState : StateBehaviour
     public virtual void OnLevelComplete() { }
 
     public virtual void OnReturnToMenu() { }
+
+    /// <summary>The first sub-level id of the level at <paramref name="levelIndex"/> in the catalogue.</summary>
+    protected string FirstSubLevelId(int levelIndex) => m_gameConfig.LevelsConfig.GetLevelConfig(levelIndex).SubLevels[0];
 
     /// <summary>Latches a trigger of the flow; the transition is taken at the machine's next evaluation.</summary>
     protected void Fire(string trigger) => m_animator.SetTrigger(trigger);
