@@ -35,7 +35,7 @@ public static class GameFlowGraph
         layer.AddState(Loading).AddBehaviour<LoadingState>()
             .AddTransition(Menu).WhenTrigger(GameState.OnNext);
 
-        layer.AddState(Menu)
+        layer.AddState(Menu).AddBehaviour<MenuState>()
             .AddTransition(LevelStart).WhenTrigger(GameState.OnNext);
 
         layer.AddState(LevelStart).AddBehaviour<LevelStartState>()
@@ -55,7 +55,7 @@ public static class GameFlowGraph
         levelComplete.AddTransition(Menu).WhenTrigger(GameState.ToMenu);
         levelComplete.AddTransition(LevelStart).WhenTrigger(GameState.OnNext);
 
-        var levelFail = layer.AddState(LevelFail);
+        var levelFail = layer.AddState(LevelFail).AddBehaviour<LevelFailState>();
         levelFail.AddTransition(SubLevelStart).WhenTrigger(GameState.OnLevelRestart);
         levelFail.AddTransition(LevelStart).WhenTrigger(GameState.OnNext);
         levelFail.AddTransition(Menu).WhenTrigger(GameState.ToMenu);

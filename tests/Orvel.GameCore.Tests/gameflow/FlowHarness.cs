@@ -1,4 +1,7 @@
+using Meta.UI;
 using Modules.Core.Modules.Scripts.Model.User;
+using Orvel.Core.UI;
+using Orvel.Core.Utils;
 using Orvel.Core.Analytics;
 using Orvel.Core.Storage;
 using Orvel.Engine.Animation;
@@ -48,6 +51,13 @@ internal sealed class FlowHarness : IDisposable
         Container.BindInstance(Config);
         Container.BindInterfacesAndSelfTo<StateManagerProxy>().AsSingle();
         Container.Bind<IAnalytics>().FromInstance(Analytics);
+        Container.Bind<AssetsProvider>().AsSingle();
+        var uiTemplate = engine.CreateTemplate("UIManager");
+        uiTemplate.AddComponent<UIManager>();
+        Container.Install(new UiInstaller(uiTemplate));
+        RegisterPanel<MenuPanel>(engine, UIPanels.MenuPanel);
+        RegisterPanel<LosePanel>(engine, UIPanels.LosePanel);
+        RegisterPanel<RestartPanel>(engine, UIPanels.RestartPanel);
 
         var root = engine.CreateObject("GameCore");
         var levelRoot = root.CreateChild("LevelRoot");
@@ -71,7 +81,17 @@ internal sealed class FlowHarness : IDisposable
         Proxy = Container.Resolve<StateManagerProxy>();
     }
 
+    private static void RegisterPanel<T>(GameEngine engine, string key) where T : UIPanel, new() =>
+        engine.Assets.Register(key, null, AssetKind.Template, () =>
+        {
+            var template = engine.CreateTemplate(typeof(T).Name, rect: true);
+            template.AddComponent<T>();
+            return template;
+        });
+
     public TestGame Game { get; }
+
+    public UIManager Ui => Container.Resolve<UIManager>();
 
     public DiContainer Container { get; }
 
@@ -101,11 +121,11 @@ internal sealed class FlowHarness : IDisposable
     /// <summary>The sub-level the stand-in level was last initialized with.</summary>
     public string? ShownSubLevel => Level.BaseLevelConfig?.Name;
 
-    /// <summary>The player leaves the menu (the menu state has no panel behaviour in this harness).</summary>
+    /// <summary>The player presses the menu panel's start button once it is shown.</summary>
     public void PressStart()
     {
-        if (State != GameFlowGraph.Menu) throw new InvalidOperationException($"The flow is in {State}, not in the menu.");
-        Animator.SetTrigger(GameState.OnNext);
+        Game.RunUntil(() => Ui.IsShow(UIPanels.MenuPanel), 2f, "menu panel");
+        Ui.TryGetPanel<MenuPanel>(UIPanels.MenuPanel)!.OnStartGame();
     }
 
     public T GetState<T>() where T : BaseGameState => Animator.GetBehaviour<T>()!;

@@ -77,6 +77,31 @@ public sealed class GameFlowTests
     }
 
     [Fact]
+    public void Failures_count_up_in_the_fail_events_and_the_win_reports_one_more_then_the_counter_resets()
+    {
+        using var flow = new FlowHarness(OneLevel);
+        flow.RunTo(GameFlowGraph.Menu);
+        flow.PressStart();
+        for (int i = 0; i < 2; i++)
+        {
+            flow.Game.RunUntil(() => flow.State == GameFlowGraph.SubLevelStart && flow.Loader.IsLevelShowed, 2f);
+            flow.Proxy.OnLevelFail();
+            flow.RunTo(GameFlowGraph.LevelFail);
+            // The lose panel's restart: the level from its start.
+            flow.Proxy.OnStateComplete();
+            flow.Game.RunFrames(1);
+        }
+        flow.Game.RunUntil(() => flow.State == GameFlowGraph.SubLevelStart && flow.Loader.IsLevelShowed, 2f);
+        flow.Proxy.OnLevelComplete();
+        flow.RunTo(GameFlowGraph.Menu);
+
+        Assert.Equal([1, 2], flow.Analytics.AttemptCounts("game_fail_level"));
+        Assert.Equal([3], flow.Analytics.AttemptCounts("game_complete_level"));
+        Assert.Equal(0, flow.Data.Data.AttemptsCount);
+        Assert.Equal(3, flow.Analytics.Names.Count(n => n == "game_start_level"));
+    }
+
+    [Fact]
     public void Restart_from_the_complete_state_replays_the_same_level_with_the_same_number()
     {
         var results = new OpenResultScreen();
