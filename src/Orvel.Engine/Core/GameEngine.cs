@@ -120,11 +120,12 @@ public sealed partial class GameEngine : IDisposable
     public SceneObject Instantiate(SceneObject original, Transform? parent = null, bool worldPositionStays = false) =>
         ObjectCloner.Clone(this, original, parent, worldPositionStays, template: false);
 
-    /// <summary>Clones the tree holding the component and returns the copy's matching component.</summary>
+    /// <summary>Clones the component's object (with its children) and returns the copy's matching component.</summary>
     public T Instantiate<T>(T original, Transform? parent = null, bool worldPositionStays = false) where T : Component
     {
-        var copy = ObjectCloner.Clone(this, original.SceneObject, parent, worldPositionStays, template: false, out var map);
-        _ = copy;
+        ArgumentNullException.ThrowIfNull(original);
+        if (original.IsDestroyed) throw new InvalidOperationException($"Cannot instantiate {original.GetType().Name} of \"{original.Name}\": it was destroyed.");
+        ObjectCloner.Clone(this, original.SceneObject, parent, worldPositionStays, template: false, out var map);
         return (T)map[original];
     }
 
@@ -145,7 +146,16 @@ public sealed partial class GameEngine : IDisposable
 
     internal long NextSequence() => ++m_sequence;
 
-    internal void NotifyParentChanged(Transform t) => ParentChanged?.Invoke(t);
+    internal void NotifyParentChanged(Transform t)
+    {
+        HierarchyVersion++;
+        ParentChanged?.Invoke(t);
+    }
+
+    internal void NotifySiblingOrderChanged() => HierarchyVersion++;
+
+    /// <summary>Increases whenever a transform changes parent or sibling order (UI draw lists rebuild on change).</summary>
+    public long HierarchyVersion { get; private set; }
 
     public void Dispose()
     {
@@ -154,6 +164,7 @@ public sealed partial class GameEngine : IDisposable
         foreach (var scene in Scenes.LoadedScenes.ToArray()) scene.DestroyAll();
         Scenes.PersistentScene.DestroyAll();
         RemoveDestroyed();
+        CompactCallbackLists();
         for (int i = m_systems.Count - 1; i >= 0; i--)
         {
             try { m_systems[i].OnDetached(); }

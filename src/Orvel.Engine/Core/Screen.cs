@@ -6,6 +6,7 @@ namespace Orvel.Engine.Core;
 public sealed class Screen
 {
     private Rect? m_safeArea;
+    private DeviceOrientation? m_deviceOrientation;
 
     public int Width { get; private set; } = 540;
 
@@ -21,6 +22,19 @@ public sealed class Screen
         set => m_safeArea = value;
     }
 
+    /// <summary>Portrait when the screen is at least as tall as it is wide.</summary>
+    public ScreenOrientation Orientation => Height >= Width ? ScreenOrientation.Portrait : ScreenOrientation.Landscape;
+
+    /// <summary>How the device is held; without a sensor report it follows the screen's shape.</summary>
+    public DeviceOrientation DeviceOrientation
+    {
+        get => m_deviceOrientation ?? (Orientation == ScreenOrientation.Portrait ? DeviceOrientation.Portrait : DeviceOrientation.LandscapeLeft);
+        set => m_deviceOrientation = value;
+    }
+
+    /// <summary>Width divided by height.</summary>
+    public float Aspect => (float)Width / Height;
+
     /// <summary>Raised after the size changed, with the new width and height.</summary>
     public event Action<int, int>? Resized;
 
@@ -32,6 +46,9 @@ public sealed class Screen
         Height = height;
         Resized?.Invoke(width, height);
     }
+
+    /// <summary>Forgets a reported device orientation, so it follows the screen's shape again.</summary>
+    public void ResetDeviceOrientation() => m_deviceOrientation = null;
 
     /// <summary>Clears a safe area set earlier, so it covers the whole screen again.</summary>
     public void ResetSafeArea() => m_safeArea = null;

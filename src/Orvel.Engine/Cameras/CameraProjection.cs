@@ -1,0 +1,7 @@
+namespace Orvel.Engine.Cameras;
+
+public enum CameraProjection
+{
+    Perspective,
+    Orthographic,
+}

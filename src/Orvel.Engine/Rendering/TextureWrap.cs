@@ -1,0 +1,7 @@
+namespace Orvel.Engine.Rendering;
+
+public enum TextureWrap
+{
+    Clamp,
+    Repeat,
+}

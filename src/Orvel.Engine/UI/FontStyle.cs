@@ -1,0 +1,7 @@
+namespace Orvel.Engine.UI;
+
+public enum FontStyle
+{
+    Normal,
+    Bold,
+}

@@ -1,0 +1,7 @@
+namespace Orvel.Engine.UI;
+
+/// <summary>A drag that began here ended.</summary>
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData data);
+}
