@@ -11,11 +11,21 @@ public sealed class WindowedGameHost
     public const int WindowError = 1;
 
     private readonly GameOptions m_options;
+    private readonly TextWriter m_output;
+    private readonly TextWriter m_error;
 
-    public WindowedGameHost(GameOptions options) => m_options = options;
+    /// <param name="output">Where status lines go (standard output by default).</param>
+    /// <param name="error">Where a failure to open the window is reported (standard error by default).</param>
+    public WindowedGameHost(GameOptions options, TextWriter? output = null, TextWriter? error = null)
+    {
+        m_options = options;
+        m_output = output ?? Console.Out;
+        m_error = error ?? Console.Error;
+    }
 
     public int Run()
     {
+        if (m_options.BenchRender) return RenderBenchmark.Run(m_options);
         using var engine = new GameEngine(new EngineOptions
         {
             DataDirectory = m_options.DataDirectory,
@@ -36,14 +46,14 @@ public sealed class WindowedGameHost
         }
         catch (WindowOpenException e)
         {
-            Console.Error.WriteLine($"Barricado cannot open its window: {e.Message}");
+            m_error.WriteLine($"Barricado cannot open its window: {e.Message}");
             return WindowError;
         }
         using (host)
         {
             if (m_options.Demo) DemoScene.Build(engine);
             int code = host.Run();
-            Console.WriteLine($"Barricado ran {host.Frames} frames ({engine.Clock.Time:0.00} s of game time).");
+            m_output.WriteLine($"Barricado ran {host.Frames} frames ({engine.Clock.Time:0.00} s of game time).");
             return code;
         }
     }

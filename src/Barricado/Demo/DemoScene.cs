@@ -73,7 +73,8 @@ public static class DemoScene
 
         AddBurst(engine, root, new Vector3(1.5f, 1f, 13f));
         AddLine(engine, root);
-        engine.CreateObject("Sounds", root.Transform).AddComponent<DemoSounds>();
+        var sounds = engine.CreateObject("Sounds", root.Transform).AddComponent<DemoSounds>();
+        DemoPanel.Build(engine, null, sounds.Click);
         return root;
     }
 

@@ -7,6 +7,7 @@ using static Raylib_cs.Raylib;
 using EColor = Orvel.Engine.Rendering.Color;
 using EMaterial = Orvel.Engine.Rendering.Material;
 using EMesh = Orvel.Engine.Rendering.Mesh;
+using ETexture = Orvel.Engine.Rendering.Texture2D;
 using RlColor = Raylib_cs.Color;
 
 namespace Orvel.Engine.Raylib.Rendering;
@@ -59,7 +60,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly HashSet<string> m_warnedShaders = new(StringComparer.Ordinal);
     private readonly EMaterial m_defaultMaterial = new("Lit", "Default") { Color = new EColor(0.8f, 0.8f, 0.8f) };
     private readonly Comparison<TransparentItem> m_backToFront = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private readonly ColorGrade m_grade = new();
     private FrameLighting m_lighting;
+    private Matrix4x4 m_viewProjection;
     private bool m_warnedLut;
 
     public SceneRenderer(Log log, GpuCache cache)
@@ -67,7 +70,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_log = log;
         m_cache = cache;
         m_shader = LitShader.Load(instanced: false, log);
-        m_instanced = LitShader.Load(instanced: true, log);
+        // When the plain variant failed the instanced one would too: one warning, and batches draw one by one.
+        m_instanced = m_shader.IsFallback ? m_shader : LitShader.Load(instanced: true, log);
         m_material = LoadMaterialDefault();
         var image = GenImageGradientRadial(64, 64, 0.35f, RlColor.White, new RlColor(255, 255, 255, 0));
         m_particleTexture = LoadTextureFromImage(image);
@@ -137,11 +141,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         else l.FogMode = 0;
         l.LutSize = 0;
+        ETexture? gradeTexture = null;
         if (g.IsKeywordEnabled(LutKeyword) && g.GetTexture("_ColorGrade_LUT") is { } lut)
         {
             if (lut.Width == lut.Height * lut.Height)
             {
                 l.LutSize = lut.Height;
+                gradeTexture = lut;
                 var t = m_cache.GetTexture(lut);
                 m_material.Maps[(int)MaterialMapIndex.Metalness].Texture = t;
             }
@@ -152,6 +158,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         if (l.LutSize == 0) m_material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
+        m_grade.Set(gradeTexture, l.LutSize);
     }
 
     private void DrawCamera(GameEngine engine, RenderWorld world, Camera camera)
@@ -187,6 +194,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Mirroring z keeps the picture but not the handedness: the engine's clockwise front faces stay clockwise on screen,
         // while GL calls counter-clockwise "front". Culling GL's front faces keeps ours.
         Rlgl.SetCullFace(CullFront);
+        m_viewProjection = camera.WorldToCameraMatrix * camera.ProjectionMatrix;
         DrawMeshes(world, camera, eye);
         Rlgl.SetCullFace(CullBack);
         DrawParticles(world, camera);
@@ -205,15 +213,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             case CameraClearMode.DepthOnly:
                 return;
             case CameraClearMode.Skybox when m_lighting.FogMode == 1:
-                DrawRectangleGradientV(x, top, w, h, ToColor(m_lighting.FogTop), ToColor(m_lighting.FogBottom));
+                DrawRectangleGradientV(x, top, w, h, ToColor(m_grade.Apply(m_lighting.FogTop)), ToColor(m_grade.Apply(m_lighting.FogBottom)));
                 return;
             case CameraClearMode.Skybox when world.Settings.Skybox is { } sky:
                 var topColor = sky.GetColor("_SkyTopColor", sky.Color);
                 var bottomColor = sky.GetColor("_SkyBottomColor", sky.Color);
-                DrawRectangleGradientV(x, top, w, h, Convert.ToRaylib(topColor), Convert.ToRaylib(bottomColor));
+                DrawRectangleGradientV(x, top, w, h, Convert.ToRaylib(m_grade.Apply(topColor)), Convert.ToRaylib(m_grade.Apply(bottomColor)));
                 return;
             default:
-                DrawRectangle(x, top, w, h, Convert.ToRaylib(camera.BackgroundColor));
+                DrawRectangle(x, top, w, h, Convert.ToRaylib(m_grade.Apply(camera.BackgroundColor)));
                 return;
         }
     }
@@ -229,6 +237,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (renderers[i] is not MeshRenderer mr || !mr.IsActiveAndEnabled || !mr.IsVisibleTo(camera)) continue;
             var mesh = mr.Filter?.SharedMesh;
             if (mesh is null) continue;
+            if (!InFrustum(mr.WorldBounds)) continue;
             var material = mr.SharedMaterial ?? m_defaultMaterial;
             var transform = mr.Transform.LocalToWorldMatrix;
             if (material.IsTransparent)
@@ -327,7 +336,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 ref readonly var p = ref particles[i];
                 var pos = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
                 float half = p.Size * 0.5f;
-                var c = Convert.ToRaylib(p.Color * tint);
+                var c = Convert.ToRaylib(m_grade.Apply(p.Color * tint));
                 var r = right * half;
                 var u = up * half;
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -376,8 +385,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 side = SafeNormalize(side, Vector3.UnitX);
                 var sa = side * (line.GetWidthAt(ta) * 0.5f);
                 var sb = side * (line.GetWidthAt(tb) * 0.5f);
-                var ca = Convert.ToRaylib(line.GetColorAt(ta) * tint);
-                var cb = Convert.ToRaylib(line.GetColorAt(tb) * tint);
+                var ca = Convert.ToRaylib(m_grade.Apply(line.GetColorAt(ta) * tint));
+                var cb = Convert.ToRaylib(m_grade.Apply(line.GetColorAt(tb) * tint));
                 Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
                 Vertex(a - sa, 0, 0);
                 Vertex(a + sa, 0, 1);
@@ -393,6 +402,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>False when the box lies wholly outside one side of the camera's view volume.</summary>
+    private bool InFrustum(Bounds bounds)
+    {
+        var min = bounds.Min;
+        var max = bounds.Max;
+        int left = 0, right = 0, below = 0, above = 0, near = 0, far = 0;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var c = Vector4.Transform(new Vector4(corner, 1f), m_viewProjection);
+            if (c.X < -c.W) left++;
+            if (c.X > c.W) right++;
+            if (c.Y < -c.W) below++;
+            if (c.Y > c.W) above++;
+            if (c.Z < 0) near++;
+            if (c.Z > c.W) far++;
+        }
+        return left < 8 && right < 8 && below < 8 && above < 8 && near < 8 && far < 8;
+    }
+
     private static void Vertex(Vector3 p, float u, float v)
     {
         Rlgl.TexCoord2f(u, v);
@@ -406,7 +435,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         m_shader.Dispose();
-        m_instanced.Dispose();
+        if (!ReferenceEquals(m_instanced, m_shader)) m_instanced.Dispose();
         UnloadTexture(m_particleTexture);
         m_material.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
         m_material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;

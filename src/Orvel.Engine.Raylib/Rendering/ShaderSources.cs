@@ -1,7 +1,7 @@
 namespace Orvel.Engine.Raylib.Rendering;
 
-/// <summary>GLSL 330 sources of the built-in shaders: one lit/unlit program, with an instanced vertex stage.</summary>
-internal static class ShaderSources
+/// <summary>GLSL 330 sources of the built-in shaders: one lit/unlit program, with an instanced vertex stage (define INSTANCED).</summary>
+public static class ShaderSources
 {
     public const string Vertex = """
         #version 330

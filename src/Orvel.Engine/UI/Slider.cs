@@ -71,7 +71,7 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler
         value = Finite(value);
         float lo = MathF.Min(m_min, m_max), hi = MathF.Max(m_min, m_max);
         value = Math.Clamp(value, lo, hi);
-        if (m_wholeNumbers) value = MathF.Round(value);
+        if (m_wholeNumbers) value = MathF.Round(value, MidpointRounding.AwayFromZero);
         bool changed = value != m_value;
         m_value = value;
         UpdateVisuals();

@@ -144,7 +144,12 @@ public sealed class UISystem : EngineSystem
 
     private void ReleasePointer()
     {
-        if (m_upHandler is not null) Invoke(m_upHandler, static (h, d) => h.OnPointerUp(d));
+        if (m_upHandler is not null)
+        {
+            Invoke(m_upHandler, static (h, d) => h.OnPointerUp(d));
+            // Press feedback (a button shrinking while held) is undone on release; hit-test the resting geometry.
+            m_data.CurrentTarget = Raycast(m_data.Position);
+        }
         if (m_clickHandler is not null && ReferenceEquals(Find<IPointerClickHandler>(m_data.CurrentTarget), m_clickHandler))
             Invoke(m_clickHandler, static (h, d) => h.OnPointerClick(d));
         if (m_data.IsDragging && m_dragHandler is IEndDragHandler end) Invoke(end, static (h, d) => h.OnEndDrag(d));

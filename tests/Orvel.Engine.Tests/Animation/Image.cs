@@ -8,5 +8,5 @@ internal sealed class Image : Behaviour
 {
     public Vector4 Color { get; set; } = Vector4.One;
 
-    public ByteColor Tint;
+    public ByteColor Tint = new(0, 0, 0, 0);
 }

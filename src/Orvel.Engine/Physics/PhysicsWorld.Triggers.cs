@@ -1,0 +1,127 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using Orvel.Engine.Core;
+
+namespace Orvel.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private Dictionary<ulong, TriggerPair> m_previousPairs = new();
+    private Dictionary<ulong, TriggerPair> m_currentPairs = new();
+    private readonly List<TriggerPair> m_events = new();
+    private readonly List<IDynamicTreeProxy> m_candidates = new();
+    private readonly List<Behaviour> m_receivers = new();
+
+    /// <summary>Exact overlap pass over every trigger, diffed against the previous step. Jitter itself reports nothing for
+    /// pairs without a dynamic body, nor for sleeping ones, so this is our own.</summary>
+    private void RunTriggers()
+    {
+        m_currentPairs.Clear();
+        m_events.Clear();
+        if (m_triggers.Count == 0 && m_previousPairs.Count == 0) return;
+        var tree = m_world.DynamicTree;
+        for (int i = 0; i < m_triggers.Count; i++)
+        {
+            var t = m_triggers[i];
+            if (t.m_shape is not RigidBodyShape ts || t.m_body?.Native is null || IsGoing(t)) continue;
+            var box = ts.WorldBoundingBox;
+            m_candidates.Clear();
+            tree.Query(m_candidates, in box);
+            for (int k = 0; k < m_candidates.Count; k++)
+            {
+                if (m_candidates[k] is not IColliderShape { Collider: var o } || m_candidates[k] is not RigidBodyShape os) continue;
+                if (o == t || o.m_body == t.m_body || o.m_body is null) continue;
+                if (t.m_body.IsStatic && o.m_body.IsStatic) continue;
+                if (o.IsTrigger && o.m_id < t.m_id) continue; // that trigger's own query reports the pair
+                if (!m_filter.LayersCollide(t.m_sceneObject!.Layer, o.m_sceneObject!.Layer) || IsGoing(o)) continue;
+                if (!Overlaps(ts, os)) continue;
+                ulong key = PairKey(t.m_id, o.m_id);
+                if (m_currentPairs.ContainsKey(key)) continue;
+                var kind = m_previousPairs.Remove(key) ? TriggerKind.Stay : TriggerKind.Enter;
+                var pair = new TriggerPair(t, o, kind);
+                m_currentPairs.Add(key, pair);
+                m_events.Add(pair);
+            }
+        }
+        int enterAndStay = m_events.Count;
+        foreach (var gone in m_previousPairs.Values) m_events.Add(gone with { Kind = TriggerKind.Exit });
+        m_previousPairs.Clear();
+        (m_previousPairs, m_currentPairs) = (m_currentPairs, m_previousPairs);
+
+        // Exits first, then enters and stays in discovery order. Callbacks may add, move or destroy anything.
+        for (int i = enterAndStay; i < m_events.Count; i++) Dispatch(m_events[i]);
+        for (int i = 0; i < enterAndStay; i++) Dispatch(m_events[i]);
+    }
+
+    private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
+    {
+        var ra = a.RigidBody;
+        var rb = b.RigidBody;
+        JQuaternion oa = ra.Orientation, ob = rb.Orientation;
+        JVector pa = ra.Position, pb = rb.Position;
+        return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
+    }
+
+    private static ulong PairKey(int a, int b) => a < b ? ((ulong)(uint)a << 32) | (uint)b : ((ulong)(uint)b << 32) | (uint)a;
+
+    /// <summary>Destroyed, or queued for destruction with its object or an ancestor: no longer touches anything.</summary>
+    private static bool IsGoing(Collider c)
+    {
+        if (c.m_destroyed || c.m_destroyQueued || c.m_sceneObject is null) return true;
+        for (var o = c.m_sceneObject; o is not null; o = o.Parent)
+            if (o.IsDestroyed || o.m_destroyQueued) return true;
+        return false;
+    }
+
+    private void Dispatch(in TriggerPair pair)
+    {
+        Notify(pair.A, pair.B, pair.Kind);
+        Notify(pair.B, pair.A, pair.Kind);
+    }
+
+    private void Notify(Collider self, Collider other, TriggerKind kind)
+    {
+        var so = self.m_sceneObject;
+        if (so is null || !CanReceive(so)) return;
+        Send(so, other, kind);
+        var rb = self.m_body?.Owner;
+        if (rb is not null && rb.m_sceneObject is { } rbo && rbo != so && CanReceive(rbo)) Send(rbo, other, kind);
+    }
+
+    private static bool CanReceive(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return false;
+        for (var p = o; p is not null; p = p.Parent)
+            if (p.IsDestroyed || p.m_destroyQueued) return false;
+        return true;
+    }
+
+    private void Send(SceneObject target, Collider other, TriggerKind kind)
+    {
+        var receivers = m_receivers;
+        int start = receivers.Count;
+        var comps = target.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b and not Collider and not Rigidbody and not Joint) receivers.Add(b);
+        try
+        {
+            for (int i = start; i < receivers.Count; i++)
+            {
+                var b = receivers[i];
+                if (b.m_destroyed || !b.m_created || b.m_sceneObject != target || !target.ActiveInHierarchy) continue;
+                try
+                {
+                    switch (kind)
+                    {
+                        case TriggerKind.Enter: b.OnTriggerEnter(other); break;
+                        case TriggerKind.Stay: b.OnTriggerStay(other); break;
+                        default: b.OnTriggerExit(other); break;
+                    }
+                }
+                catch (Exception e) { Engine.Log.Exception(e, b.GetType().Name); }
+            }
+        }
+        finally { receivers.RemoveRange(start, receivers.Count - start); }
+    }
+}

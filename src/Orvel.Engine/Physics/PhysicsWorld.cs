@@ -1,0 +1,499 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Orvel.Engine.Core;
+
+namespace Orvel.Engine.Physics;
+
+/// <summary>The physics simulation of one engine, over a Jitter2 world stepped once per fixed step.</summary>
+/// <remarks>Each fixed step: pending adds and removals are applied, static and kinematic bodies take their transforms' poses,
+/// the world steps, dynamic bodies write their poses back, then the trigger pass reports overlaps. Queries see every body
+/// added so far and transforms as of the first query of the frame (call <see cref="SyncTransforms"/> after moving things
+/// within a frame). Reach it through <c>engine.Physics()</c>.</remarks>
+public sealed partial class PhysicsWorld : EngineSystem
+{
+    private readonly PhysicsPairFilter m_filter = new();
+    private readonly List<PhysicsBody> m_bodies = new();
+    private readonly List<PhysicsBody> m_dirtyBodies = new();
+    private readonly List<Collider> m_colliders = new();
+    private readonly List<Collider> m_triggers = new();
+    private readonly List<Joint> m_joints = new();
+    private readonly List<Joint> m_dirtyJoints = new();
+    private readonly List<Collider> m_colliderScratch = new();
+    private readonly List<Rigidbody> m_bodyScratch = new();
+    private World m_world = null!;
+    private bool m_structureDirty;
+    private bool m_triggersDirty;
+    private int m_nextColliderId;
+    private int m_poseSyncFrame = -1;
+
+    public PhysicsWorld()
+    {
+        m_rayPre = RayPre;
+        m_rayPostAll = RayPostAll;
+    }
+
+    /// <summary>Acceleration of gravity (default 0, -9.81, 0).</summary>
+    public Vector3 Gravity
+    {
+        get => m_world.Gravity;
+        set
+        {
+            if (!PhysicsMath.IsFinite(value)) throw new ArgumentException($"Gravity must be finite, got {value}.", nameof(value));
+            m_world.Gravity = value;
+        }
+    }
+
+    /// <summary>Sub-steps per fixed step (1 or more); more are stabler and slower.</summary>
+    public int SubstepCount
+    {
+        get => m_world.SubstepCount;
+        set => m_world.SubstepCount = value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Substep count must be 1 or more.");
+    }
+
+    /// <summary>Solver and relaxation iterations.</summary>
+    public (int Solver, int Relaxation) SolverIterations
+    {
+        get => m_world.SolverIterations;
+        set => m_world.SolverIterations = value;
+    }
+
+    /// <summary>Whether resting bodies fall asleep (on by default).</summary>
+    public bool AllowSleeping
+    {
+        get => m_world.AllowDeactivation;
+        set => m_world.AllowDeactivation = value;
+    }
+
+    /// <summary>How long a dynamic body must rest before it sleeps (Jitter's default is 1 s).</summary>
+    public TimeSpan DeactivationTime { get; set; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>Steps on Jitter's worker threads; callbacks still run on the main thread.</summary>
+    public bool MultiThreaded { get; set; }
+
+    /// <summary>A kinematic body whose transform jumps further than this between two steps is teleported instead of
+    /// swept there (so it does not fling what lies on the way).</summary>
+    public float KinematicTeleportDistance { get; set; } = 5f;
+
+    /// <summary>Bodies in the simulation now (rigid bodies and static colliders).</summary>
+    public int BodyCount
+    {
+        get
+        {
+            Flush();
+            int n = 0;
+            foreach (var b in m_bodies) if (b.Native is not null) n++;
+            return n;
+        }
+    }
+
+    internal World Native => m_world;
+
+    protected internal override void OnAttached()
+    {
+        m_world = new World();
+        m_world.BroadPhaseFilter = m_filter;
+        Engine.Layers.CollisionMatrixChanged += OnCollisionMatrixChanged;
+        Engine.ParentChanged += OnParentChanged;
+        OnCollisionMatrixChanged();
+    }
+
+    protected internal override void OnDetached()
+    {
+        Engine.Layers.CollisionMatrixChanged -= OnCollisionMatrixChanged;
+        Engine.ParentChanged -= OnParentChanged;
+        foreach (var b in m_bodies)
+        {
+            b.Native = null;
+            if (b.Owner is { } rb) rb.m_body = null;
+            foreach (var c in b.Colliders) { c.m_body = null; c.m_shape = null; }
+        }
+        m_bodies.Clear();
+        m_world.Dispose();
+    }
+
+    protected internal override void FixedStep(float dt) => Step(dt);
+
+    // ---- registration -------------------------------------------------------------------------------------------------
+
+    internal void Register(Collider c)
+    {
+        if (c.m_index >= 0) return;
+        c.m_world = this;
+        if (c.m_id == 0) c.m_id = ++m_nextColliderId;
+        c.m_index = m_colliders.Count;
+        m_colliders.Add(c);
+        AttachToOwner(c);
+        m_triggersDirty = true;
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.m_index < 0) return;
+        Detach(c);
+        int last = m_colliders.Count - 1;
+        var moved = m_colliders[last];
+        m_colliders[c.m_index] = moved;
+        moved.m_index = c.m_index;
+        m_colliders.RemoveAt(last);
+        c.m_index = -1;
+        m_triggersDirty = true;
+        m_structureDirty = true;
+    }
+
+    internal void Register(Rigidbody rb)
+    {
+        if (rb.m_body is not null) return;
+        rb.m_world = this;
+        var body = new PhysicsBody(this, rb, rb.Transform);
+        AddBody(body);
+        rb.m_body = body;
+        ReattachBelow(rb.SceneObject);
+        foreach (var j in m_joints) if (j.m_bodyA is null) MarkJointDirty(j);
+    }
+
+    internal void Unregister(Rigidbody rb)
+    {
+        var body = rb.m_body;
+        if (body is null) return;
+        rb.m_body = null;
+        foreach (var c in body.Colliders.ToArray())
+        {
+            c.m_body = null;
+            c.m_shape = null;
+            AttachToOwner(c);
+        }
+        body.Colliders.Clear();
+        RemoveBody(body);
+    }
+
+    internal void Register(Joint j)
+    {
+        if (j.m_world == this && m_joints.Contains(j)) return;
+        j.m_world = this;
+        m_joints.Add(j);
+        MarkJointDirty(j);
+    }
+
+    internal void Unregister(Joint j)
+    {
+        ReleaseJoint(j);
+        m_joints.Remove(j);
+        m_dirtyJoints.Remove(j);
+    }
+
+    internal void MarkShapesDirty(Collider c)
+    {
+        if (c.m_body is { } b) QueueDirty(b);
+    }
+
+    internal void TriggersChanged()
+    {
+        m_triggersDirty = true;
+        m_structureDirty = true;
+    }
+
+    internal void MarkJointDirty(Joint j)
+    {
+        if (!m_joints.Contains(j)) return;
+        ReleaseJoint(j);
+        if (!m_dirtyJoints.Contains(j)) m_dirtyJoints.Add(j);
+        m_structureDirty = true;
+    }
+
+    private void OnParentChanged(Transform t)
+    {
+        if (m_colliders.Count == 0 && m_joints.Count == 0) return;
+        var so = t.SceneObject;
+        if (!so.ActiveInHierarchy || so.IsTemplate) return;
+        ReattachBelow(so);
+        m_bodyScratch.Clear();
+        so.GetComponentsInChildren(m_bodyScratch);
+        foreach (var rb in m_bodyScratch)
+            if (rb.m_body is { } b) { b.TeleportPending = true; QueueDirty(b); }
+        foreach (var j in m_joints)
+            if (j.Transform.IsChildOf(t)) MarkJointDirty(j);
+    }
+
+    private void OnCollisionMatrixChanged()
+    {
+        for (int i = 0; i < LayerTable.Count; i++) m_filter.Masks[i] = Engine.Layers.CollisionMask(i);
+        // Contacts made before the change would otherwise linger until the bodies separate.
+        foreach (var b in m_bodies)
+            if (b.Native is { } n && n.MotionType != MotionType.Static)
+            {
+                n.ClearContactCache();
+                n.SetActivationState(true);
+            }
+    }
+
+    private void ReattachBelow(SceneObject root)
+    {
+        m_colliderScratch.Clear();
+        root.GetComponentsInChildren(m_colliderScratch);
+        foreach (var c in m_colliderScratch)
+            if (c.m_index >= 0 && c.m_world == this) AttachToOwner(c);
+    }
+
+    private void AttachToOwner(Collider c)
+    {
+        var owner = FindOwner(c);
+        PhysicsBody target;
+        if (owner is not null) target = owner.m_body!;
+        else if (c.m_body is { IsStatic: true } own && own.PoseSource == c.Transform) target = own;
+        else
+        {
+            target = new PhysicsBody(this, null, c.Transform);
+            AddBody(target);
+        }
+        if (c.m_body != target)
+        {
+            Detach(c);
+            target.Colliders.Add(c);
+            c.m_body = target;
+        }
+        QueueDirty(target);
+    }
+
+    private Rigidbody? FindOwner(Collider c)
+    {
+        for (var o = c.SceneObject; o is not null; o = o.Parent)
+        {
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody { m_body: not null } rb && rb.m_world == this) return rb;
+        }
+        return null;
+    }
+
+    private void Detach(Collider c)
+    {
+        var b = c.m_body;
+        if (b is null) return;
+        b.Colliders.Remove(c);
+        c.m_body = null;
+        c.m_shape = null;
+        QueueDirty(b);
+    }
+
+    private void AddBody(PhysicsBody b)
+    {
+        b.Index = m_bodies.Count;
+        m_bodies.Add(b);
+    }
+
+    private void QueueDirty(PhysicsBody b)
+    {
+        b.ShapesDirty = true;
+        m_structureDirty = true;
+        if (b.Queued) return;
+        b.Queued = true;
+        m_dirtyBodies.Add(b);
+    }
+
+    private void RemoveBody(PhysicsBody b)
+    {
+        foreach (var j in b.Joints.ToArray()) MarkJointDirty(j);
+        if (b.Native is { } n)
+        {
+            if (n.IsValid) m_world.Remove(n);
+            b.Native = null;
+        }
+        if (b.Index >= 0)
+        {
+            int last = m_bodies.Count - 1;
+            var moved = m_bodies[last];
+            m_bodies[b.Index] = moved;
+            moved.Index = b.Index;
+            m_bodies.RemoveAt(last);
+            b.Index = -1;
+        }
+        m_structureDirty = true;
+    }
+
+    // ---- structure --------------------------------------------------------------------------------------------------
+
+    /// <summary>Applies pending adds, removals and shape changes to the Jitter world.</summary>
+    internal void Flush()
+    {
+        if (!m_structureDirty) return;
+        m_structureDirty = false;
+        for (int i = 0; i < m_dirtyBodies.Count; i++) Realize(m_dirtyBodies[i]);
+        m_dirtyBodies.Clear();
+        if (m_triggersDirty)
+        {
+            m_triggersDirty = false;
+            m_triggers.Clear();
+            foreach (var c in m_colliders) if (c.IsTrigger) m_triggers.Add(c);
+            m_triggers.Sort(static (a, b) => a.m_id.CompareTo(b.m_id));
+        }
+        if (m_dirtyJoints.Count > 0)
+        {
+            var joints = m_dirtyJoints.ToArray();
+            m_dirtyJoints.Clear();
+            foreach (var j in joints) TryBuild(j);
+        }
+    }
+
+    private void Realize(PhysicsBody b)
+    {
+        b.Queued = false;
+        if (b.Index < 0) return;
+        if (b.Owner is null && b.Colliders.Count == 0)
+        {
+            RemoveBody(b);
+            return;
+        }
+        if (b.Native is not null)
+        {
+            if (b.ShapesDirty) RebuildShapes(b);
+            return;
+        }
+        var t = b.PoseSource;
+        var n = m_world.CreateRigidBody();
+        n.Tag = b;
+        b.Native = n;
+        n.Position = t.Position;
+        n.Orientation = t.Rotation;
+        RebuildShapes(b);
+        n.MotionType = b.MotionType;
+        b.ApplySleepRule();
+        b.SyncedVersion = t.Version;
+        b.TeleportPending = false;
+        b.DrivenByTransform = false;
+        if (b.Owner is { } rb)
+        {
+            n.AffectedByGravity = rb.UseGravity;
+            b.ApplyDamping();
+            var v = rb.TakeStartVelocity(out var w);
+            if (v != Vector3.Zero) n.Velocity = v;
+            if (w != Vector3.Zero) n.AngularVelocity = w;
+            foreach (var j in m_joints) if (j.m_bodyA is null && !m_dirtyJoints.Contains(j)) m_dirtyJoints.Add(j);
+        }
+    }
+
+    private void RebuildShapes(PhysicsBody b)
+    {
+        var n = b.Native!;
+        if (n.Shapes.Count > 0) n.ClearShapes(MassInertiaUpdateMode.Preserve);
+        var bodyPos = b.PoseSource.Position;
+        var bodyRot = b.PoseSource.Rotation;
+        foreach (var c in b.Colliders)
+        {
+            LocalPose(c, b, bodyPos, bodyRot, out var scale, out var offset, out var rot);
+            var shape = c.CreateShape(scale);
+            if (!PhysicsMath.NearlyEqual(offset, Vector3.Zero) || !PhysicsMath.NearlyEqual(rot, Quaternion.Identity))
+                shape = new ColliderTransformedShape(c, shape, offset, JMatrix.CreateFromQuaternion(rot));
+            n.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.m_shape = shape;
+            c.m_builtScale = scale;
+            c.m_builtOffset = offset;
+            c.m_builtRotation = rot;
+            c.m_syncedVersion = c.Transform.Version;
+        }
+        b.HasChildColliders = false;
+        foreach (var c in b.Colliders) if (c.Transform != b.PoseSource) b.HasChildColliders = true;
+        if (b.Owner is { } rb && n.Shapes.Count > 0)
+        {
+            try { n.SetMassInertia(rb.Mass); }
+            catch (InvalidOperationException e) { Engine.Log.Error($"\"{rb.Name}\": cannot compute mass properties ({e.Message}).", "Physics"); }
+        }
+        b.ShapesDirty = false;
+        if (n.MotionType != MotionType.Static) n.SetActivationState(true);
+    }
+
+    private static void LocalPose(Collider c, PhysicsBody b, Vector3 bodyPos, Quaternion bodyRot,
+        out Vector3 scale, out Vector3 offset, out Quaternion rot)
+    {
+        var ct = c.Transform;
+        scale = PhysicsMath.Abs(ct.LossyScale);
+        if (ct == b.PoseSource)
+        {
+            rot = c.ShapeRotation;
+            offset = c.Center * scale;
+            return;
+        }
+        var inv = Quaternion.Conjugate(bodyRot);
+        var rel = Quaternion.Normalize(inv * ct.Rotation);
+        offset = Vector3.Transform(ct.Position - bodyPos, inv) + Vector3.Transform(c.Center * scale, rel);
+        rot = rel * c.ShapeRotation;
+    }
+
+    /// <summary>Rebuilds shapes whose scale or place inside the body changed.</summary>
+    private void CheckShapes(PhysicsBody b)
+    {
+        var bodyPos = b.PoseSource.Position;
+        var bodyRot = b.PoseSource.Rotation;
+        bool changed = b.ShapesDirty;
+        foreach (var c in b.Colliders)
+        {
+            LocalPose(c, b, bodyPos, bodyRot, out var scale, out var offset, out var rot);
+            if (!PhysicsMath.NearlyEqual(scale, c.m_builtScale) || !PhysicsMath.NearlyEqual(offset, c.m_builtOffset)
+                || !PhysicsMath.NearlyEqual(rot, c.m_builtRotation)) changed = true;
+            c.m_syncedVersion = c.Transform.Version;
+        }
+        if (changed) RebuildShapes(b);
+    }
+
+    private void TryBuild(Joint j)
+    {
+        if (j.m_bodyA is not null || !m_joints.Contains(j) || j.IsDestroyed) return;
+        var own = j.SceneObject.GetComponent<Rigidbody>();
+        if (own is null)
+        {
+            if (!j.m_missingBodyReported)
+            {
+                j.m_missingBodyReported = true;
+                Engine.Log.Error($"\"{j.Name}\": {j.GetType().Name} needs a Rigidbody on the same object.", "Physics");
+            }
+            return;
+        }
+        var a = own.m_body;
+        if (a?.Native is null) return;
+        var connected = j.ConnectedBody;
+        PhysicsBody? b = null;
+        if (connected is not null)
+        {
+            if (connected == own)
+            {
+                if (!j.m_missingBodyReported)
+                {
+                    j.m_missingBodyReported = true;
+                    Engine.Log.Error($"\"{j.Name}\": a joint cannot connect a body to itself.", "Physics");
+                }
+                return;
+            }
+            b = connected.m_body;
+            if (b?.Native is null) return;
+        }
+        var other = b?.Native ?? m_world.NullBody;
+        try { j.Build(m_world, other, a.Native); }
+        catch (ArgumentException e)
+        {
+            j.Release(m_world);
+            Engine.Log.Error($"\"{j.Name}\": cannot build {j.GetType().Name} ({e.Message}).", "Physics");
+            return;
+        }
+        j.m_bodyA = a;
+        j.m_bodyB = b;
+        a.Joints.Add(j);
+        b?.Joints.Add(j);
+        j.m_ignoresPair = b is not null && !j.EnableCollision;
+        if (j.m_ignoresPair) m_filter.Ignore(a.Native, b!.Native!);
+    }
+
+    private void ReleaseJoint(Joint j)
+    {
+        var a = j.m_bodyA;
+        if (a is null) return;
+        var b = j.m_bodyB;
+        j.Release(m_world);
+        a.Joints.Remove(j);
+        b?.Joints.Remove(j);
+        if (j.m_ignoresPair && a.Native is { } na && b?.Native is { } nb) m_filter.Unignore(na, nb);
+        j.m_ignoresPair = false;
+        j.m_bodyA = null;
+        j.m_bodyB = null;
+    }
+}

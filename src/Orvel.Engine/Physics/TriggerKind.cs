@@ -1,0 +1,8 @@
+namespace Orvel.Engine.Physics;
+
+internal enum TriggerKind
+{
+    Enter,
+    Stay,
+    Exit,
+}

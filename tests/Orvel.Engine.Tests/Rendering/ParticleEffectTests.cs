@@ -1,0 +1,105 @@
+using System.Numerics;
+using Orvel.Engine.Rendering;
+using Orvel.Testing;
+using Xunit;
+
+namespace Orvel.Engine.Tests.Rendering;
+
+public sealed class ParticleEffectTests
+{
+    private static ParticleEffect Burst(TestGame game, int count, float lifetime, bool looping = false)
+    {
+        var fx = game.Engine.CreateObject("Fx").AddComponent<ParticleEffect>();
+        fx.Stop(clear: true);
+        fx.Looping = looping;
+        fx.Duration = 1f;
+        fx.EmissionRate = 0;
+        fx.StartLifetime = lifetime;
+        fx.Bursts.Add(new ParticleBurst(0f, count));
+        return fx;
+    }
+
+    [Fact]
+    public void Burst_particles_live_their_lifetime_and_a_one_shot_effect_stops_playing()
+    {
+        using var game = new TestGame();
+        var fx = Burst(game, 10, 0.5f);
+        fx.Play();
+        game.RunFrames(1);
+        Assert.Equal(10, fx.ParticleCount);
+        game.RunFor(0.45f);
+        Assert.Equal(10, fx.ParticleCount);
+        game.RunFor(0.1f);
+        Assert.Equal(0, fx.ParticleCount);
+        Assert.True(fx.IsPlaying); // the 1 s cycle is still running
+        game.RunFor(0.5f);
+        Assert.False(fx.IsPlaying);
+        Assert.False(fx.IsEmitting);
+    }
+
+    [Fact]
+    public void Looping_effect_bursts_every_cycle_and_rate_emission_follows_time()
+    {
+        using var game = new TestGame();
+        var fx = Burst(game, 5, 0.2f, looping: true);
+        fx.EmissionRate = 30;
+        fx.Play();
+        game.RunFrames(1);
+        int first = fx.ParticleCount;
+        Assert.InRange(first, 5, 6);
+        game.RunFor(1f);
+        // A second burst of 5 at t = 1 plus 0.2 s of rate emission (about 6).
+        Assert.InRange(fx.ParticleCount, 10, 13);
+        Assert.True(fx.IsPlaying);
+    }
+
+    [Fact]
+    public void Capacity_caps_emission_and_stop_clear_removes_particles()
+    {
+        using var game = new TestGame();
+        var fx = Burst(game, 50, 5f);
+        fx.MaxParticles = 8;
+        fx.Play();
+        game.RunFrames(1);
+        Assert.Equal(8, fx.ParticleCount);
+        fx.Stop();
+        game.RunFrames(1);
+        Assert.Equal(8, fx.ParticleCount);
+        Assert.False(fx.IsPlaying);
+        fx.Stop(clear: true);
+        Assert.Equal(0, fx.ParticleCount);
+    }
+
+    [Fact]
+    public void Gravity_size_and_colour_over_life_shape_each_particle()
+    {
+        using var game = new TestGame();
+        var fx = Burst(game, 1, 1f);
+        fx.StartSpeed = 0;
+        fx.GravityModifier = 1;
+        fx.StartSize = 2;
+        fx.SizeOverLifetime = FloatCurve.Linear(1, 0);
+        fx.ColorOverLifetime = new Gradient(Color.White, Color.Clear);
+        fx.Play();
+        game.RunFrames(1);
+        game.RunFor(0.5f);
+        var p = fx.Particles[0];
+        Assert.Equal(0.5f, p.NormalizedAge, 1);
+        Assert.True(p.Velocity.Y < -4.5f && p.Velocity.Y > -5.5f, $"velocity {p.Velocity}");
+        Assert.Equal(1f, p.Size, 1);
+        Assert.Equal(0.5f, p.Color.A, 1);
+    }
+
+    [Fact]
+    public void Steady_state_simulation_allocates_nothing()
+    {
+        using var game = new TestGame();
+        var fx = Burst(game, 0, 1f, looping: true);
+        fx.EmissionRate = 100;
+        fx.Play();
+        game.RunFor(2f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) fx.Simulate(1f / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
