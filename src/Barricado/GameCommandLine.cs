@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Orvel.Core.Ads;
 
 namespace Barricado;
 
@@ -19,12 +20,19 @@ public static class GameCommandLine
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves and logs (default: the per-user data folder)." };
         var logFile = new Option<string?>("--log-file") { Description = "Also write the log to this file." };
         var seed = new Option<int>("--seed") { Description = "Seed of the shared random generator." };
+        var ads = new Option<AdsBackend>("--ads")
+        {
+            Description = "Ads backend: simulator (default) or mediation (the desktop mediation stand-in).",
+            DefaultValueFactory = _ => AdsBackend.Simulator,
+            CustomParser = ParseAdsBackend,
+        };
+        ads.AcceptOnlyFromAmong("simulator", "mediation");
         // Custom parsers rather than validators: a validator reading a value that failed to convert throws instead of reporting.
         frames.CustomParser = r => ParseNonNegative(r, "--frames", static (string t, out int v) => int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out v) && v >= 0);
         seconds.CustomParser = r => ParseNonNegative(r, "--seconds", static (string t, out float v) => float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v) && v >= 0);
         var root = new RootCommand("Barricado: draw a line, the car fires along it.")
         {
-            headless, frames, seconds, dataDir, logFile, seed,
+            headless, frames, seconds, dataDir, logFile, seed, ads,
         };
         root.SetAction(result => run(new GameOptions
         {
@@ -34,9 +42,13 @@ public static class GameCommandLine
             DataDirectory = result.GetValue(dataDir),
             LogFile = result.GetValue(logFile),
             Seed = result.GetValue(seed),
+            Ads = result.GetValue(ads),
         }));
         return root;
     }
+
+    private static AdsBackend ParseAdsBackend(ArgumentResult result) =>
+        result.Tokens.Count == 1 && result.Tokens[0].Value == "mediation" ? AdsBackend.Mediation : AdsBackend.Simulator;
 
     private delegate bool TryParse<T>(string text, out T value);
 
