@@ -57,10 +57,24 @@ public sealed class GameCommandLineTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_window_backend_the_game_says_it_runs_headless()
+    public void Without_a_display_a_windowed_run_exits_1_and_says_why()
     {
-        Assert.Equal(0, Run("--frames", "2", "--data-dir", m_data.Path));
-        Assert.Contains("running the engine headless", m_out.ToString());
+        if (!OperatingSystem.IsLinux()) return; // elsewhere a window always opens
+        // The backend checks these before touching the native window; restored so nothing else sees the change.
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            Assert.Equal(1, Run("--frames", "2", "--data-dir", m_data.Path));
+            Assert.Contains("cannot open its window", m_out.ToString());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+        }
     }
 
     [Theory]
