@@ -45,7 +45,7 @@ public sealed class AnalyticsEventLog : IDisposable
     }
 
     /// <summary>Queues one sent event whose values are already text.</summary>
-    public void Append(string service, string name, IReadOnlyDictionary<string, string> parameters)
+    public void AppendText(string service, string name, IReadOnlyDictionary<string, string> parameters)
     {
         if (m_failed || m_disposed) return;
         KeyValuePair<string, object?>[]? copy = null;
