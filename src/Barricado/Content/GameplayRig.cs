@@ -45,7 +45,7 @@ public sealed class GameplayRig
         var mixing = mixingObject.AddComponent<MixingCamera>();
         mixing.TargetCamera = Camera;
         DefaultView = View(mixingObject, BarricadoLevelInfo.DefaultCameraName, new Vector3(0f, 6f, -9f), new Vector3(0f, 0f, 10f), 60f);
-        DrawingView = View(mixingObject, BarricadoLevelInfo.DrawingCameraName, new Vector3(0f, 11f, -4f), new Vector3(0f, 0f, 15f), 62f);
+        DrawingView = View(mixingObject, BarricadoLevelInfo.DrawingCameraName, new Vector3(0f, 13f, -7f), new Vector3(0f, 0f, 11f), 62f);
 
         Cameras = rig.AddComponent<CameraManager>();
         Cameras.Camera = Camera;

@@ -30,12 +30,12 @@ public sealed class HudPanel : UiPanel<HudPanelData>
     /// <summary>Whether the start button is on screen.</summary>
     public bool IsStartButtonShown => m_startButtonRoot is { ActiveInHierarchy: true };
 
-    /// <summary>The start button's centre in screen pixels (origin bottom-left), or null while it is hidden.</summary>
+    /// <summary>The start button's centre in screen pixels (origin bottom-left) once the panel is fully shown, else null.</summary>
     public Vector2? StartButtonScreenPosition
     {
         get
         {
-            if (!IsStartButtonShown || m_startButtonRoot!.RectTransform is not { } rect) return null;
+            if (State != PanelState.Show || !IsStartButtonShown || m_startButtonRoot!.RectTransform is not { } rect) return null;
             var r = rect.GetScreenRect();
             return (r.Min + r.Max) / 2f;
         }
