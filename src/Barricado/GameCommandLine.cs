@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 
 namespace Barricado;
 
@@ -8,37 +10,42 @@ public static class GameCommandLine
     /// <summary>Exit code for a command line that cannot be used.</summary>
     public const int UsageError = 2;
 
-    private static readonly Option<bool> s_headless = new("--headless") { Description = "Run without a window, sound or real-time pacing (fixed step of 1/60 s)." };
-    private static readonly Option<int?> s_frames = new("--frames") { Description = "Quit after N frames." };
-    private static readonly Option<float?> s_seconds = new("--seconds") { Description = "Quit after S seconds of game time." };
-    private static readonly Option<string?> s_dataDir = new("--data-dir") { Description = "Folder for saves and logs (default: the per-user data folder)." };
-    private static readonly Option<string?> s_logFile = new("--log-file") { Description = "Also write the log to this file." };
-    private static readonly Option<int> s_seed = new("--seed") { Description = "Seed of the shared random generator." };
-
+    /// <summary>A fresh command each call: options carry their validators, so they are never shared between commands.</summary>
     public static RootCommand Build(Func<GameOptions, int> run)
     {
+        var headless = new Option<bool>("--headless") { Description = "Run without a window, sound or real-time pacing (fixed step of 1/60 s)." };
+        var frames = new Option<int?>("--frames") { Description = "Quit after N frames." };
+        var seconds = new Option<float?>("--seconds") { Description = "Quit after S seconds of game time." };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves and logs (default: the per-user data folder)." };
+        var logFile = new Option<string?>("--log-file") { Description = "Also write the log to this file." };
+        var seed = new Option<int>("--seed") { Description = "Seed of the shared random generator." };
+        // Custom parsers rather than validators: a validator reading a value that failed to convert throws instead of reporting.
+        frames.CustomParser = r => ParseNonNegative(r, "--frames", static (string t, out int v) => int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out v) && v >= 0);
+        seconds.CustomParser = r => ParseNonNegative(r, "--seconds", static (string t, out float v) => float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v) && v >= 0);
         var root = new RootCommand("Barricado: draw a line, the car fires along it.")
         {
-            s_headless, s_frames, s_seconds, s_dataDir, s_logFile, s_seed,
+            headless, frames, seconds, dataDir, logFile, seed,
         };
-        s_frames.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int?>() is < 0) r.AddError("--frames must be zero or more.");
-        });
-        s_seconds.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<float?>() is { } s && (!float.IsFinite(s) || s < 0)) r.AddError("--seconds must be zero or more.");
-        });
         root.SetAction(result => run(new GameOptions
         {
-            Headless = result.GetValue(s_headless),
-            Frames = result.GetValue(s_frames),
-            Seconds = result.GetValue(s_seconds),
-            DataDirectory = result.GetValue(s_dataDir),
-            LogFile = result.GetValue(s_logFile),
-            Seed = result.GetValue(s_seed),
+            Headless = result.GetValue(headless),
+            Frames = result.GetValue(frames),
+            Seconds = result.GetValue(seconds),
+            DataDirectory = result.GetValue(dataDir),
+            LogFile = result.GetValue(logFile),
+            Seed = result.GetValue(seed),
         }));
         return root;
+    }
+
+    private delegate bool TryParse<T>(string text, out T value);
+
+    private static T? ParseNonNegative<T>(ArgumentResult result, string name, TryParse<T> parse) where T : struct
+    {
+        if (result.Tokens.Count == 1 && parse(result.Tokens[0].Value, out var value)) return value;
+        var given = result.Tokens.Count == 1 ? $", got \"{result.Tokens[0].Value}\"" : "";
+        result.AddError($"{name} must be a number, zero or more{given}.");
+        return null;
     }
 
     /// <summary>Parses and runs; a command line with errors prints them and the usage and returns <see cref="UsageError"/>.</summary>
