@@ -1,7 +1,6 @@
 using System.Numerics;
 using Orvel.Engine.Core;
 using Orvel.Engine.Physics;
-using Ray = Orvel.Engine.Physics.Ray;
 using Xunit;
 
 namespace Orvel.Engine.Tests.Physics;
