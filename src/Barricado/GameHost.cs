@@ -1,3 +1,4 @@
+using Orvel.Core.Ads;
 using Orvel.Engine.Core;
 
 namespace Barricado;
@@ -20,6 +21,8 @@ public sealed class GameHost
 
     public int Run()
     {
+        if (!m_options.Headless || m_options.Demo || m_options.BenchRender || m_options.ScreenshotPath is not null)
+            return new WindowedGameHost(m_options, m_output, m_output == Console.Out ? null : m_output).Run();
         FileLogSink? fileSink = null;
         var engine = new GameEngine(new EngineOptions
         {
@@ -29,6 +32,7 @@ public sealed class GameHost
             Headless = true,
         });
         engine.Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
+        AdsBackendChoice.Set(engine, m_options.Ads);
         try
         {
             if (m_options.LogFile is not null)
@@ -41,8 +45,6 @@ public sealed class GameHost
         {
             engine.Log.Error($"Cannot open log file \"{m_options.LogFile}\": {e.Message}");
         }
-        if (!m_options.Headless)
-            m_output.WriteLine("Barricado: no window backend in this build yet; running the engine headless.");
         engine.Log.Debug($"Data directory: {engine.DataDirectory}");
 
         int frames = 0;

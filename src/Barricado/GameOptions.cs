@@ -1,3 +1,5 @@
+using Orvel.Core.Ads;
+
 namespace Barricado;
 
 /// <summary>What the executable was asked to do, from its command line.</summary>
@@ -16,4 +18,27 @@ public sealed record GameOptions
     public string? LogFile { get; init; }
 
     public int Seed { get; init; }
+
+    /// <summary>Which implementation serves ads: the simulator (default) or the mediation manager.</summary>
+    public AdsBackend Ads { get; init; } = AdsBackend.Simulator;
+
+    /// <summary>Window size from <c>--window WxH</c>; null for the default.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>Write a PNG of frame <see cref="ScreenshotFrame"/> here, then quit.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public int ScreenshotFrame { get; init; } = 1;
+
+    /// <summary>Development build: the debug console is available.</summary>
+    public bool Dev { get; init; }
+
+    /// <summary>Open the debug console at start-up.</summary>
+    public bool OpenConsole { get; init; }
+
+    /// <summary>Show the renderer demo scene.</summary>
+    public bool Demo { get; init; }
+
+    /// <summary>Measure the renderer against raw raylib, then quit.</summary>
+    public bool BenchRender { get; init; }
 }
