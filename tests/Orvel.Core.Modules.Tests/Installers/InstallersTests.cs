@@ -32,7 +32,7 @@ public sealed class InstallersTests
     }
 
     [Fact]
-    public void Analytics_are_handed_out_through_the_facade_around_the_placeholder_and_ads_from_the_simulator()
+    public void Ads_and_analytics_are_handed_out_through_their_facades_around_the_simulator_and_the_placeholder()
     {
         using var rig = new ModulesRig();
         var project = rig.Project;
@@ -40,7 +40,9 @@ public sealed class InstallersTests
         var analytics = Assert.IsType<OrvelAnalyticsProxy>(project.Resolve<IAnalytics>());
         Assert.IsType<OrvelAnalitycsDummy>(analytics.Analytics);
         Assert.Same(analytics, project.Resolve<IAnalytics>());
-        Assert.IsType<OrvelAdsSimulator>(project.Resolve<IAds>());
+        var ads = Assert.IsType<OrvelAdsProxy>(project.Resolve<IAds>());
+        Assert.IsType<OrvelAdsSimulator>(ads.Ads);
+        Assert.Same(ads, project.Resolve<IAds>());
         Assert.NotNull(project.Resolve<OrvelAdsSimulationConfig>());
         Assert.IsType<Orvel.Core.Storage.Storage>(project.Resolve<IStorage>());
         Assert.NotNull(project.Resolve<SignalBus>());
