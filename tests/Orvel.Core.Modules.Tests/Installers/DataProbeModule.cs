@@ -7,7 +7,7 @@ namespace Orvel.Core.Modules.Tests.Installers;
 /// <summary>Notes, when it initialises, whether the data model was already loaded (a load marks fresh data as just created).</summary>
 internal sealed class DataProbeModule : Module
 {
-    [Inject] public ProbeData? Data;
+    [Inject] public ProbeData? Data = null;
 
     protected override void OnInit()
     {

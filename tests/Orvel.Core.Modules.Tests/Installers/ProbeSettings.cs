@@ -6,5 +6,5 @@ namespace Orvel.Core.Modules.Tests.Installers;
 
 internal sealed class ProbeSettings : ConfigAsset, IFirstSetting, ISecondSetting
 {
-    [Inject] public GameEngine? Engine;
+    [Inject] public GameEngine? Engine = null;
 }

@@ -10,7 +10,7 @@ namespace Orvel.Core.Modules.Tests.Loading;
 /// <summary>A start-up waiter that completes with <see cref="Result"/> after <see cref="Frames"/> frames.</summary>
 internal sealed class FramesWaiter : Waiting
 {
-    [Inject] public GameEngine? Engine;
+    [Inject] public GameEngine? Engine = null;
 
     public int Frames { get; set; } = 3;
 
