@@ -22,7 +22,7 @@ public class BenchmarkPhysics
     private GameEngine m_engine = null!;
     private PhysicsWorld m_physics = null!;
     private World m_raw = null!;
-    private Orvel.Engine.Physics.Ray[] m_rays = null!;
+    private Orvel.Engine.Core.Ray[] m_rays = null!;
     private Vector3[] m_centres = null!;
     private readonly List<Collider> m_overlaps = new();
     private readonly List<IDynamicTreeProxy> m_rawCandidates = new();
@@ -68,12 +68,12 @@ public class BenchmarkPhysics
         }
 
         var rng = new Random(7);
-        m_rays = new Orvel.Engine.Physics.Ray[1000];
+        m_rays = new Orvel.Engine.Core.Ray[1000];
         for (int i = 0; i < m_rays.Length; i++)
         {
             var origin = new Vector3(rng.NextSingle() * 16 - 8, 8, rng.NextSingle() * 16 - 8);
             var dir = new Vector3(rng.NextSingle() - 0.5f, -1f, rng.NextSingle() - 0.5f);
-            m_rays[i] = new Orvel.Engine.Physics.Ray(origin, dir);
+            m_rays[i] = new Orvel.Engine.Core.Ray(origin, dir);
         }
         m_centres = new Vector3[100];
         for (int i = 0; i < m_centres.Length; i++) m_centres[i] = new Vector3(rng.NextSingle() * 12 - 6, rng.NextSingle() * 3, rng.NextSingle() * 12 - 6);

@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 
 namespace Barricado;
 
@@ -8,37 +10,71 @@ public static class GameCommandLine
     /// <summary>Exit code for a command line that cannot be used.</summary>
     public const int UsageError = 2;
 
-    private static readonly Option<bool> s_headless = new("--headless") { Description = "Run without a window, sound or real-time pacing (fixed step of 1/60 s)." };
-    private static readonly Option<int?> s_frames = new("--frames") { Description = "Quit after N frames." };
-    private static readonly Option<float?> s_seconds = new("--seconds") { Description = "Quit after S seconds of game time." };
-    private static readonly Option<string?> s_dataDir = new("--data-dir") { Description = "Folder for saves and logs (default: the per-user data folder)." };
-    private static readonly Option<string?> s_logFile = new("--log-file") { Description = "Also write the log to this file." };
-    private static readonly Option<int> s_seed = new("--seed") { Description = "Seed of the shared random generator." };
-
+    /// <summary>A fresh command each call: options carry their validators, so they are never shared between commands.</summary>
     public static RootCommand Build(Func<GameOptions, int> run)
     {
+        var headless = new Option<bool>("--headless") { Description = "Run without a window, sound or real-time pacing (fixed step of 1/60 s)." };
+        var frames = new Option<int?>("--frames") { Description = "Quit after N frames." };
+        var seconds = new Option<float?>("--seconds") { Description = "Quit after S seconds of game time." };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves and logs (default: the per-user data folder)." };
+        var logFile = new Option<string?>("--log-file") { Description = "Also write the log to this file." };
+        var seed = new Option<int>("--seed") { Description = "Seed of the shared random generator." };
+        var window = new Option<(int Width, int Height)?>("--window") { Description = "Window size in pixels, WxH (default 540x960)." };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Render hidden, write a PNG of frame --at-frame to FILE, then quit." };
+        var atFrame = new Option<int>("--at-frame") { Description = "The frame --screenshot captures (default 1).", DefaultValueFactory = _ => 1 };
+        var dev = new Option<bool>("--dev") { Description = "Development build: the debug console (F1, backquote or three taps in the top-left corner)." };
+        var console = new Option<bool>("--console") { Description = "Open the debug console at start-up (with --dev)." };
+        var demo = new Option<bool>("--demo") { Description = "Show the renderer demo scene instead of the game." };
+        var benchRender = new Option<bool>("--bench-render") { Description = "Time the demo scene against raw raylib drawing the same frame, then quit." };
+        window.CustomParser = r =>
+        {
+            if (r.Tokens.Count == 1 && Orvel.Engine.Raylib.WindowOptions.ParseSize(r.Tokens[0].Value) is { } size) return size;
+            var given = r.Tokens.Count == 1 ? $", got \"{r.Tokens[0].Value}\"" : "";
+            r.AddError($"--window must be WxH with sizes from 64 to 16384{given}.");
+            return null;
+        };
+        atFrame.CustomParser = r =>
+        {
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n >= 1) return n;
+            var given = r.Tokens.Count == 1 ? $", got \"{r.Tokens[0].Value}\"" : "";
+            r.AddError($"--at-frame must be a frame number, 1 or more{given}.");
+            return 1;
+        };
+        // Custom parsers rather than validators: a validator reading a value that failed to convert throws instead of reporting.
+        frames.CustomParser = r => ParseNonNegative(r, "--frames", static (string t, out int v) => int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out v) && v >= 0);
+        seconds.CustomParser = r => ParseNonNegative(r, "--seconds", static (string t, out float v) => float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v) && v >= 0);
         var root = new RootCommand("Barricado: draw a line, the car fires along it.")
         {
-            s_headless, s_frames, s_seconds, s_dataDir, s_logFile, s_seed,
+            headless, frames, seconds, dataDir, logFile, seed,
+            window, screenshot, atFrame, dev, console, demo, benchRender,
         };
-        s_frames.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int?>() is < 0) r.AddError("--frames must be zero or more.");
-        });
-        s_seconds.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<float?>() is { } s && (!float.IsFinite(s) || s < 0)) r.AddError("--seconds must be zero or more.");
-        });
         root.SetAction(result => run(new GameOptions
         {
-            Headless = result.GetValue(s_headless),
-            Frames = result.GetValue(s_frames),
-            Seconds = result.GetValue(s_seconds),
-            DataDirectory = result.GetValue(s_dataDir),
-            LogFile = result.GetValue(s_logFile),
-            Seed = result.GetValue(s_seed),
+            Headless = result.GetValue(headless),
+            Frames = result.GetValue(frames),
+            Seconds = result.GetValue(seconds),
+            DataDirectory = result.GetValue(dataDir),
+            LogFile = result.GetValue(logFile),
+            Seed = result.GetValue(seed),
+            WindowSize = result.GetValue(window),
+            ScreenshotPath = result.GetValue(screenshot),
+            ScreenshotFrame = result.GetValue(atFrame),
+            Dev = result.GetValue(dev),
+            OpenConsole = result.GetValue(console),
+            Demo = result.GetValue(demo),
+            BenchRender = result.GetValue(benchRender),
         }));
         return root;
+    }
+
+    private delegate bool TryParse<T>(string text, out T value);
+
+    private static T? ParseNonNegative<T>(ArgumentResult result, string name, TryParse<T> parse) where T : struct
+    {
+        if (result.Tokens.Count == 1 && parse(result.Tokens[0].Value, out var value)) return value;
+        var given = result.Tokens.Count == 1 ? $", got \"{result.Tokens[0].Value}\"" : "";
+        result.AddError($"{name} must be a number, zero or more{given}.");
+        return null;
     }
 
     /// <summary>Parses and runs; a command line with errors prints them and the usage and returns <see cref="UsageError"/>.</summary>

@@ -9,13 +9,21 @@ public sealed class GameHost
     public const float HeadlessDt = 1f / 60f;
 
     private readonly GameOptions m_options;
+    private readonly TextWriter m_output;
 
-    public GameHost(GameOptions options) => m_options = options;
+    /// <param name="output">Where the host's own status lines go (standard output by default).</param>
+    public GameHost(GameOptions options, TextWriter? output = null)
+    {
+        m_options = options;
+        m_output = output ?? Console.Out;
+    }
 
     public int Run()
     {
+        if (!m_options.Headless || m_options.Demo || m_options.BenchRender || m_options.ScreenshotPath is not null)
+            return new WindowedGameHost(m_options, m_output, m_output == Console.Out ? null : m_output).Run();
         FileLogSink? fileSink = null;
-        using var engine = new GameEngine(new EngineOptions
+        var engine = new GameEngine(new EngineOptions
         {
             DataDirectory = m_options.DataDirectory,
             SimulatedRealTime = true,
@@ -35,21 +43,27 @@ public sealed class GameHost
         {
             engine.Log.Error($"Cannot open log file \"{m_options.LogFile}\": {e.Message}");
         }
-        if (!m_options.Headless)
-            Console.WriteLine("Barricado: no window backend in this build yet; running the engine headless.");
         engine.Log.Debug($"Data directory: {engine.DataDirectory}");
 
         int frames = 0;
-        int? maxFrames = m_options.Frames;
-        float? maxSeconds = m_options.Seconds;
-        if (maxFrames is null && maxSeconds is null) maxFrames = 600;
-        while ((maxFrames is null || frames < maxFrames) && (maxSeconds is null || engine.Clock.Time < maxSeconds - 1e-6))
+        try
         {
-            engine.Tick(HeadlessDt);
-            frames++;
+            int? maxFrames = m_options.Frames;
+            float? maxSeconds = m_options.Seconds;
+            if (maxFrames is null && maxSeconds is null) maxFrames = 600;
+            while ((maxFrames is null || frames < maxFrames) && (maxSeconds is null || engine.Clock.Time < maxSeconds - 1e-6))
+            {
+                engine.Tick(HeadlessDt);
+                frames++;
+            }
+            m_output.WriteLine($"Barricado ran {frames} frames ({engine.Clock.Time:0.00} s of game time) headless.");
         }
-        Console.WriteLine($"Barricado ran {frames} frames ({engine.Clock.Time:0.00} s of game time) headless.");
-        fileSink?.Dispose();
+        finally
+        {
+            // The engine's teardown still logs (OnDestroy callbacks), so the file sink closes after it.
+            engine.Dispose();
+            fileSink?.Dispose();
+        }
         return 0;
     }
 }

@@ -25,7 +25,7 @@ public abstract class Behaviour : Component
         {
             if (m_enabled == value) return;
             m_enabled = value;
-            if (m_destroyed || m_sceneObject is null || !m_created) return;
+            if (m_destroyed || m_destroying || m_sceneObject is null || !m_created) return;
             if (!m_sceneObject.ActiveInHierarchy) return;
             if (value) m_sceneObject.Engine.InvokeEnable(this);
             else m_sceneObject.Engine.InvokeDisable(this, stopRoutines: false);
@@ -87,7 +87,12 @@ public abstract class Behaviour : Component
     public void StopAllRoutines()
     {
         if (m_routines is null) return;
-        for (int i = m_routines.Count - 1; i >= 0; i--) m_routines[i].Stop();
+        // A stopping routine may stop others (its nested routines, Finished handlers), so re-check the bound each time.
+        for (int i = m_routines.Count - 1; i >= 0; i--)
+        {
+            if (i >= m_routines.Count) continue;
+            m_routines[i].Stop();
+        }
         m_routines.Clear();
     }
 

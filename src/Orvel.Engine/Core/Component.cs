@@ -10,6 +10,7 @@ public abstract class Component
     [NonCloned] internal bool m_created;
     [NonCloned] internal bool m_destroyed;
     [NonCloned] internal bool m_destroyQueued;
+    [NonCloned] internal bool m_destroying;
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject => m_sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");

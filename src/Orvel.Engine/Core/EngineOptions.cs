@@ -1,6 +1,6 @@
 namespace Orvel.Engine.Core;
 
-/// <summary>How an <see cref="Engine"/> is created.</summary>
+/// <summary>How an <see cref="GameEngine"/> is created.</summary>
 public sealed class EngineOptions
 {
     /// <summary>Folder for the preference store and other files the game writes; null means the per-user default.</summary>

@@ -1,7 +1,12 @@
+using System.Runtime.InteropServices;
+
 namespace Orvel.Engine.Core;
 
 public sealed partial class GameEngine
 {
+    private readonly List<Behaviour?> m_snapshot = new();
+    private bool m_snapshotInUse;
+
     /// <summary>Runs one frame.</summary>
     /// <remarks>Phase order, fixed:
     /// <list type="number">
@@ -32,6 +37,7 @@ public sealed partial class GameEngine
             RunSystems(static s => s.EarlyUpdate());
             Scenes.ProcessPending();
             RunStarts();
+            FlushRegistrations();
 
             int steps = 0;
             while (Clock.FixedAccumulator >= Clock.FixedDeltaTime - 1e-6 && steps < Clock.MaxFixedStepsPerFrame)
@@ -67,7 +73,11 @@ public sealed partial class GameEngine
             Routines.RunEndOfFrame();
             RemoveDestroyed();
             CompactCallbackLists();
-            FrameEnded?.Invoke();
+            if (FrameEnded is { } ended)
+            {
+                try { ended(); }
+                catch (Exception e) { Log.Exception(e, "Engine"); }
+            }
         }
         finally
         {
@@ -88,30 +98,39 @@ public sealed partial class GameEngine
     private struct UpdateCall : ICallback { public readonly void Call(Behaviour b) => b.CallUpdate(); }
     private struct LateUpdateCall : ICallback { public readonly void Call(Behaviour b) => b.CallLateUpdate(); }
     private struct FixedUpdateCall : ICallback { public readonly void Call(Behaviour b) => b.CallFixedUpdate(); }
+    private struct GuiCall : ICallback { public readonly void Call(Behaviour b) => b.OnGui(); }
 
-    // A struct callback lets the JIT specialise the loop, so each behaviour costs one virtual call.
+    // A struct callback lets the JIT specialise the loop, so each behaviour costs one virtual call. The guarded region sits
+    // outside the loop: a throw resumes at the next behaviour.
     private void RunCallbacks<TCall>(List<Behaviour?> list) where TCall : struct, ICallback
     {
-        var call = default(TCall);
-        int count = list.Count;
-        int i = 0;
-        // One guarded region for the whole loop keeps the common path tight; a throw resumes at the next behaviour.
-        while (i < count)
+        int at = 0;
+        while (true)
         {
             try
             {
-                for (; i < count; i++)
-                {
-                    var b = list[i];
-                    if (b is null || !b.m_enableInvoked || !b.m_started) continue;
-                    call.Call(b);
-                }
+                RunFrom<TCall>(list, ref at);
+                return;
             }
             catch (Exception e)
             {
-                Log.Exception(e, list[i]?.GetType().Name);
-                i++;
+                Log.Exception(e, list[at]?.GetType().Name);
+                at++;
             }
+        }
+    }
+
+    // The lists only change between phases (registration is deferred, removal is a sweep), so a span over them is stable here.
+    private static void RunFrom<TCall>(List<Behaviour?> list, ref int at) where TCall : struct, ICallback
+    {
+        var call = default(TCall);
+        var span = CollectionsMarshal.AsSpan(list);
+        for (int i = at; i < span.Length; i++)
+        {
+            var b = span[i];
+            if (b is null || !b.m_enableInvoked || !b.m_started) continue;
+            at = i;
+            call.Call(b);
         }
     }
 
@@ -132,12 +151,25 @@ public sealed partial class GameEngine
 
     private void ForEachActiveBehaviour(Action<Behaviour> call)
     {
-        var snapshot = m_behaviours.ToArray();
-        foreach (var b in snapshot)
+        // OnGui runs every rendered frame: reuse one snapshot buffer unless a callback re-enters.
+        var snapshot = m_snapshotInUse ? new List<Behaviour?>() : m_snapshot;
+        bool owned = !m_snapshotInUse;
+        m_snapshotInUse = true;
+        try
         {
-            if (b is null || !b.m_enableInvoked) continue;
-            try { call(b); }
-            catch (Exception e) { Log.Exception(e, b.GetType().Name); }
+            snapshot.Clear();
+            snapshot.AddRange(m_behaviours);
+            foreach (var b in snapshot)
+            {
+                if (b is null || !b.m_enableInvoked || b.m_destroying) continue;
+                try { call(b); }
+                catch (Exception e) { Log.Exception(e, b.GetType().Name); }
+            }
+        }
+        finally
+        {
+            snapshot.Clear();
+            if (owned) m_snapshotInUse = false;
         }
     }
 }

@@ -6,13 +6,16 @@ public sealed partial class GameEngine
     private readonly List<Behaviour?> m_updaters = new();
     private readonly List<Behaviour?> m_lateUpdaters = new();
     private readonly List<Behaviour?> m_fixedUpdaters = new();
+    private readonly List<Behaviour?> m_guiDrawers = new();
     private readonly List<Behaviour> m_pendingStarts = new();
+    // Behaviours created since the last start phase; they join the callback lists there, never in the middle of a phase.
+    private readonly List<Behaviour> m_pendingRegistrations = new();
     private readonly List<SceneObject> m_destroyObjects = new();
     private readonly List<Component> m_destroyComponents = new();
     private bool m_listsDirty;
 
     /// <summary>Live behaviours created so far (tests and tools).</summary>
-    public int BehaviourCount => m_behaviours.Count(b => b is not null);
+    public int BehaviourCount => m_behaviours.Count(b => b is not null && !b.m_destroying);
 
     internal void ActivateObject(SceneObject o)
     {
@@ -26,7 +29,7 @@ public sealed partial class GameEngine
 
     internal void Activate(Component c)
     {
-        if (c.m_destroyed) return;
+        if (c.m_destroyed || c.m_destroying) return;
         if (!c.m_created)
         {
             c.m_created = true;
@@ -46,7 +49,11 @@ public sealed partial class GameEngine
     {
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b && b.m_enableInvoked) InvokeDisable(b);
+        {
+            if (comps[i] is not Behaviour b) continue;
+            if (b.m_enableInvoked) InvokeDisable(b);
+            else b.StopAllRoutines(); // a disabled behaviour's routines still end with its object
+        }
     }
 
     internal void InvokeEnable(Behaviour b)
@@ -73,43 +80,49 @@ public sealed partial class GameEngine
     private void Register(Behaviour b)
     {
         Insert(m_behaviours, b);
-        var flags = CallbackTable.For(b.GetType());
-        if ((flags & CallbackFlags.Update) != 0) Insert(m_updaters, b);
-        if ((flags & CallbackFlags.LateUpdate) != 0) Insert(m_lateUpdaters, b);
-        if ((flags & CallbackFlags.FixedUpdate) != 0) Insert(m_fixedUpdaters, b);
+        m_pendingRegistrations.Add(b);
     }
 
-    // Keeps creation (sequence) order; appending is the common case. Null slots (removed, not yet compacted) stop the scan.
+    // Called between phases only: inserting while a phase walks a list would shift it under the walk.
+    private void FlushRegistrations()
+    {
+        for (int i = 0; i < m_pendingRegistrations.Count; i++)
+        {
+            var b = m_pendingRegistrations[i];
+            if (b.m_destroying) continue;
+            var flags = CallbackTable.For(b.GetType());
+            if ((flags & CallbackFlags.Update) != 0) Insert(m_updaters, b);
+            if ((flags & CallbackFlags.LateUpdate) != 0) Insert(m_lateUpdaters, b);
+            if ((flags & CallbackFlags.FixedUpdate) != 0) Insert(m_fixedUpdaters, b);
+            if ((flags & CallbackFlags.Gui) != 0) Insert(m_guiDrawers, b);
+        }
+        m_pendingRegistrations.Clear();
+    }
+
+    // Keeps creation (sequence) order; appending is the common case. Null slots (removed, not yet compacted) are skipped over.
     private static void Insert(List<Behaviour?> list, Behaviour b)
     {
         int i = list.Count;
-        while (i > 0 && (list[i - 1]?.m_sequence ?? long.MinValue) > b.m_sequence) i--;
+        while (i > 0 && (list[i - 1] is null || list[i - 1]!.m_sequence > b.m_sequence)) i--;
+        // Stay after any null run that precedes a smaller sequence, so appends remain appends.
+        while (i < list.Count && list[i] is null) i++;
         list.Insert(i, b);
     }
 
-    private void Unregister(Behaviour b)
-    {
-        Null(m_behaviours, b);
-        Null(m_updaters, b);
-        Null(m_lateUpdaters, b);
-        Null(m_fixedUpdaters, b);
-        m_listsDirty = true;
-    }
-
-    private static void Null(List<Behaviour?> list, Behaviour b)
-    {
-        int i = list.IndexOf(b);
-        if (i >= 0) list[i] = null;
-    }
+    // Only flags the lists for the end-of-frame sweep: a destroying behaviour is never enabled again, so every phase
+    // already skips it, and no O(n) search runs per destroyed behaviour.
+    private void Unregister() => m_listsDirty = true;
 
     private void CompactCallbackLists()
     {
         if (!m_listsDirty) return;
         m_listsDirty = false;
-        m_behaviours.RemoveAll(static b => b is null);
-        m_updaters.RemoveAll(static b => b is null);
-        m_lateUpdaters.RemoveAll(static b => b is null);
-        m_fixedUpdaters.RemoveAll(static b => b is null);
+        m_behaviours.RemoveAll(static b => b is null || b.m_destroying);
+        m_updaters.RemoveAll(static b => b is null || b.m_destroying);
+        m_lateUpdaters.RemoveAll(static b => b is null || b.m_destroying);
+        m_fixedUpdaters.RemoveAll(static b => b is null || b.m_destroying);
+        m_guiDrawers.RemoveAll(static b => b is null || b.m_destroying);
+        m_pendingRegistrations.RemoveAll(static b => b.m_destroying);
     }
 
     internal void QueueDestroy(SceneObject o) => m_destroyObjects.Add(o);
@@ -138,32 +151,19 @@ public sealed partial class GameEngine
 
     internal void DestroyComponentNow(Component c)
     {
-        if (c.m_destroyed || c.m_sceneObject is null) return;
+        if (c.m_destroyed || c.m_destroying || c.m_sceneObject is null) return;
         var owner = c.m_sceneObject;
-        if (c is Behaviour b)
-        {
-            if (b.m_enableInvoked) InvokeDisable(b);
-            if (b.m_created)
-            {
-                try { b.CallDestroy(); }
-                catch (Exception e) { Log.Exception(e, b.GetType().Name); }
-            }
-            Unregister(b);
-        }
-        if (c.m_created)
-        {
-            try { c.InvokeDestroy(); }
-            catch (Exception e) { Log.Exception(e, c.GetType().Name); }
-        }
+        RunDestroyCallbacks(c);
         c.m_destroyed = true;
         owner.RemoveComponentEntry(c);
     }
 
     internal void DestroyNow(SceneObject o)
     {
-        if (o.IsDestroyed) return;
+        if (o.IsDestroyed || o.m_destroying) return;
+        o.m_destroying = true;
         // Disable the whole tree first, then destroy it, so OnDestroy never sees a half-disabled sibling.
-        if (o.m_activeInHierarchy && o.IsLive) DisableTree(o);
+        if (o.m_activeInHierarchy && !o.IsTemplate) DisableTree(o);
         DestroyTree(o);
         var parent = o.Transform.m_parent;
         if (parent is not null) parent.m_children.Remove(o.Transform);
@@ -173,33 +173,42 @@ public sealed partial class GameEngine
 
     private void DisableTree(SceneObject o)
     {
+        if (o.IsDestroyed) return;
         DeactivateObject(o);
         foreach (var child in o.Transform.m_children.ToArray()) DisableTree(child.SceneObject);
     }
 
+    // Every component of the tree gets its callbacks while its siblings are still reachable; all are marked destroyed after.
     private void DestroyTree(SceneObject o)
     {
-        o.IsDestroyed = true;
+        if (o.IsDestroyed) return;
+        o.m_destroying = true;
         var comps = o.Components.ToArray();
-        foreach (var c in comps)
-        {
-            if (c is Behaviour b)
-            {
-                if (b.m_enableInvoked) InvokeDisable(b);
-                if (b.m_created)
-                {
-                    try { b.CallDestroy(); }
-                    catch (Exception e) { Log.Exception(e, b.GetType().Name); }
-                }
-                Unregister(b);
-            }
-            if (c.m_created)
-            {
-                try { c.InvokeDestroy(); }
-                catch (Exception e) { Log.Exception(e, c.GetType().Name); }
-            }
-            c.m_destroyed = true;
-        }
+        foreach (var c in comps) RunDestroyCallbacks(c);
+        o.IsDestroyed = true;
+        foreach (var c in comps) c.m_destroyed = true;
         foreach (var child in o.Transform.m_children.ToArray()) DestroyTree(child.SceneObject);
+    }
+
+    private void RunDestroyCallbacks(Component c)
+    {
+        if (c.m_destroyed || c.m_destroying) return;
+        c.m_destroying = true;
+        if (c is Behaviour b)
+        {
+            if (b.m_enableInvoked) InvokeDisable(b);
+            b.StopAllRoutines();
+            if (b.m_created)
+            {
+                try { b.CallDestroy(); }
+                catch (Exception e) { Log.Exception(e, b.GetType().Name); }
+            }
+            Unregister();
+        }
+        if (c.m_created)
+        {
+            try { c.InvokeDestroy(); }
+            catch (Exception e) { Log.Exception(e, c.GetType().Name); }
+        }
     }
 }

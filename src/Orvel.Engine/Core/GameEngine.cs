@@ -73,6 +73,9 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>Raised when a transform gets a new parent (systems that group by hierarchy listen).</summary>
     public event Action<Transform>? ParentChanged;
 
+    /// <summary>Raised after behaviours were told the application paused (true) or resumed (false).</summary>
+    public event Action<bool>? ApplicationPaused;
+
     /// <summary>Raised at the very end of each frame.</summary>
     public event Action? FrameEnded;
 
@@ -117,11 +120,12 @@ public sealed partial class GameEngine : IDisposable
     public SceneObject Instantiate(SceneObject original, Transform? parent = null, bool worldPositionStays = false) =>
         ObjectCloner.Clone(this, original, parent, worldPositionStays, template: false);
 
-    /// <summary>Clones the tree holding the component and returns the copy's matching component.</summary>
+    /// <summary>Clones the component's object (with its children) and returns the copy's matching component.</summary>
     public T Instantiate<T>(T original, Transform? parent = null, bool worldPositionStays = false) where T : Component
     {
-        var copy = ObjectCloner.Clone(this, original.SceneObject, parent, worldPositionStays, template: false, out var map);
-        _ = copy;
+        ArgumentNullException.ThrowIfNull(original);
+        if (original.IsDestroyed) throw new InvalidOperationException($"Cannot instantiate {original.GetType().Name} of \"{original.Name}\": it was destroyed.");
+        ObjectCloner.Clone(this, original.SceneObject, parent, worldPositionStays, template: false, out var map);
         return (T)map[original];
     }
 
@@ -134,10 +138,12 @@ public sealed partial class GameEngine : IDisposable
         if (IsPaused == paused) return;
         IsPaused = paused;
         ForEachActiveBehaviour(b => b.OnApplicationPause(paused));
+        ApplicationPaused?.Invoke(paused);
     }
 
     /// <summary>Runs <c>OnGui</c> of active behaviours (the renderer calls it after drawing the scene).</summary>
-    public void InvokeOnGui() => ForEachActiveBehaviour(static b => b.OnGui());
+    /// <remarks>Only behaviours that override <c>OnGui</c> are visited, without allocating.</remarks>
+    public void InvokeOnGui() => RunCallbacks<GuiCall>(m_guiDrawers);
 
     internal long NextSequence() => ++m_sequence;
 
@@ -159,6 +165,7 @@ public sealed partial class GameEngine : IDisposable
         foreach (var scene in Scenes.LoadedScenes.ToArray()) scene.DestroyAll();
         Scenes.PersistentScene.DestroyAll();
         RemoveDestroyed();
+        CompactCallbackLists();
         for (int i = m_systems.Count - 1; i >= 0; i--)
         {
             try { m_systems[i].OnDetached(); }

@@ -28,7 +28,8 @@ public sealed class Log
         for (int i = 0; i < m_sinks.Count; i++)
         {
             try { m_sinks[i].Write(entry); }
-            catch (IOException) { /* a failing sink must never take the game down */ }
+            // A failing sink (full disk, closed file) must never take the game down.
+            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or InvalidOperationException) { }
         }
     }
 }

@@ -13,6 +13,7 @@ public sealed class SceneObject
     internal bool m_activeInHierarchy;
     internal Scene? m_scene;
     internal bool m_destroyQueued;
+    internal bool m_destroying;
     private int m_layer;
 
     internal SceneObject(GameEngine engine, string name, bool template, Transform? parent, bool rect, bool activeSelf = true)
@@ -89,7 +90,7 @@ public sealed class SceneObject
 
     public void SetActive(bool active)
     {
-        if (IsDestroyed) return;
+        if (IsDestroyed || m_destroying) return;
         if (m_activeSelf == active) return;
         bool was = m_activeInHierarchy;
         m_activeSelf = active;
@@ -107,7 +108,7 @@ public sealed class SceneObject
 
     private Component AddComponent(Type type, Func<Component> create)
     {
-        if (IsDestroyed) throw new InvalidOperationException($"Cannot add {type.Name} to destroyed \"{Name}\".");
+        if (IsDestroyed || m_destroying) throw new InvalidOperationException($"Cannot add {type.Name} to destroyed \"{Name}\".");
         if (type == typeof(RectTransform))
         {
             if (Transform is RectTransform existing) return existing;
@@ -197,9 +198,19 @@ public sealed class SceneObject
 
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !m_activeSelf) return;
+        if (!includeInactive && !m_activeInHierarchy && !IsTemplate) return;
+        CollectInChildren(results, includeInactive);
+    }
+
+    private void CollectInChildren<T>(List<T> results, bool includeInactive) where T : class
+    {
         GetComponents(results);
-        foreach (var child in Transform.m_children) child.SceneObject.GetComponentsInChildren(results, includeInactive);
+        foreach (var child in Transform.m_children)
+        {
+            var c = child.SceneObject;
+            if (!includeInactive && !c.m_activeSelf) continue;
+            c.CollectInChildren(results, includeInactive);
+        }
     }
 
     /// <summary>First component of type T on this object or an ancestor.</summary>

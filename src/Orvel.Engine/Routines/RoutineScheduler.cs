@@ -33,6 +33,8 @@ public sealed class RoutineScheduler
     private void Advance(Routine r)
     {
         if (!r.Step(m_engine.Log, out var y)) return;
+        // The step may have stopped its own routine (by deactivating its object, for one).
+        if (!r.IsRunning) return;
         Schedule(r, y);
     }
 
@@ -148,6 +150,12 @@ public sealed class RoutineScheduler
         {
             var r = current[i];
             if (!r.IsRunning) continue;
+            if (r.Owner is { } owner && (owner.m_destroyed || !owner.SceneObject.ActiveInHierarchy))
+            {
+                // Normally stopped by deactivation already; this guards routines that slipped past (a template's copy...).
+                r.Stop();
+                continue;
+            }
             bool ready;
             try { ready = !checkReady || Ready(r); }
             catch (Exception e)

@@ -32,10 +32,18 @@ internal static class ObjectCloner
 
         // Build the whole copy inactive, so no callback sees a half-copied tree.
         var root = new SceneObject(engine, original.Name, template, parent, original.Transform is RectTransform, activeSelf: false);
-        CopyStructure(original, root, map, pairs);
-
-        foreach (var (o, c) in pairs) CopyFields(o, c, map);
-        PlaceRoot(original, root, parent, worldPositionStays);
+        try
+        {
+            CopyStructure(original, root, map, pairs);
+            foreach (var (o, c) in pairs) CopyFields(o, c, map);
+            PlaceRoot(original, root, parent, worldPositionStays);
+        }
+        catch
+        {
+            // Nothing half-copied stays in the scene; the copy never ran a callback.
+            engine.DestroyNow(root);
+            throw;
+        }
         foreach (var (o, c) in pairs)
         {
             try { c.OnCloned(o); }
@@ -128,7 +136,8 @@ internal static class ObjectCloner
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var list = (IList)value;
-            var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+            // The parameterless constructor is the cached fast path of Activator; capacity is not worth the slow binder.
+            var copy = (IList)Activator.CreateInstance(type)!;
             foreach (var item in list)
             {
                 var v = CloneValue(item, map);

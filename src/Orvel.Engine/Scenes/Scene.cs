@@ -23,6 +23,9 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; }
 
+    /// <summary>The unnamed scene that holds objects while no registered scene is loaded.</summary>
+    public bool IsPlaceholder { get; internal init; }
+
     public IReadOnlyList<SceneObject> RootObjects => m_roots;
 
     /// <summary>First component of type T among the scene's objects, inactive ones included.</summary>
@@ -57,8 +60,13 @@ public sealed class Scene
 
     internal void DestroyAll()
     {
-        foreach (var root in m_roots.ToArray()) Engine.DestroyNow(root);
-        m_roots.Clear();
+        // Callbacks of the teardown may add roots here; repeat until none is left.
+        while (m_roots.Count > 0)
+        {
+            var roots = m_roots.ToArray();
+            m_roots.Clear();
+            foreach (var root in roots) Engine.DestroyNow(root);
+        }
     }
 
     public override string ToString() => Name;

@@ -15,7 +15,7 @@ public sealed class SceneManager
     internal SceneManager(GameEngine engine)
     {
         m_engine = engine;
-        m_active = new Scene(engine, "Untitled", -1) { IsLoaded = true };
+        m_active = new Scene(engine, "Untitled", -1) { IsLoaded = true, IsPlaceholder = true };
         m_loaded.Add(m_active);
         PersistentScene = new Scene(engine, "Persistent", -1) { IsLoaded = true };
     }
@@ -104,51 +104,67 @@ public sealed class SceneManager
         m_pending.Clear();
         foreach (var (op, def, mode, unload) in work)
         {
-            if (unload is not null) { Unload(unload); op.Complete(unload); continue; }
-            op.Complete(Load(def!, mode));
+            var scene = unload is not null ? Unload(unload) : Load(def!, mode);
+            try { op.Complete(scene); }
+            catch (Exception e) { m_engine.Log.Exception(e, "Scenes"); }
         }
     }
 
     private Scene Load(SceneDefinition def, LoadMode mode)
     {
-        if (mode == LoadMode.Single)
-            foreach (var s in m_loaded.ToArray()) Unload(s);
-        // The placeholder scene made when everything unloaded has no place beside a real one.
-        m_loaded.RemoveAll(s => s.BuildIndex < 0 && s.RootObjects.Count == 0 && s != m_active);
+        var before = m_active;
         var scene = new Scene(m_engine, def.Name, def.BuildIndex);
+        if (mode == LoadMode.Single)
+        {
+            // Objects created while the old scenes tear down belong to the new one.
+            m_active = scene;
+            foreach (var s in m_loaded.ToArray()) Unload(s);
+        }
         m_loaded.Add(scene);
-        var previousActive = m_active;
         // Objects created by the builder land in the new scene.
         m_active = scene;
         try { def.Build(scene); }
         catch (Exception e) { m_engine.Log.Exception(e, $"Scene {def.Name}"); }
         scene.IsLoaded = true;
-        if (previousActive.BuildIndex < 0 && previousActive.RootObjects.Count == 0 && previousActive != scene)
+        bool emptyPlaceholder = before.IsPlaceholder && before.IsLoaded && before.RootObjects.Count == 0;
+        if (mode == LoadMode.Additive && before.IsLoaded && !emptyPlaceholder) m_active = before;
+        // The placeholder made when nothing was loaded has no place beside a real scene once it is empty.
+        if (emptyPlaceholder)
         {
-            m_loaded.Remove(previousActive);
-            previousActive.IsLoaded = false;
+            m_loaded.Remove(before);
+            before.IsLoaded = false;
+            Raise(() => SceneUnloaded?.Invoke(before));
         }
-        if (mode == LoadMode.Additive && previousActive.IsLoaded) m_active = previousActive;
-        else if (previousActive != scene) ActiveSceneChanged?.Invoke(previousActive, scene);
-        SceneLoaded?.Invoke(scene, mode);
+        if (m_active != before) Raise(() => ActiveSceneChanged?.Invoke(before, m_active));
+        Raise(() => SceneLoaded?.Invoke(scene, mode));
         return scene;
     }
 
-    private void Unload(Scene scene)
+    private Scene Unload(Scene scene)
     {
-        if (!m_loaded.Remove(scene)) return;
-        scene.DestroyAll();
-        scene.IsLoaded = false;
+        if (!m_loaded.Remove(scene)) return scene;
+        // Pick the next active scene first, so objects created by the teardown's callbacks land in a scene that stays.
         if (m_active == scene)
         {
             var next = m_loaded.Count > 0 ? m_loaded[^1] : null;
             if (next is null)
             {
-                next = new Scene(m_engine, "Untitled", -1) { IsLoaded = true };
+                next = new Scene(m_engine, "Untitled", -1) { IsLoaded = true, IsPlaceholder = true };
                 m_loaded.Add(next);
             }
             m_active = next;
+            Raise(() => ActiveSceneChanged?.Invoke(scene, next));
         }
-        SceneUnloaded?.Invoke(scene);
+        scene.DestroyAll();
+        scene.IsLoaded = false;
+        Raise(() => SceneUnloaded?.Invoke(scene));
+        return scene;
+    }
+
+    // Scene events run inside the frame; a throwing handler is logged and the load goes on.
+    private void Raise(Action raise)
+    {
+        try { raise(); }
+        catch (Exception e) { m_engine.Log.Exception(e, "Scenes"); }
     }
 }

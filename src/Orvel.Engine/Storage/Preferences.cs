@@ -7,10 +7,12 @@ using Orvel.Engine.Core;
 namespace Orvel.Engine.Storage;
 
 /// <summary>The durable key-value preference store: strings, ints and floats in one JSON file.</summary>
-/// <remarks>Every write is on disk before it returns: the whole store goes to a temporary file that is flushed to the device,
-/// then atomically replaces the file, whose previous version is kept as "&lt;file&gt;.bak". A damaged file is reported once
-/// and the backup is used (its text is kept as "&lt;file&gt;.corrupt"). A failed write is logged; the old file stays intact
-/// and the value stays in memory. A key holds one kind of value; setting another kind replaces it.</remarks>
+/// <remarks>Every write is on disk before it returns: the whole store goes to a temporary file that is flushed to the device
+/// and renamed over the file (atomic); the previous file stays as the backup "&lt;file&gt;.bak" until then, and the backup is
+/// brought up to date the same way right after. So at every instant one complete file holds the last finished write, and a
+/// file damaged later loses nothing. A damaged file is reported once, the backup is used and the file repaired (the damaged
+/// text is kept as "&lt;file&gt;.corrupt"). A failed write is logged; the files on disk stay intact and the value stays in
+/// memory. A key holds one kind of value; setting another kind replaces it. Thread-safe.</remarks>
 public sealed class Preferences
 {
     private const string Tag = "Preferences";
@@ -93,7 +95,8 @@ public sealed class Preferences
         ArgumentNullException.ThrowIfNull(key);
         lock (m_gate)
         {
-            if (m_values.TryGetValue(key, out var old) && old.Equals(value)) return;
+            // An unchanged value skips the disk, unless the last write failed and this is the chance to retry.
+            if (LastWriteSucceeded && m_values.TryGetValue(key, out var old) && old.Equals(value)) return;
             m_values[key] = value;
             Save();
         }
@@ -102,18 +105,23 @@ public sealed class Preferences
     private void Load()
     {
         if (TryRead(FilePath, out var error)) return;
-        if (error is null && !File.Exists(BackupPath)) return; // a first start: nothing saved yet
+        bool backupExists = File.Exists(BackupPath);
+        if (error is null && !backupExists) return; // a first start: nothing saved yet
         if (error is not null)
         {
-            m_log.Error($"Preference file \"{FilePath}\" is damaged ({error}); using the backup.", Tag);
+            m_log.Error($"Preference file \"{FilePath}\" is damaged ({error}); " + (backupExists ? "using the backup." : "no backup, starting empty."), Tag);
             TryKeepCorrupt();
         }
         m_values.Clear();
-        if (!TryRead(BackupPath, out var backupError) && backupError is not null)
+        if (!backupExists) return;
+        if (TryRead(BackupPath, out var backupError))
         {
-            m_log.Error($"Preference backup \"{BackupPath}\" is damaged too ({backupError}); starting empty.", Tag);
-            m_values.Clear();
+            // Repair the main file from the backup; a failure here is reported by Save itself.
+            if (m_values.Count > 0) Save();
+            return;
         }
+        m_values.Clear();
+        m_log.Error($"Preference backup \"{BackupPath}\" is damaged too ({backupError}); starting empty.", Tag);
     }
 
     private void TryKeepCorrupt()
@@ -148,7 +156,7 @@ public sealed class Preferences
             foreach (var (k, v) in values) m_values[k] = v;
             return true;
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException or OverflowException)
         {
             error = e.Message;
             return false;
@@ -164,34 +172,52 @@ public sealed class Preferences
 
     private void Save()
     {
-        var text = Serialize();
-        var tmp = FilePath + ".tmp";
+        var bytes = Encoding.UTF8.GetBytes(Serialize());
         try
         {
             var dir = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
-            {
-                var bytes = Encoding.UTF8.GetBytes(text);
-                fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(flushToDisk: true);
-            }
-            // Replace keeps the old file as the backup (a hard link on Unix) and renames atomically.
-            if (File.Exists(FilePath)) File.Replace(tmp, FilePath, BackupPath, ignoreMetadataErrors: true);
-            else File.Move(tmp, FilePath);
-            LastWriteSucceeded = true;
+            WriteAtomically(FilePath, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             bool first = LastWriteSucceeded;
             LastWriteSucceeded = false;
-            try { if (File.Exists(tmp)) File.Delete(tmp); }
-            catch (IOException) { }
             if (first)
             {
                 m_log.Error($"Could not save preferences to \"{FilePath}\": {e.Message}", Tag);
                 WriteFailed?.Invoke(e.Message);
             }
+            return;
+        }
+        LastWriteSucceeded = true;
+        try { WriteAtomically(BackupPath, bytes); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The write itself is safe in the main file; only the second copy is stale.
+            m_log.Warning($"Could not refresh the preference backup \"{BackupPath}\": {e.Message}", Tag);
+        }
+    }
+
+    // Temporary file, flushed to the device, then renamed over the target: readers see the old or the new file, never a mix.
+    private static void WriteAtomically(string path, byte[] bytes)
+    {
+        var tmp = path + ".tmp";
+        try
+        {
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes, 0, bytes.Length);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch
+        {
+            try { if (File.Exists(tmp)) File.Delete(tmp); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+            throw;
         }
     }
 

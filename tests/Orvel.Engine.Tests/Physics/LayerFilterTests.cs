@@ -1,3 +1,4 @@
+using Orvel.Engine.Core;
 using System.Numerics;
 using Orvel.Engine.Physics;
 using Xunit;
