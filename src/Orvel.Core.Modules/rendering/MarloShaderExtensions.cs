@@ -8,6 +8,9 @@ public static class MarloShaderExtensions
     public const string FrontColorProperty = "_Color";
     public const string BackColorProperty = "_ColorBack";
 
+    /// <summary>The two-colour shader's name: both faces drawn, the back ones in "_ColorBack".</summary>
+    public const string ShaderName = "TwoColor";
+
     /// <summary>Front is "_Color", back is "_ColorBack" (white when unset).</summary>
     public static MarloShaderColors GetColors(this Material material)
     {

@@ -75,7 +75,7 @@ public sealed class AudioManagerTests : IDisposable
         Assert.Empty(m_f.Device.Plays);
         Assert.False(Manager.IsCooldown);
         Assert.Null(Manager.ChangeMusicInProgress);
-        Assert.Empty(m_f.Game.Log.Entries.Where(e => e.Level >= LogLevel.Warning));
+        Assert.DoesNotContain(m_f.Game.Log.Entries, e => e.Level >= LogLevel.Warning);
     }
 
     [Fact]

@@ -51,7 +51,7 @@ public sealed class RewardsResourcesTests : IDisposable
     [InlineData(null)]
     [InlineData("")]
     [InlineData("   ")]
-    public void Blank_ids_have_no_paths_icons_or_loads(string? id)
+    public async Task Blank_ids_have_no_paths_icons_or_loads(string? id)
     {
         var resources = Catalogue("c", [Entry(Config("x", id: id), Icon("i"))]);
         var manager = new RewardsResourcesManager();
@@ -63,8 +63,9 @@ public sealed class RewardsResourcesTests : IDisposable
         Assert.Null(manager.GetItemModelPrefabPath(id));
         Assert.Null(manager.GetItemModelForUIPrefabPath(id));
         Assert.Null(manager.GetItemSmallIconSprite(id));
-        Assert.True(manager.GetItemModelPrefab(id).IsCompletedSuccessfully);
-        Assert.Null(manager.GetItemModelPrefab(id).Result);
+        var load = manager.GetItemModelPrefab(id);
+        Assert.True(load.IsCompletedSuccessfully);
+        Assert.Null(await load);
     }
 
     [Fact]
@@ -133,7 +134,7 @@ public sealed class RewardsResourcesTests : IDisposable
     }
 
     [Fact]
-    public void Model_loads_go_through_the_assets_provider_by_template_path()
+    public async Task Model_loads_go_through_the_assets_provider_by_template_path()
     {
         var provider = new AssetsProvider(m_game.Engine.Assets, m_game.Engine.Log);
         var sceneModel = m_game.Engine.CreateTemplate("hat scene");
@@ -153,19 +154,20 @@ public sealed class RewardsResourcesTests : IDisposable
         var missing = manager.GetItemModelForUIPrefab("hat_red");
         m_game.RunUntil(() => scene.IsCompleted && ui.IsDone && fromManager.IsCompleted && missing.IsCompleted, 1f);
 
-        Assert.Same(sceneModel, scene.Result);
+        Assert.Same(sceneModel, await scene);
         Assert.Same(uiModel, ui.Result);
-        Assert.Same(managerModel, fromManager.Result);
-        Assert.True(missing.IsFaulted);
-        Assert.Contains("Gifts/ui_hat_red", missing.Exception!.InnerException!.Message);
+        Assert.Same(managerModel, await fromManager);
+        var failure = await Assert.ThrowsAnyAsync<Exception>(() => missing);
+        Assert.Contains("Gifts/ui_hat_red", failure.Message);
     }
 
     [Fact]
-    public void Loading_a_model_without_a_provider_fails_with_a_clear_error()
+    public async Task Loading_a_model_without_a_provider_fails_with_a_clear_error()
     {
         var load = new RewardsResources { Name = "Gifts" }.GetItemModelPrefab("hat_red");
         Assert.True(load.IsFaulted);
-        Assert.Contains("Initialize", load.Exception!.InnerException!.Message);
+        var failure = await Assert.ThrowsAsync<InvalidOperationException>(() => load);
+        Assert.Contains("Initialize", failure.Message);
     }
 
     [Fact]
