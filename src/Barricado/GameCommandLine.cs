@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Orvel.Core.Ads;
 
 namespace Barricado;
 
@@ -19,6 +20,13 @@ public static class GameCommandLine
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves and logs (default: the per-user data folder)." };
         var logFile = new Option<string?>("--log-file") { Description = "Also write the log to this file." };
         var seed = new Option<int>("--seed") { Description = "Seed of the shared random generator." };
+        var ads = new Option<AdsBackend>("--ads")
+        {
+            Description = "Ads backend: simulator (default) or mediation (the desktop mediation stand-in).",
+            DefaultValueFactory = _ => AdsBackend.Simulator,
+            CustomParser = ParseAdsBackend,
+        };
+        ads.AcceptOnlyFromAmong("simulator", "mediation");
         var window = new Option<(int Width, int Height)?>("--window") { Description = "Window size in pixels, WxH (default 540x960)." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Render hidden, write a PNG of frame --at-frame to FILE, then quit." };
         var atFrame = new Option<int>("--at-frame") { Description = "The frame --screenshot captures (default 1).", DefaultValueFactory = _ => 1 };
@@ -46,7 +54,7 @@ public static class GameCommandLine
         var root = new RootCommand("Barricado: draw a line, the car fires along it.")
         {
             headless, frames, seconds, dataDir, logFile, seed,
-            window, screenshot, atFrame, dev, console, demo, benchRender,
+            window, screenshot, atFrame, dev, console, demo, benchRender, ads,
         };
         root.SetAction(result => run(new GameOptions
         {
@@ -56,6 +64,7 @@ public static class GameCommandLine
             DataDirectory = result.GetValue(dataDir),
             LogFile = result.GetValue(logFile),
             Seed = result.GetValue(seed),
+            Ads = result.GetValue(ads),
             WindowSize = result.GetValue(window),
             ScreenshotPath = result.GetValue(screenshot),
             ScreenshotFrame = result.GetValue(atFrame),
@@ -66,6 +75,9 @@ public static class GameCommandLine
         }));
         return root;
     }
+
+    private static AdsBackend ParseAdsBackend(ArgumentResult result) =>
+        result.Tokens.Count == 1 && result.Tokens[0].Value == "mediation" ? AdsBackend.Mediation : AdsBackend.Simulator;
 
     private delegate bool TryParse<T>(string text, out T value);
 

@@ -1,3 +1,4 @@
+using Orvel.Core.Ads;
 using Orvel.Engine.Core;
 
 namespace Barricado;
@@ -31,6 +32,7 @@ public sealed class GameHost
             Headless = true,
         });
         engine.Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
+        AdsBackendChoice.Set(engine, m_options.Ads);
         try
         {
             if (m_options.LogFile is not null)

@@ -36,6 +36,7 @@ public sealed class WindowedGameHost
             ScreenHeight = m_options.WindowSize?.Height ?? WindowOptions.DefaultHeight,
         });
         engine.Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
+        Orvel.Core.Ads.AdsBackendChoice.Set(engine, m_options.Ads);
         using var fileSink = OpenLogFile(engine);
         engine.Clock.TargetFrameRate = 60;
 

@@ -38,6 +38,24 @@ public sealed class GameCommandLineTests : IDisposable
         Assert.Equal(new GameOptions { Headless = true, Frames = 5, Seconds = 2.5f, DataDirectory = "/x", LogFile = "/y.log", Seed = -4 }, seen);
     }
 
+    [Theory]
+    [InlineData(new string[0], Orvel.Core.Ads.AdsBackend.Simulator)]
+    [InlineData(new[] { "--ads", "simulator" }, Orvel.Core.Ads.AdsBackend.Simulator)]
+    [InlineData(new[] { "--ads", "mediation" }, Orvel.Core.Ads.AdsBackend.Mediation)]
+    public void The_ads_backend_defaults_to_the_simulator(string[] args, Orvel.Core.Ads.AdsBackend expected)
+    {
+        GameOptions? seen = null;
+        Assert.Equal(0, GameCommandLine.Invoke(args, o => { seen = o; return 0; }, m_out, m_err));
+        Assert.Equal(expected, seen!.Ads);
+    }
+
+    [Fact]
+    public void An_unknown_ads_backend_is_a_usage_error()
+    {
+        Assert.Equal(GameCommandLine.UsageError, GameCommandLine.Invoke(["--ads", "admob"], _ => 0, m_out, m_err));
+        Assert.Contains("admob", m_err.ToString());
+    }
+
     [Fact]
     public void Without_a_display_a_windowed_run_exits_1_and_says_why()
     {
