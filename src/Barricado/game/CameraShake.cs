@@ -15,6 +15,8 @@ public sealed class CameraShake : Behaviour
     [NonCloned] private float m_strength;
     [NonCloned] private Tween? m_tween;
     [NonCloned] private Vector3 m_applied;
+    [NonCloned] private Vector3 m_restPosition;
+    [NonCloned] private bool m_shaken;
     [NonCloned] private float m_phase;
     [NonCloned] private Action<float>? m_setStrength;
 
@@ -60,9 +62,11 @@ public sealed class CameraShake : Behaviour
     /// <summary>Takes this frame's offset back off the camera.</summary>
     internal void Restore()
     {
-        if (m_applied == Vector3.Zero) return;
-        Transform.Position -= m_applied;
+        if (!m_shaken) return;
+        // Back to the exact position, not minus the offset, so rounding never drifts the camera.
+        Transform.Position = m_restPosition;
         m_applied = Vector3.Zero;
+        m_shaken = false;
     }
 
     /// <summary>Moves the camera by the shake, after the rig placed it.</summary>
@@ -75,7 +79,9 @@ public sealed class CameraShake : Behaviour
         float y = 0.7f * MathF.Sin(m_phase * 1.17f + 2.1f) + 0.3f * MathF.Sin(m_phase * 2.63f + 0.4f);
         var rotation = Transform.Rotation;
         var offset = (Vector3.Transform(Vector3.UnitX, rotation) * x + Vector3.Transform(Vector3.UnitY, rotation) * y) * m_strength;
-        Transform.Position += offset;
+        m_restPosition = Transform.Position;
+        Transform.Position = m_restPosition + offset;
         m_applied = offset;
+        m_shaken = true;
     }
 }

@@ -113,8 +113,11 @@ public sealed class PlayerCar : Behaviour, IBulletTarget
         if (CurrentHP != 0) ApplyDamage(damage);
     }
 
+    /// <summary>Takes <paramref name="damage"/> health; at 0 the car is destroyed and the level told once. A destroyed car
+    /// takes no more damage.</summary>
     public void ApplyDamage(int damage)
     {
+        if (IsDead) return;
         if (damage > 0)
         {
             m_levelInfo?.Sounds.Play(m_damageSound);
