@@ -19,13 +19,30 @@ public static class GameCommandLine
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves and logs (default: the per-user data folder)." };
         var logFile = new Option<string?>("--log-file") { Description = "Also write the log to this file." };
         var seed = new Option<int>("--seed") { Description = "Seed of the shared random generator." };
+        var window = new Option<string?>("--window") { Description = "Window size in pixels, WxH (default 540x960)." };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of frame --at-frame to FILE, then quit." };
+        var atFrame = new Option<int>("--at-frame") { Description = "The frame --screenshot captures (default 1).", DefaultValueFactory = _ => 1 };
+        var dev = new Option<bool>("--dev") { Description = "Development build: the debug console (F1, backquote or three taps in the top-left corner)." };
+        var console = new Option<bool>("--console") { Description = "Open the debug console at start-up (with --dev)." };
+        var demo = new Option<bool>("--demo") { Description = "Show the renderer demo scene instead of the game." };
+        var benchRender = new Option<bool>("--bench-render") { Description = "Time the demo scene against raw raylib drawing the same frame, then quit." };
         // Custom parsers rather than validators: a validator reading a value that failed to convert throws instead of reporting.
         frames.CustomParser = r => ParseNonNegative(r, "--frames", static (string t, out int v) => int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out v) && v >= 0);
         seconds.CustomParser = r => ParseNonNegative(r, "--seconds", static (string t, out float v) => float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v) && v >= 0);
         var root = new RootCommand("Barricado: draw a line, the car fires along it.")
         {
             headless, frames, seconds, dataDir, logFile, seed,
+            window, screenshot, atFrame, dev, console, demo, benchRender,
         };
+        window.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } w && Orvel.Engine.Raylib.WindowOptions.ParseSize(w) is null)
+                r.AddError($"--window must be WxH with sizes from 64 to 16384, got \"{w}\".");
+        });
+        atFrame.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() < 1) r.AddError("--at-frame must be 1 or more.");
+        });
         root.SetAction(result => run(new GameOptions
         {
             Headless = result.GetValue(headless),
@@ -34,6 +51,13 @@ public static class GameCommandLine
             DataDirectory = result.GetValue(dataDir),
             LogFile = result.GetValue(logFile),
             Seed = result.GetValue(seed),
+            WindowSize = Orvel.Engine.Raylib.WindowOptions.ParseSize(result.GetValue(window)),
+            ScreenshotPath = result.GetValue(screenshot),
+            ScreenshotFrame = result.GetValue(atFrame),
+            Dev = result.GetValue(dev),
+            OpenConsole = result.GetValue(console),
+            Demo = result.GetValue(demo),
+            BenchRender = result.GetValue(benchRender),
         }));
         return root;
     }

@@ -20,6 +20,8 @@ public sealed class GameHost
 
     public int Run()
     {
+        if (!m_options.Headless || m_options.Demo || m_options.BenchRender || m_options.ScreenshotPath is not null)
+            return new WindowedGameHost(m_options).Run();
         FileLogSink? fileSink = null;
         var engine = new GameEngine(new EngineOptions
         {
@@ -41,8 +43,6 @@ public sealed class GameHost
         {
             engine.Log.Error($"Cannot open log file \"{m_options.LogFile}\": {e.Message}");
         }
-        if (!m_options.Headless)
-            m_output.WriteLine("Barricado: no window backend in this build yet; running the engine headless.");
         engine.Log.Debug($"Data directory: {engine.DataDirectory}");
 
         int frames = 0;

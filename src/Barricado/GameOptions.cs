@@ -16,4 +16,24 @@ public sealed record GameOptions
     public string? LogFile { get; init; }
 
     public int Seed { get; init; }
+
+    /// <summary>Window size from <c>--window WxH</c>; null for the default.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>Write a PNG of frame <see cref="ScreenshotFrame"/> here, then quit.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public int ScreenshotFrame { get; init; } = 1;
+
+    /// <summary>Development build: the debug console is available.</summary>
+    public bool Dev { get; init; }
+
+    /// <summary>Open the debug console at start-up.</summary>
+    public bool OpenConsole { get; init; }
+
+    /// <summary>Show the renderer demo scene.</summary>
+    public bool Demo { get; init; }
+
+    /// <summary>Measure the renderer against raw raylib, then quit.</summary>
+    public bool BenchRender { get; init; }
 }

@@ -39,10 +39,11 @@ public sealed class GameCommandLineTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_window_backend_the_game_says_it_runs_headless()
+    public void A_headless_run_says_it_ran_headless()
     {
-        Assert.Equal(0, Run("--frames", "2", "--data-dir", m_data.Path));
-        Assert.Contains("running the engine headless", m_out.ToString());
+        Assert.Equal(0, Run("--headless", "--frames", "2", "--data-dir", m_data.Path));
+        Assert.Contains("frames", m_out.ToString());
+        Assert.Contains("headless", m_out.ToString());
     }
 
     [Theory]

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Orvel.Engine.Core;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Orvel.Engine.Raylib;
+
+/// <summary>The system's sans-serif TTF in regular and bold, rasterised at a few pixel sizes so text stays sharp at any canvas
+/// scale; raylib's built-in font is the fallback.</summary>
+public sealed unsafe class FontLibrary : IDisposable
+{
+    /// <summary>Atlas sizes in pixels; text uses the smallest one at least as large as it is drawn.</summary>
+    private static readonly int[] s_sizes = [16, 24, 32, 48, 64, 96, 128, 192];
+
+    private static readonly int[] s_codepoints = BuildCodepoints();
+
+    private readonly string? m_regularPath;
+    private readonly string? m_boldPath;
+    private readonly Font?[] m_regular = new Font?[s_sizes.Length];
+    private readonly Font?[] m_bold = new Font?[s_sizes.Length];
+    private readonly Log m_log;
+    private bool m_disposed;
+
+    private FontLibrary(string? regular, string? bold, Log log)
+    {
+        m_regularPath = regular;
+        m_boldPath = bold ?? regular;
+        m_log = log;
+    }
+
+    /// <summary>The regular face's file; null when the built-in font is used.</summary>
+    public string? RegularPath => m_regularPath;
+
+    public bool UsesSystemFont => m_regularPath is not null;
+
+    /// <summary>Finds the system font; warns once and falls back to the built-in font when there is none.</summary>
+    public static FontLibrary Load(Log log, string? regularPath = null, string? boldPath = null)
+    {
+        string? regular = regularPath ?? SystemFontLocator.FindRegular();
+        string? bold = boldPath ?? SystemFontLocator.FindBold();
+        if (regular is not null && !File.Exists(regular))
+        {
+            log.Warning($"Font \"{regular}\" not found; using the built-in font.", "Fonts");
+            return new FontLibrary(null, null, log);
+        }
+        if (regular is null) log.Warning("No system TTF font found (install fonts-dejavu-core); using the built-in font.", "Fonts");
+        return new FontLibrary(regular, bold is not null && File.Exists(bold) ? bold : null, log);
+    }
+
+    /// <summary>The font to draw text of this pixel size with.</summary>
+    public Font Get(float pixelSize, bool bold = false)
+    {
+        if (m_regularPath is null) return GetFontDefault();
+        int slot = s_sizes.Length - 1;
+        for (int i = 0; i < s_sizes.Length; i++)
+        {
+            if (s_sizes[i] >= pixelSize) { slot = i; break; }
+        }
+        var cache = bold ? m_bold : m_regular;
+        if (cache[slot] is { } cached) return cached;
+        var font = LoadFontEx(bold ? m_boldPath! : m_regularPath, s_sizes[slot], s_codepoints, s_codepoints.Length);
+        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        {
+            m_log.Warning($"Font \"{(bold ? m_boldPath : m_regularPath)}\" could not be loaded; using the built-in font.", "Fonts");
+            font = GetFontDefault();
+        }
+        else
+        {
+            GenTextureMipmaps(ref font.Texture);
+            SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        }
+        cache[slot] = font;
+        return font;
+    }
+
+    /// <summary>Horizontal advance of one character at a pixel size.</summary>
+    public float Advance(Font font, int codepoint, float pixelSize)
+    {
+        int index = GetGlyphIndex(font, codepoint);
+        var glyph = font.Glyphs[index];
+        float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
+        return advance * pixelSize / font.BaseSize;
+    }
+
+    /// <summary>Width of a run of text on one line, in pixels.</summary>
+    public float MeasureWidth(ReadOnlySpan<char> text, float pixelSize, bool bold = false)
+    {
+        var font = Get(pixelSize, bold);
+        float width = 0f;
+        float spacing = Spacing(font, pixelSize);
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = NextCodepoint(text, ref i);
+            width += Advance(font, cp, pixelSize) + spacing;
+        }
+        return text.Length > 0 ? width - spacing : 0f;
+    }
+
+    /// <summary>Draws one line of text with its top-left corner at <paramref name="position"/> (pixels, y down); allocation-free.</summary>
+    public void DrawLine(ReadOnlySpan<char> text, Vector2 position, float pixelSize, Color color, bool bold = false)
+    {
+        var font = Get(pixelSize, bold);
+        float spacing = Spacing(font, pixelSize);
+        float x = position.X;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = NextCodepoint(text, ref i);
+            if (cp != ' ') DrawTextCodepoint(font, cp, new Vector2(x, position.Y), pixelSize, color);
+            x += Advance(font, cp, pixelSize) + spacing;
+        }
+    }
+
+    // The built-in bitmap font needs a pixel of spacing at its base size; TTF glyph advances already include it.
+    private float Spacing(Font font, float pixelSize) => m_regularPath is null ? pixelSize / font.BaseSize : 0f;
+
+    private static int NextCodepoint(ReadOnlySpan<char> text, ref int i)
+    {
+        char c = text[i];
+        if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+        {
+            int cp = char.ConvertToUtf32(c, text[i + 1]);
+            i++;
+            return cp;
+        }
+        return c;
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 384; c++) list.Add(c);               // Latin-1 and Latin Extended-A
+        for (int c = 0x400; c < 0x460; c++) list.Add(c);           // Cyrillic
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2606, 0x2713, 0x00D7]);
+        return list.Distinct().ToArray();
+    }
+
+    public void Dispose()
+    {
+        if (m_disposed) return;
+        m_disposed = true;
+        if (m_regularPath is null) return;
+        foreach (var cache in new[] { m_regular, m_bold })
+        {
+            for (int i = 0; i < cache.Length; i++)
+            {
+                if (cache[i] is { } f && f.Texture.Id != GetFontDefault().Texture.Id) UnloadFont(f);
+                cache[i] = null;
+            }
+        }
+    }
+}

@@ -1,0 +1,28 @@
+namespace Orvel.Engine.Raylib;
+
+/// <summary>What a windowed run does besides running the game.</summary>
+public sealed record RaylibHostOptions
+{
+    public WindowOptions Window { get; init; } = new();
+
+    /// <summary>Write a PNG of frame <see cref="ScreenshotFrame"/> to this path, then quit.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>The frame (1 = first) the screenshot is taken of.</summary>
+    public int ScreenshotFrame { get; init; } = 1;
+
+    /// <summary>Quit after this many frames; null runs until the window closes.</summary>
+    public int? MaxFrames { get; init; }
+
+    /// <summary>Quit after this much game time.</summary>
+    public float? MaxSeconds { get; init; }
+
+    /// <summary>Development build: the debug console overlay is available.</summary>
+    public bool DevConsole { get; init; }
+
+    /// <summary>Open the debug console at start-up (development builds).</summary>
+    public bool OpenConsole { get; init; }
+
+    /// <summary>Open the audio device (off for renderer benchmarks).</summary>
+    public bool Audio { get; init; } = true;
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Orvel.Engine.Core;
+using static Raylib_cs.Raylib;
+
+namespace Orvel.Engine.Raylib;
+
+/// <summary>The mouse, or the first touch when there is one, as the engine's primary pointer.</summary>
+/// <remarks>Raylib reports pixels from the top-left corner with y down; the engine wants the bottom-left corner with y up.</remarks>
+public sealed class RaylibPointer : IInputSource
+{
+    /// <summary>When it returns true (an overlay holds the pointer) the game sees no press.</summary>
+    public Func<bool>? Captured { get; set; }
+
+    public PointerState Sample()
+    {
+        int height = GetScreenHeight();
+        Vector2 raw;
+        bool held;
+        if (GetTouchPointCount() > 0)
+        {
+            raw = GetTouchPosition(0);
+            held = true;
+        }
+        else
+        {
+            raw = GetMousePosition();
+            held = IsMouseButtonDown(Raylib_cs.MouseButton.Left);
+        }
+        if (held && Captured is { } captured && captured()) held = false;
+        return new PointerState(held, ToEngine(raw, height));
+    }
+
+    /// <summary>Top-left, y-down pixels to bottom-left, y-up pixels.</summary>
+    public static Vector2 ToEngine(Vector2 topLeft, int screenHeight) => new(topLeft.X, screenHeight - topLeft.Y);
+}

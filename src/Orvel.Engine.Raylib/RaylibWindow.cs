@@ -1,0 +1,58 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Orvel.Engine.Raylib;
+
+/// <summary>The one native window of the process and its OpenGL context.</summary>
+public sealed class RaylibWindow : IDisposable
+{
+    private static bool s_open;
+    private bool m_disposed;
+
+    private RaylibWindow(WindowOptions options) => Options = options;
+
+    public WindowOptions Options { get; }
+
+    public int Width => GetScreenWidth();
+
+    public int Height => GetScreenHeight();
+
+    /// <summary>Opens the window; throws <see cref="WindowOpenException"/> with the reason when it cannot.</summary>
+    public static RaylibWindow Open(WindowOptions options)
+    {
+        if (s_open) throw new WindowOpenException("A window is already open in this process.");
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new WindowOpenException("No display: DISPLAY and WAYLAND_DISPLAY are unset (use --headless, or run under Xvfb).");
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = (ConfigFlags)0;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        SetConfigFlags(flags);
+        try
+        {
+            InitWindow(options.Width, options.Height, options.Title);
+        }
+        catch (DllNotFoundException e)
+        {
+            throw new WindowOpenException($"The native raylib library could not be loaded: {e.Message}");
+        }
+        if (!IsWindowReady())
+        {
+            CloseWindow();
+            throw new WindowOpenException("The window or its OpenGL 3.3 context could not be created (see the messages above).");
+        }
+        SetExitKey(KeyboardKey.Null);
+        s_open = true;
+        return new RaylibWindow(options);
+    }
+
+    public void Dispose()
+    {
+        if (m_disposed) return;
+        m_disposed = true;
+        CloseWindow();
+        s_open = false;
+    }
+}

@@ -1,0 +1,90 @@
+using System.Diagnostics;
+
+namespace Orvel.Engine.Raylib.Tests.Support;
+
+/// <summary>The X display window tests draw on: DISPLAY when set, else a private Xvfb started on a free display number.</summary>
+public sealed class XvfbDisplay : IDisposable
+{
+    private static readonly object s_gate = new();
+    private static XvfbDisplay? s_shared;
+    private readonly Process? m_xvfb;
+
+    private XvfbDisplay(string display, Process? xvfb)
+    {
+        Display = display;
+        m_xvfb = xvfb;
+    }
+
+    /// <summary>The value to give DISPLAY.</summary>
+    public string Display { get; }
+
+    /// <summary>Why window tests cannot run here, or null when they can.</summary>
+    public static string? UnavailableReason
+    {
+        get
+        {
+            if (!OperatingSystem.IsLinux()) return "Window tests run on Linux under Xvfb.";
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+            return FindXvfb() is null ? "DISPLAY is unset and Xvfb is not installed (apt-get install xvfb; .ci/run does this)." : null;
+        }
+    }
+
+    /// <summary>One display for the whole test run, started on first use.</summary>
+    public static XvfbDisplay Shared
+    {
+        get
+        {
+            lock (s_gate)
+            {
+                if (s_shared is not null) return s_shared;
+                s_shared = Start();
+                AppDomain.CurrentDomain.ProcessExit += (_, _) => s_shared?.Dispose();
+                return s_shared;
+            }
+        }
+    }
+
+    private static XvfbDisplay Start()
+    {
+        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing)) return new XvfbDisplay(existing, null);
+        var xvfb = FindXvfb() ?? throw new InvalidOperationException(UnavailableReason);
+        for (int n = 90 + Environment.ProcessId % 50; n < 400; n++)
+        {
+            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
+            var psi = new ProcessStartInfo(xvfb, [$":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
+            {
+                UseShellExecute = false,
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            };
+            var p = Process.Start(psi)!;
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (DateTime.UtcNow < deadline && !p.HasExited)
+            {
+                if (File.Exists($"/tmp/.X11-unix/X{n}")) return new XvfbDisplay($":{n}", p);
+                p.WaitForExit(50);
+            }
+            if (!p.HasExited) p.Kill();
+        }
+        throw new InvalidOperationException("Could not start Xvfb on a free display.");
+    }
+
+    private static string? FindXvfb()
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':'))
+        {
+            var path = Path.Combine(dir, "Xvfb");
+            if (File.Exists(path)) return path;
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (m_xvfb is { HasExited: false }) m_xvfb.Kill();
+        m_xvfb?.Dispose();
+    }
+}
