@@ -1,0 +1,95 @@
+using Orvel.Core.Platform;
+using Orvel.Engine.Core;
+
+namespace Orvel.Core.Analytics;
+
+/// <summary>One analytics service's manager: decides which events are meant for it, holds them back while consent is
+/// undecided or its SDK is starting, and hands the rest to its SDK with one debug line per event.</summary>
+/// <remarks>Registers with <see cref="OrvelAdsAnalytics.Instance"/> while enabled; its object survives scene loads.</remarks>
+public abstract class AnalyticsManager : Behaviour
+{
+    private const string LogTag = "AnalyticsManager";
+    private readonly List<AnalyticsEvent> m_awaiting = new();
+
+    /// <summary>The consent as last told to this manager.</summary>
+    public AnalyticsStatus SendStatus { get; set; } = AnalyticsStatus.Enabled;
+
+    /// <summary>Events held back, oldest first.</summary>
+    public IReadOnlyList<AnalyticsEvent> AwaitingAnalyticsEvents => m_awaiting;
+
+    /// <summary>The single service flag of this manager.</summary>
+    public abstract AnalyticsType AnalyticsType { get; }
+
+    /// <summary>Whether the SDK can take events now.</summary>
+    public abstract bool IsInitialized { get; }
+
+    /// <summary>The SDKs of this engine (desktop stand-ins unless a host registered real ones).</summary>
+    protected AnalyticsPlatform Platform => AnalyticsPlatform.For(Engine);
+
+    protected override void OnCreate()
+    {
+        var root = SceneObject;
+        while (root.Parent is not null) root = root.Parent;
+        if (root.Scene != Engine.Scenes.PersistentScene) root.MarkPersistent();
+    }
+
+    protected override void OnEnable() => OrvelAdsAnalytics.Instance.RegisterAnalyticsManager(this);
+
+    protected override void OnDisable() => OrvelAdsAnalytics.Instance.UnregisterAnalyticsManager(this);
+
+    /// <summary>Stores the consent; <c>Disabled</c> drops held events, <c>Enabled</c> flushes them.</summary>
+    public virtual void OnShareAnalyticsDataValueSet(AnalyticsStatus status)
+    {
+        SendStatus = status;
+        switch (status)
+        {
+            case AnalyticsStatus.Disabled:
+                m_awaiting.Clear();
+                break;
+            case AnalyticsStatus.Enabled:
+                SendAwaitingAnalyticsEvents();
+                break;
+        }
+    }
+
+    /// <summary>Hands one event to the SDK.</summary>
+    protected abstract void SendEvent(string customEvent, Dictionary<string, object?>? customEventParams);
+
+    /// <summary>Sends directly, bypassing every check.</summary>
+    public void CustomEvent(string customEvent, Dictionary<string, object?>? customEventParams) => SendEvent(customEvent, customEventParams);
+
+    /// <summary>The gated entry: ignored when not meant for this service, dropped when disabled, held back while awaiting
+    /// consent or initialisation, otherwise sent and logged.</summary>
+    public void CustomEvent(AnalyticsEvent analyticsEvent, AnalyticsType analyticsType)
+    {
+        var own = AnalyticsType;
+        if ((analyticsType & own) != own) return;
+        if (SendStatus == AnalyticsStatus.Disabled) return;
+        if (SendStatus == AnalyticsStatus.Awaiting || !IsInitialized)
+        {
+            m_awaiting.Add(analyticsEvent);
+            return;
+        }
+        SendEvent(analyticsEvent.Name, analyticsEvent.Parameters);
+        LogEvent(analyticsEvent);
+    }
+
+    public void OnInitialized()
+    {
+        if (SendStatus == AnalyticsStatus.Enabled) SendAwaitingAnalyticsEvents();
+    }
+
+    /// <summary>Passes every held event, oldest first, through the gated entry.</summary>
+    /// <remarks>The list is detached before walking it, so events that still cannot be sent are queued again, in order,
+    /// into a fresh list and the walk is never disturbed.</remarks>
+    public void SendAwaitingAnalyticsEvents()
+    {
+        if (m_awaiting.Count == 0) return;
+        var pending = m_awaiting.ToArray();
+        m_awaiting.Clear();
+        foreach (var e in pending) CustomEvent(e, AnalyticsType);
+    }
+
+    public void LogEvent(AnalyticsEvent analyticsEvent) =>
+        Engine.Log.Debug($"[event_{AnalyticsType.ToString().ToLowerInvariant()}] {analyticsEvent}", LogTag);
+}

@@ -1,0 +1,7 @@
+namespace Orvel.Core.Analytics;
+
+/// <summary>Told the number of each level the player completes.</summary>
+public interface ILevelCompleteListener
+{
+    void OnLevelComplete(int levelNumber);
+}

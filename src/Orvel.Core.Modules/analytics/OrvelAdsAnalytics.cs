@@ -1,0 +1,58 @@
+namespace Orvel.Core.Analytics;
+
+/// <summary>The analytics aggregate: adds the default parameters and hands each event to every registered service manager.</summary>
+/// <remarks>One instance for the whole process (<see cref="Instance"/>); tests call <see cref="ResetInstance"/>.</remarks>
+public sealed class OrvelAdsAnalytics : IAnalytics
+{
+    private static OrvelAdsAnalytics? s_instance;
+    private readonly List<AnalyticsManager> m_managers = new();
+
+    /// <summary>The single instance, created on first use.</summary>
+    public static OrvelAdsAnalytics Instance => s_instance ??= new OrvelAdsAnalytics();
+
+    /// <summary>Drops the process-wide instance so the next use starts fresh (tests).</summary>
+    public static void ResetInstance() => s_instance = null;
+
+    public List<Func<Dictionary<string, object?>?, Dictionary<string, object?>?>> ParametersFiller { get; } = new();
+
+    /// <summary>The last consent passed on.</summary>
+    public AnalyticsStatus SendStatus { get; set; } = AnalyticsStatus.Enabled;
+
+    public IReadOnlyList<AnalyticsManager> Managers => m_managers;
+
+    public void RegisterAnalyticsManager(AnalyticsManager manager)
+    {
+        m_managers.Add(manager);
+        manager.OnShareAnalyticsDataValueSet(SendStatus);
+    }
+
+    public void UnregisterAnalyticsManager(AnalyticsManager manager) => m_managers.Remove(manager);
+
+    public void OnShareAnalyticsDataValueSet(AnalyticsStatus status)
+    {
+        SendStatus = status;
+        foreach (var m in m_managers.ToArray()) m.OnShareAnalyticsDataValueSet(status);
+    }
+
+    public void CustomEvent(string eventName, Dictionary<string, object?>? parameters = null, AnalyticsType analyticsType = AnalyticsType.Default, bool trackDefaultParams = true)
+    {
+        var e = new AnalyticsEvent(eventName);
+        if (parameters is not null)
+            foreach (var (k, v) in parameters) e.AddParameter(k, v);
+        CustomEvent(e, analyticsType, trackDefaultParams);
+    }
+
+    public void CustomEvent(AnalyticsEvent analyticsEvent, AnalyticsType analyticsType = AnalyticsType.Default, bool trackDefaultParams = true)
+    {
+        if (trackDefaultParams)
+        {
+            Dictionary<string, object?>? defaults = new();
+            foreach (var fill in ParametersFiller) defaults = fill(defaults);
+            if (defaults is not null)
+                foreach (var (k, v) in defaults) analyticsEvent.AddParameter(k, v);
+        }
+        // A manager may unregister itself while handling an event; walk a stable view.
+        var count = m_managers.Count;
+        for (int i = 0; i < count && i < m_managers.Count; i++) m_managers[i].CustomEvent(analyticsEvent, analyticsType);
+    }
+}

@@ -1,0 +1,140 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using Newtonsoft.Json;
+using Orvel.Engine.Core;
+
+namespace Orvel.Core.Platform;
+
+/// <summary>Appends sent analytics events as JSON lines to <c>&lt;data dir&gt;/analytics/&lt;service&gt;.jsonl</c>.</summary>
+/// <remarks>The frame loop only enqueues; a timer thread writes and flushes at least once a second, and <see cref="Flush"/>
+/// (called at pause and quit) writes everything at once. An unwritable folder logs one error on the main thread and the
+/// events are dropped; the game goes on.</remarks>
+public sealed class AnalyticsEventLog : IDisposable
+{
+    private readonly ConcurrentQueue<Entry> m_queue = new();
+    private readonly object m_writeGate = new();
+    private readonly Dictionary<string, StreamWriter> m_writers = new(StringComparer.Ordinal);
+    private readonly GameEngine? m_engine;
+    private readonly Timer m_timer;
+    private bool m_failed;
+    private bool m_disposed;
+
+    public AnalyticsEventLog(string folder, GameEngine? engine = null)
+    {
+        Folder = folder;
+        m_engine = engine;
+        m_timer = new Timer(_ => Flush(), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
+    }
+
+    public string Folder { get; }
+
+    public string PathFor(string service) => Path.Combine(Folder, service + ".jsonl");
+
+    /// <summary>Queues one sent event; the parameters are copied so later changes do not leak in.</summary>
+    public void Append(string service, string name, IReadOnlyDictionary<string, object?>? parameters)
+    {
+        if (m_failed || m_disposed) return;
+        KeyValuePair<string, object?>[]? copy = null;
+        if (parameters is { Count: > 0 })
+        {
+            copy = new KeyValuePair<string, object?>[parameters.Count];
+            int i = 0;
+            foreach (var p in parameters) copy[i++] = p;
+        }
+        m_queue.Enqueue(new Entry(DateTime.UtcNow, service, name, copy));
+    }
+
+    /// <summary>Writes every queued event to disk now.</summary>
+    public void Flush()
+    {
+        lock (m_writeGate)
+        {
+            if (m_failed) { while (m_queue.TryDequeue(out _)) { } return; }
+            try
+            {
+                var touched = new HashSet<StreamWriter>();
+                while (m_queue.TryDequeue(out var e))
+                {
+                    var w = WriterFor(e.Service);
+                    w.WriteLine(Format(e));
+                    touched.Add(w);
+                }
+                foreach (var w in touched) w.Flush();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                m_failed = true;
+                var message = $"Analytics log folder \"{Folder}\" cannot be written ({ex.Message}); analytics events are not recorded.";
+                if (m_engine is not null) m_engine.MainThread.Post(() => m_engine.Log.Error(message, "Analytics"));
+                else Console.Error.WriteLine(message);
+            }
+        }
+    }
+
+    private StreamWriter WriterFor(string service)
+    {
+        if (m_writers.TryGetValue(service, out var w)) return w;
+        Directory.CreateDirectory(Folder);
+        w = new StreamWriter(new FileStream(PathFor(service), FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+        m_writers[service] = w;
+        return w;
+    }
+
+    private static string Format(Entry e)
+    {
+        using var sw = new StringWriter(CultureInfo.InvariantCulture);
+        using (var jw = new JsonTextWriter(sw) { Formatting = Formatting.None })
+        {
+            jw.WriteStartObject();
+            jw.WritePropertyName("time");
+            jw.WriteValue(e.Time.ToString("O", CultureInfo.InvariantCulture));
+            jw.WritePropertyName("service");
+            jw.WriteValue(e.Service);
+            jw.WritePropertyName("name");
+            jw.WriteValue(e.Name);
+            jw.WritePropertyName("parameters");
+            jw.WriteStartObject();
+            if (e.Parameters is not null)
+                foreach (var (k, v) in e.Parameters)
+                {
+                    jw.WritePropertyName(k);
+                    WriteValue(jw, v);
+                }
+            jw.WriteEndObject();
+            jw.WriteEndObject();
+        }
+        return sw.ToString();
+    }
+
+    // Only plain JSON values are written as such; anything else becomes its text, so a line can never fail.
+    private static void WriteValue(JsonTextWriter jw, object? v)
+    {
+        switch (v)
+        {
+            case null: jw.WriteNull(); break;
+            case string s: jw.WriteValue(s); break;
+            case bool b: jw.WriteValue(b); break;
+            case ulong u: jw.WriteValue(u); break;
+            case int or long or short or byte or uint or ushort or sbyte: jw.WriteValue(Convert.ToInt64(v, CultureInfo.InvariantCulture)); break;
+            case float f when float.IsFinite(f): jw.WriteValue(f); break;
+            case double d when double.IsFinite(d): jw.WriteValue(d); break;
+            case decimal m: jw.WriteValue(m); break;
+            default: jw.WriteValue(Convert.ToString(v, CultureInfo.InvariantCulture)); break;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (m_disposed) return;
+        m_timer.Dispose();
+        Flush();
+        m_disposed = true;
+        lock (m_writeGate)
+        {
+            foreach (var w in m_writers.Values) w.Dispose();
+            m_writers.Clear();
+        }
+    }
+
+    private readonly record struct Entry(DateTime Time, string Service, string Name, KeyValuePair<string, object?>[]? Parameters);
+}

@@ -1,0 +1,70 @@
+using Newtonsoft.Json.Linq;
+using Orvel.Core.Analytics;
+using Orvel.Core.Platform;
+using Orvel.Engine.Core;
+using Orvel.Testing;
+using Xunit;
+
+namespace Orvel.Core.Modules.Tests.Analytics;
+
+[Collection(AnalyticsCollection.Name)]
+public sealed class DesktopAnalyticsTests : IDisposable
+{
+    private readonly TestGame m_game = new();
+
+    public DesktopAnalyticsTests() => OrvelAdsAnalytics.ResetInstance();
+
+    public void Dispose()
+    {
+        m_game.Dispose();
+        OrvelAdsAnalytics.ResetInstance();
+    }
+
+    [Fact]
+    public void SentEventsLandInOneJsonLineFilePerService()
+    {
+        var o = m_game.Engine.CreateObject("Analytics");
+        o.AddComponent<FacebookAnalyticsManager>();
+        o.AddComponent<AppsflyerAnalyticsManager>();
+        var e = new AnalyticsEvent("game_start_level");
+        e.AddParameter("level", 4);
+        e.AddParameter("odd", new object());
+        OrvelAdsAnalytics.Instance.CustomEvent(e, AnalyticsType.All, false);
+        Assert.Single(o.GetComponent<FacebookAnalyticsManager>()!.AwaitingAnalyticsEvents);
+
+        m_game.RunFrames(2); // the stand-in finishes initialising one frame later
+        var platform = AnalyticsPlatform.For(m_game.Engine);
+        platform.EventLog!.Flush();
+
+        var fb = File.ReadAllLines(platform.EventLog.PathFor("facebook"));
+        var line = JObject.Parse(Assert.Single(fb));
+        Assert.Equal("game_start_level", (string?)line["name"]);
+        Assert.Equal(4, (int)line["parameters"]!["level"]!);
+        Assert.Equal("System.Object", (string?)line["parameters"]!["odd"]);
+        Assert.Single(File.ReadAllLines(platform.EventLog.PathFor("appsflyer")));
+    }
+
+    [Fact]
+    public void AppsFlyerDeviceIdIsGeneratedOnceAndKept()
+    {
+        var sdk = AnalyticsPlatform.For(m_game.Engine).AppsFlyer;
+        var id = sdk.GetAppsFlyerId();
+        Assert.Matches(@"^\d{13}-\d{19}$", id);
+        Assert.Equal(id, sdk.GetAppsFlyerId());
+        Assert.Equal(id, m_game.Engine.Preferences.GetString(DesktopAppsFlyerSdk.DeviceIdKey));
+    }
+
+    [Fact]
+    public void UnwritableFolderLogsOneErrorAndTheGameGoesOn()
+    {
+        var blocker = Path.Combine(m_game.DataDirectory, "not-a-folder");
+        File.WriteAllText(blocker, "x");
+        using var log = new AnalyticsEventLog(Path.Combine(blocker, "analytics"), m_game.Engine);
+        log.Append("facebook", "a", null);
+        log.Flush();
+        log.Append("facebook", "b", null);
+        log.Flush();
+        m_game.RunFrames(1);
+        LogAssert.LoggedOnce(m_game.Log, LogLevel.Error, "cannot be written");
+    }
+}
