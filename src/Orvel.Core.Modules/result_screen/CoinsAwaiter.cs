@@ -14,4 +14,8 @@ public sealed class CoinsAwaiter
 
     /// <summary>Called when the coins have arrived.</summary>
     public Action? Callback { get; set; }
+
+    /// <summary>Set by the coins panel that takes the announcement; a payer whose announcement nobody holds calls
+    /// <see cref="Callback"/> itself, since no coins will fly.</summary>
+    public bool IsHeld { get; set; }
 }
