@@ -1,12 +1,12 @@
 namespace Orvel.Core.UI;
 
 /// <summary>An animated widget with a typed data record.</summary>
+/// <remarks><see cref="ShowWidget(T, bool)"/> starts the animation first and sets <see cref="Data"/> after it, so an override
+/// that reads <see cref="Data"/> calls the base first.</remarks>
 public class UiAnimatedWidget<T> : UIAnimatedWidget where T : UIPanelData
 {
-    public T? Data { get; private set; }
+    public T? Data { get; protected set; }
 
-    /// <summary>Starts the show animation, then stores <paramref name="data"/>; overrides that read <see cref="Data"/> call
-    /// this first.</summary>
     public virtual void ShowWidget(T data, bool showInstance = false)
     {
         ShowWidget(showInstance);

@@ -1,0 +1,64 @@
+using System.Collections;
+using System.Numerics;
+using Orvel.Engine.Core;
+using Orvel.Engine.Routines;
+
+namespace Orvel.Core.Utils;
+
+/// <summary>Watches the screen size and the device orientation and reports their changes through static events.</summary>
+/// <remarks>Place one in a scene. It polls every <see cref="CheckDelay"/> seconds (read when it starts) from before its
+/// first frame; the size and orientation at the start are the baseline, so the first check reports nothing. Orientations
+/// unknown, face up and face down are ignored. The state is shared by the whole program; a watcher's destruction ends it.</remarks>
+public sealed class DeviceChange : Behaviour
+{
+    private float m_checkDelay = 0.5f;
+
+    /// <summary>The last screen size seen, in pixels.</summary>
+    public static Vector2 resolution { get; private set; }
+
+    /// <summary>The last orientation reported.</summary>
+    public static DeviceOrientation orientation { get; private set; }
+
+    /// <summary>True until a watcher is destroyed.</summary>
+    public static bool isAlive { get; private set; } = true;
+
+    /// <summary>Raised with the new screen size in pixels.</summary>
+    public static event Action<Vector2>? OnResolutionChange;
+
+    public static event Action<DeviceOrientation>? OnOrientationChange;
+
+    /// <summary>The polling interval in seconds.</summary>
+    public float CheckDelay
+    {
+        get => m_checkDelay;
+        set => m_checkDelay = float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The check delay is 0 or more seconds.");
+    }
+
+    protected override void OnCreate() => StartRoutine(Watch());
+
+    protected override void OnDestroy() => isAlive = false;
+
+    private IEnumerator Watch()
+    {
+        isAlive = true;
+        float delay = m_checkDelay;
+        var screen = Engine.Screen;
+        resolution = new Vector2(screen.Width, screen.Height);
+        orientation = screen.DeviceOrientation;
+        while (isAlive)
+        {
+            if (screen.Width != (int)MathF.Ceiling(resolution.X) || screen.Height != (int)MathF.Ceiling(resolution.Y))
+            {
+                resolution = new Vector2(screen.Width, screen.Height);
+                OnResolutionChange?.Invoke(resolution);
+            }
+            var current = screen.DeviceOrientation;
+            if (current is not (DeviceOrientation.Unknown or DeviceOrientation.FaceUp or DeviceOrientation.FaceDown) && current != orientation)
+            {
+                orientation = current;
+                OnOrientationChange?.Invoke(current);
+            }
+            yield return Wait.Seconds(delay);
+        }
+    }
+}

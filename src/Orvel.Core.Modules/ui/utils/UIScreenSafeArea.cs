@@ -1,0 +1,77 @@
+using System.Numerics;
+using Orvel.Core.Utils;
+using Orvel.Engine.Core;
+using Orvel.Engine.UI;
+
+namespace Orvel.Core.UI.Utils;
+
+/// <summary>Keeps a UI rectangle clear of screen cut-outs and rounded corners by offsetting its chosen edges into the
+/// safe area, in the units of the canvas scaler's reference resolution.</summary>
+/// <remarks>Fits when created and whenever <see cref="DeviceChange"/> reports a new size or orientation (while enabled).</remarks>
+public sealed class UIScreenSafeArea : Behaviour
+{
+    private CanvasScaler? m_CanvasScaler;
+    private RectTransform? m_TargetRectTransform;
+    private bool m_LeftSide = true;
+    private bool m_RightSide = true;
+    private bool m_UpSide = true;
+    private bool m_BottomSide = true;
+
+    /// <summary>The scaler whose reference resolution is used; the nearest one above when not set.</summary>
+    public CanvasScaler? CanvasScaler { get => m_CanvasScaler; set => m_CanvasScaler = value; }
+
+    /// <summary>The rectangle to fit; this object's own when not set.</summary>
+    public RectTransform? TargetRectTransform { get => m_TargetRectTransform; set => m_TargetRectTransform = value; }
+
+    public bool LeftSide { get => m_LeftSide; set => m_LeftSide = value; }
+
+    public bool RightSide { get => m_RightSide; set => m_RightSide = value; }
+
+    public bool UpSide { get => m_UpSide; set => m_UpSide = value; }
+
+    public bool BottomSide { get => m_BottomSide; set => m_BottomSide = value; }
+
+    /// <summary>The platform's safe area in pixels from the bottom-left corner.</summary>
+    public Rect GetScreenSafeArea() => Engine.Screen.SafeArea;
+
+    public void ResizeSafeArea()
+    {
+        m_CanvasScaler ??= GetComponentInParent<CanvasScaler>(includeInactive: true);
+        m_TargetRectTransform ??= SceneObject.RectTransform;
+        if (m_CanvasScaler is null || m_TargetRectTransform is null) return;
+        var safe = GetScreenSafeArea();
+        float w = Engine.Screen.Width, h = Engine.Screen.Height;
+        var reference = m_CanvasScaler.ReferenceResolution;
+        m_TargetRectTransform.OffsetMin = new Vector2(
+            m_LeftSide ? safe.X / w * reference.X : 0f,
+            m_BottomSide ? safe.Y / h * reference.Y : 0f);
+        m_TargetRectTransform.OffsetMax = new Vector2(
+            m_RightSide ? -(w - safe.Width - safe.X) / w * reference.X : 0f,
+            m_UpSide ? -(h - safe.Height - safe.Y) / h * reference.Y : 0f);
+    }
+
+    protected override void OnCreate() => ResizeSafeArea();
+
+    protected override void OnEnable()
+    {
+        DeviceChange.OnResolutionChange += OnResolutionChange;
+        DeviceChange.OnOrientationChange += OnOrientationChange;
+    }
+
+    protected override void OnDisable()
+    {
+        DeviceChange.OnResolutionChange -= OnResolutionChange;
+        DeviceChange.OnOrientationChange -= OnOrientationChange;
+    }
+
+    private void OnResolutionChange(Vector2 size)
+    {
+        // The events are program-wide; only this engine's screen matters here.
+        if (!IsDestroyed) ResizeSafeArea();
+    }
+
+    private void OnOrientationChange(DeviceOrientation orientation)
+    {
+        if (!IsDestroyed) ResizeSafeArea();
+    }
+}
