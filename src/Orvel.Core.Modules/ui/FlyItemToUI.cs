@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Orvel.Core.Utils;
 using Orvel.Engine.Animation;
 using Orvel.Engine.Cameras;
 using Orvel.Engine.Core;
@@ -65,13 +66,6 @@ public sealed class FlyItemToUI : Behaviour
         m_flyRoutine = StartRoutine(Fly(delay, duration));
     }
 
-    /// <summary>The point of the quadratic curve p0 → p1 → p2 at <paramref name="t"/> (clamped to 0..1).</summary>
-    public static Vector3 GetBezierCurvePoint(Vector3 p0, Vector3 p1, Vector3 p2, float t)
-    {
-        t = Math.Clamp(t, 0f, 1f);
-        return Vector3.Lerp(Vector3.Lerp(p0, p1, t), Vector3.Lerp(p1, p2, t), t);
-    }
-
     protected override void OnDestroy() => Finish();
 
     private IEnumerator Appear(float delay, float duration)
@@ -90,7 +84,7 @@ public sealed class FlyItemToUI : Behaviour
         float elapsed = 0f;
         while (elapsed < duration)
         {
-            Transform.Position = GetBezierCurvePoint(m_StartPosition, m_OffsetPosition, m_FinishPosition, elapsed / duration);
+            Transform.Position = VectorExtension.GetBezierCurvePoint(m_StartPosition, m_OffsetPosition, m_FinishPosition, elapsed / duration);
             yield return null;
             elapsed += Engine.Clock.DeltaTime;
         }
