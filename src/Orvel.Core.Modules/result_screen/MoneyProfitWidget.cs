@@ -183,7 +183,7 @@ public sealed class MoneyProfitWidget : UiAnimatedWidget<MoneyProfitWidgetData>,
         }
 
         var awaiter = new CoinsAwaiter { PreparedCoins = money, Tag = coinsTag, Callback = CoinsArrived };
-        m_signalBus?.Fire(awaiter);
+        if (m_signalBus is not null && m_signalBus.IsDeclared<CoinsAwaiter>()) m_signalBus.Fire(awaiter);
         if (m_user is not null) m_user.CoinsCount += money;
         else Engine.Log.Error("No user profile is bound: the result's coins were not paid.", nameof(MoneyProfitWidget));
         // Only a listening coins panel reports the landing; without one the screen must not wait for it.

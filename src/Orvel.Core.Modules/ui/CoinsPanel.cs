@@ -100,7 +100,7 @@ public sealed partial class CoinsPanel : UiPanel<CoinsPanel.CoinsPanelData>
         m_lastCoinsCount = user.CoinsCount;
         m_countTarget = m_lastCoinsCount;
         SetLabel(m_lastCoinsCount);
-        if (m_signalBus is not null && !m_listening)
+        if (m_signalBus is not null && m_signalBus.IsDeclared<CoinsAwaiter>() && !m_listening)
         {
             m_signalBus.Subscribe<CoinsAwaiter>(OnCoinsAwait);
             m_listening = true;

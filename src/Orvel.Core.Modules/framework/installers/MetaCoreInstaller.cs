@@ -7,6 +7,7 @@ using Orvel.Core.Utils;
 using Orvel.Engine.Injection;
 using Modules.Core.Modules.Scripts.Model.User;
 
+
 namespace Orvel.Core.Framework.Installers;
 
 /// <summary>Runs at the end of the loader configuration's installation: command factories, data models, the assets
@@ -34,5 +35,8 @@ public sealed class MetaCoreInstaller : Installer
         Container.BindFactory<LoadAssetsCommand, LoadAssetsCommand.Factory>();
 
         Container.Decorate<IAnalytics>().With<OrvelAnalyticsProxy>();
+
+        var signals = Container.Resolve<SignalBus>();
+        if (!signals.IsDeclared<Orvel.Meta.ResultScreen.CoinsAwaiter>()) signals.DeclareSignal<Orvel.Meta.ResultScreen.CoinsAwaiter>();
     }
 }
