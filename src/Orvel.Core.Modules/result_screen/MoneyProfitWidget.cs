@@ -78,6 +78,7 @@ public sealed class MoneyProfitWidget : UiAnimatedWidget<MoneyProfitWidgetData>,
         if (!ResultWidgets.Require(m_resultScreenConfig, this).IsShown(EResultScreenWidget.moneyProfit))
             return ResultWidgets.NotWanted(this, eventWidgetHideFinished);
         ResultWidgets.Shown(this);
+        EnsureCoinsPanel();
         m_resultPanelData = resultPanelData;
         m_received = false;
         int tries = m_resultScreenData?.ProfitMultiplierTryIndex ?? 0;
@@ -131,6 +132,14 @@ public sealed class MoneyProfitWidget : UiAnimatedWidget<MoneyProfitWidgetData>,
     {
         if (m_uiManager is not null && !m_uiManager.IsDestroyed && m_uiManager.IsShow(UIPanels.CoinsPanel))
             m_uiManager.HidePanel(UIPanels.CoinsPanel);
+    }
+
+    // The coins panel shows the payment landing; it is hidden again when this widget goes away.
+    private void EnsureCoinsPanel()
+    {
+        if (m_uiManager is null || m_uiManager.TryGetPanel(UIPanels.CoinsPanel) is not null) return;
+        if (!Engine.Assets.Contains(UIPanels.CoinsPanel)) return;
+        m_uiManager.ShowPanel(UIPanels.CoinsPanel);
     }
 
     private void OnAccept()
