@@ -3,6 +3,7 @@ using Modules.Core.Modules.Scripts.Model.User;
 using Orvel.Core.Ads;
 using Orvel.Core.Analytics;
 using Orvel.Core.UI;
+using Orvel.Engine.Assets;
 using Orvel.Engine.Core;
 using Orvel.Engine.Injection;
 using Orvel.Engine.UI;
