@@ -1,0 +1,24 @@
+using Orvel.Core.UI;
+
+namespace Orvel.Meta.ResultScreen;
+
+public sealed partial class ResultPanel
+{
+    /// <summary>Widgets shown one after another, in array order.</summary>
+    public sealed class ResultWidgetQueue
+    {
+        private UIAnimatedWidget?[] m_resultWidgetItems = [];
+
+        public ResultWidgetQueue()
+        {
+        }
+
+        public ResultWidgetQueue(params UIAnimatedWidget?[] items) => m_resultWidgetItems = items ?? [];
+
+        public UIAnimatedWidget?[] ResultWidgetItems
+        {
+            get => m_resultWidgetItems;
+            set => m_resultWidgetItems = value ?? [];
+        }
+    }
+}
