@@ -86,8 +86,7 @@ public static class FlowPanelTemplates
 
         var play = Anchored(root, "Play", new Vector2(0.5f, 0f), new Vector2(0f, 520f), new Vector2(720f, 180f));
         play.AddComponent<PulseScale>().Amount = 0.04f;
-        var button = BigButton(play, PlayButton, "PLAY", Palette.PrimaryButton, Palette.PrimaryButtonShade, Color.White, 96f);
-        button.OnClick += panel.OnStartGame;
+        panel.StartButton = BigButton(play, PlayButton, "PLAY", Palette.PrimaryButton, Palette.PrimaryButtonShade, Color.White, 96f);
         var hint = Anchored(root, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 380f), new Vector2(900f, 60f));
         Label(hint, "Tap PLAY to start", 40f, Color.White, outline: 3f, bold: false);
         return root;
@@ -104,9 +103,9 @@ public static class FlowPanelTemplates
         Label(message, "The road was too tough this time.", 44f, FrameworkTheme.Text, outline: 0f, bold: false);
 
         var retry = Anchored(card, "TryAgain", new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(640f, 160f));
-        BigButton(retry, TryAgainButton, "TRY AGAIN", Palette.PrimaryButton, Palette.PrimaryButtonShade, Color.White, 64f).OnClick += panel.OnRestartLevel;
+        panel.RestartButton = BigButton(retry, TryAgainButton, "TRY AGAIN", Palette.PrimaryButton, Palette.PrimaryButtonShade, Color.White, 64f);
         var menu = Anchored(card, "Menu", new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(480f, 130f));
-        BigButton(menu, MenuButton, "MENU", FrameworkTheme.SecondaryButton, FrameworkTheme.SecondaryButtonRim, FrameworkTheme.SecondaryButtonText, 52f).OnClick += panel.OnReturnToMenu;
+        panel.MenuButton = BigButton(menu, MenuButton, "MENU", FrameworkTheme.SecondaryButton, FrameworkTheme.SecondaryButtonRim, FrameworkTheme.SecondaryButtonText, 52f);
 
         // The authored countdown, hidden unless something starts it.
         var timerObject = Anchored(card, "Timer", new Vector2(1f, 1f), new Vector2(-90f, -90f), new Vector2(100f, 100f));
@@ -131,7 +130,7 @@ public static class FlowPanelTemplates
         timerObject.SetActive(false);
 
         var cont = Anchored(card, "Continue", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(640f, 160f));
-        BigButton(cont, ContinueButton, "CONTINUE", Palette.PrimaryButton, Palette.PrimaryButtonShade, Color.White, 64f).OnClick += panel.OnRestart;
+        panel.RestartButton = BigButton(cont, ContinueButton, "CONTINUE", Palette.PrimaryButton, Palette.PrimaryButtonShade, Color.White, 64f);
         return root;
     }
 

@@ -1,6 +1,7 @@
 using Meta.UI;
 using Orvel.Core.UI;
 using Orvel.Engine.Injection;
+using Orvel.Engine.UI;
 
 namespace Orvel.Meta.GameCore;
 
@@ -11,6 +12,20 @@ public sealed class RestartPanel : UiPanel<RestartPanelData>
 
     private float m_currentTime;
     private TimerWidget? m_timerWidget;
+    private Button? m_restartButton;
+
+    /// <summary>The restart button; optional.</summary>
+    public Button? RestartButton { get => m_restartButton; set => m_restartButton = value; }
+
+    protected override void OnCreate()
+    {
+        if (m_restartButton is not null) m_restartButton.OnClick += OnRestart;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_restartButton is not null) m_restartButton.OnClick -= OnRestart;
+    }
 
     /// <summary>Shows the time left of a delayed offer; hidden when the offer has no delay. Optional.</summary>
     public TimerWidget? TimerWidget { get => m_timerWidget; set => m_timerWidget = value; }

@@ -1,4 +1,5 @@
 using Barricado.Game;
+using Barricado.Game.Autoplay;
 using Barricado.Tests.Game;
 using Meta.UI;
 using Modules.Core.Modules.Scripts.Model.User;
@@ -36,6 +37,17 @@ internal sealed class GameRun : IDisposable
     public User User => Startup.Project.Resolve<User>();
 
     public BarricadoLevelInfo? Level => Startup.Rig?.Level;
+
+    public GameAutoplay? Autoplay { get; private set; }
+
+    /// <summary>Hands the pointer to the scripted player of the whole game (once the game-core scene exists).</summary>
+    public GameAutoplay InstallAutoplay()
+    {
+        Game.RunUntil(() => Startup.Rig is not null, 10f, "the game-core scene");
+        Autoplay = new GameAutoplay(Game.Engine, Startup.UI, Startup.Rig!);
+        Game.Engine.Input.Source = Autoplay;
+        return Autoplay;
+    }
 
     public bool IsMenuShown => Loading is { IsComplete: true } && Startup.UI.IsShow(UIPanels.MenuPanel);
 

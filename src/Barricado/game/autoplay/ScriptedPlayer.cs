@@ -44,6 +44,9 @@ public sealed class ScriptedPlayer : IInputSource
     /// screenshots of a checkpoint with its drawn line).</summary>
     public bool HoldLine { get; set; }
 
+    /// <summary>Whether lines are drawn at checkpoints; false leaves the car waiting under fire (to lose on purpose).</summary>
+    public bool DrawsLines { get; set; } = true;
+
     /// <summary>Lines drawn so far.</summary>
     public int StrokesDrawn { get; private set; }
 
@@ -68,7 +71,7 @@ public sealed class ScriptedPlayer : IInputSource
         }
 
         var drawing = m_drawing();
-        if (drawing is null || !drawing.IsDrawingActive || car.IsMoving || m_strokeChunk == level.CurrentChunkIndex)
+        if (!DrawsLines || drawing is null || !drawing.IsDrawingActive || car.IsMoving || m_strokeChunk == level.CurrentChunkIndex)
         {
             m_drawingSince = -1;
             return Idle();
