@@ -1,5 +1,6 @@
 using Barricado.Content;
 using Barricado.Content.Rendering;
+using Barricado.Game.Autoplay;
 using Orvel.Core.Analytics;
 using Orvel.Core.Content;
 using Orvel.Core.Framework.Loading;
@@ -8,6 +9,7 @@ using Orvel.Core.Utils;
 using Orvel.Engine.Assets;
 using Orvel.Engine.Core;
 using Orvel.Engine.Injection;
+using Orvel.Engine.Localization;
 using Orvel.Meta.GameCore;
 
 namespace Barricado;
@@ -22,6 +24,7 @@ public sealed class GameStartup
     public const string GameName = "BARRICADO";
 
     private GameplayRig? m_rig;
+    private bool m_autoplayWanted;
 
     private GameStartup(GameEngine engine, bool developmentBuild, bool showScreens)
     {
@@ -54,6 +57,9 @@ public sealed class GameStartup
     /// <summary>The gameplay rig of the game-core scene, once the scene has been built.</summary>
     public GameplayRig? Rig => m_rig;
 
+    /// <summary>The scripted player, once installed.</summary>
+    public GameAutoplay? Autoplay { get; private set; }
+
     /// <summary>The project container (installed by the first scene).</summary>
     public DiContainer Project => ProjectContext.For(Engine).EnsureInstalled();
 
@@ -70,6 +76,44 @@ public sealed class GameStartup
         var startup = new GameStartup(engine, developmentBuild, showScreens);
         engine.SetService(startup);
         return startup;
+    }
+
+    /// <summary>Starts the game as the executable's options ask: data reset, device language, development build, scripted
+    /// player.</summary>
+    public static GameStartup Launch(GameEngine engine, GameOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.ResetData)
+        {
+            engine.Preferences.DeleteAll();
+            engine.Log.Debug("Saved data deleted (--reset-data).");
+        }
+        if (options.Language is { } language) engine.Localization.DeviceLanguageOverride = language;
+        var startup = Start(engine, options.Dev);
+        if (options.Autoplay) startup.EnableAutoplay();
+        return startup;
+    }
+
+    /// <summary>Hands the pointer to the scripted player as soon as the game-core scene exists (at once if it does).</summary>
+    public void EnableAutoplay()
+    {
+        if (m_autoplayWanted) return;
+        m_autoplayWanted = true;
+        if (!TryInstallAutoplay()) Engine.Scenes.SceneLoaded += OnSceneLoaded;
+    }
+
+    private void OnSceneLoaded(Orvel.Engine.Scenes.Scene scene, Orvel.Engine.Scenes.LoadMode mode)
+    {
+        if (TryInstallAutoplay()) Engine.Scenes.SceneLoaded -= OnSceneLoaded;
+    }
+
+    private bool TryInstallAutoplay()
+    {
+        if (m_rig is null) return false;
+        Autoplay = new GameAutoplay(Engine, UI, m_rig);
+        Engine.Input.Source = Autoplay;
+        return true;
     }
 
     /// <summary>The flow's settings for this game: the levels, preloading, and one restart of a lost sub-level per level.</summary>
