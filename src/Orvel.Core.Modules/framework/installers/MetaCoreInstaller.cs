@@ -8,6 +8,7 @@ using Orvel.Core.Utils;
 using Orvel.Engine.Injection;
 using Modules.Core.Modules.Scripts.Model.User;
 
+
 namespace Orvel.Core.Framework.Installers;
 
 /// <summary>Runs at the end of the loader configuration's installation: command factories, data models, the assets
@@ -36,5 +37,8 @@ public sealed class MetaCoreInstaller : Installer
 
         Container.Decorate<IAds>().With<OrvelAdsProxy>();
         Container.Decorate<IAnalytics>().With<OrvelAnalyticsProxy>();
+
+        var signals = Container.Resolve<SignalBus>();
+        if (!signals.IsDeclared<Orvel.Meta.ResultScreen.CoinsAwaiter>()) signals.DeclareSignal<Orvel.Meta.ResultScreen.CoinsAwaiter>();
     }
 }

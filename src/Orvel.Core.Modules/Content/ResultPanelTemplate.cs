@@ -1,0 +1,245 @@
+using System.Numerics;
+using Orvel.Core.UI;
+using Orvel.Engine.Animation;
+using Orvel.Engine.Core;
+using Orvel.Engine.Rendering;
+using Orvel.Engine.Tweening;
+using Orvel.Engine.UI;
+using Orvel.Meta.ResultScreen;
+using static Orvel.Core.Content.UiBuild;
+
+namespace Orvel.Core.Content;
+
+/// <summary>Builds the result panel: a card with the title, three stars on an arc that pop in one after another, the level
+/// caption, the coins earned and the multiplier offer (a green "x3" video button over a plain "No, thanks").</summary>
+/// <remarks>Four queues start together: title, stars, caption, and accuracy followed by the coins.</remarks>
+public static class ResultPanelTemplate
+{
+    private const string Body = "Body";
+
+    private static readonly Lazy<AnimatorGraph> s_fade = new(() => PanelAnimatorGraph.Build(new PanelAnimationOptions
+    {
+        ShowDuration = FrameworkTheme.ShowSeconds,
+        HideDuration = FrameworkTheme.HideSeconds,
+        ShowEase = Ease.OutQuad,
+        HideEase = Ease.InQuad,
+    }));
+
+    private static readonly Lazy<AnimatorGraph> s_card = new(() => PanelAnimatorGraph.Build(new PanelAnimationOptions
+    {
+        ShowDuration = FrameworkTheme.ShowSeconds,
+        HideDuration = FrameworkTheme.HideSeconds,
+        HiddenScale = FrameworkTheme.HiddenScale,
+        ShowScaleEase = Ease.OutBack,
+        HideEase = Ease.InQuad,
+        FadeProperty = null,
+        RestPosition = new Vector2(0f, 40f),
+    }));
+
+    private static readonly Lazy<AnimatorGraph> s_widget = new(() => PanelAnimatorGraph.Build(new PanelAnimationOptions
+    {
+        TargetPath = Body,
+        ShowDuration = 0.3f,
+        HideDuration = FrameworkTheme.HideSeconds,
+        HiddenScale = 0.85f,
+        ShowScaleEase = Ease.OutBack,
+        HideEase = Ease.InQuad,
+    }));
+
+    private static readonly Lazy<AnimatorGraph> s_star = new(BuildStarGraph);
+
+    public static SceneObject Build(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var root = engine.CreateTemplate("ResultPanel", rect: true);
+        root.RectTransform!.Stretch();
+        root.AddComponent<CanvasGroup>().Alpha = 0f;
+        var panel = root.AddComponent<ResultPanel>();
+        panel.Animators.Add(Animated(root, s_fade.Value, scale: false));
+
+        var backdrop = Stretched(root, "Backdrop");
+        Image(backdrop, FrameworkTheme.Backdrop, raycast: true);
+
+        var card = Child(root, "Card", new Vector2(0f, 40f), new Vector2(ResultScreenTheme.CardWidth, ResultScreenTheme.CardHeight));
+        panel.Animators.Add(Animated(card, s_card.Value, scale: true));
+
+        var rays = Child(card, "Rays", new Vector2(0f, 470f), new Vector2(1300f));
+        Image(rays, ResultScreenTheme.Rays, 650f);
+        rays.SetActive(false);
+        panel.RaysRectTransform = rays.RectTransform;
+
+        var shadow = Stretched(card, "Shadow");
+        shadow.RectTransform!.AnchoredPosition = new Vector2(0f, -FrameworkTheme.ShadowOffset);
+        Image(shadow, FrameworkTheme.CardShadow, FrameworkTheme.CardCornerRadius);
+        Image(Stretched(card, "Surface"), FrameworkTheme.Card, FrameworkTheme.CardCornerRadius, raycast: true);
+
+        var title = Title(card);
+        var stars = Stars(card);
+        var level = Level(card);
+        var accuracy = Accuracy(card);
+        var money = Money(card);
+        panel.ResultWidgetQueues =
+        [
+            new ResultPanel.ResultWidgetQueue(title),
+            new ResultPanel.ResultWidgetQueue(stars),
+            new ResultPanel.ResultWidgetQueue(level),
+            new ResultPanel.ResultWidgetQueue(accuracy, money),
+        ];
+        return root;
+    }
+
+    private static SceneObject Widget(SceneObject card, string name, float y, float height, out SceneObject body)
+    {
+        var widget = Child(card, name, new Vector2(0f, y), new Vector2(ResultScreenTheme.CardWidth - 2 * FrameworkTheme.CardPadding, height));
+        body = Stretched(widget, Body);
+        body.AddComponent<CanvasGroup>().Alpha = 0f;
+        return widget;
+    }
+
+    private static T Animate<T>(SceneObject widget, T component) where T : UIAnimatedWidget
+    {
+        component.PanelAnimator = Animated(widget, s_widget.Value, scale: true);
+        return component;
+    }
+
+    private static ResultTitleWidget Title(SceneObject card)
+    {
+        var o = Widget(card, "Title", 500f, 150f, out var body);
+        var win = Stretched(body, "Win");
+        Label(win, "LEVEL COMPLETE", ResultScreenTheme.TitleFontSize, FrameworkTheme.Text);
+        var lose = Stretched(body, "Lose");
+        Label(lose, "LEVEL FAILED", ResultScreenTheme.TitleFontSize, ResultScreenTheme.Danger);
+        var widget = Animate(o, o.AddComponent<ResultTitleWidget>());
+        widget.WinGroupRectTransform = win.RectTransform;
+        widget.LoseGroupRectTransform = lose.RectTransform;
+        return widget;
+    }
+
+    private static StarsWidget Stars(SceneObject card)
+    {
+        var o = Widget(card, "Stars", 300f, 230f, out var body);
+        var row = Child(body, "Row", Vector2.Zero, new Vector2(560f, 70f));
+        var layout = row.AddComponent<UICurveLayoutGroup>();
+        // An arc: the middle star sits higher than the outer two.
+        layout.AnimationCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.49f, 1f, Ease.OutQuad), new Keyframe(0.98f, 0f, Ease.InQuad));
+
+        var cell = Child(row, "StarCell", Vector2.Zero, new Vector2(ResultScreenTheme.StarSize));
+        Diamond(cell, "Slot", ResultScreenTheme.StarSlot, ResultScreenTheme.StarSlot);
+        var star = Diamond(cell, "Star", ResultScreenTheme.Star, ResultScreenTheme.StarRim);
+        star.Transform.LocalScale = Vector3.Zero;
+        var element = cell.AddComponent<UIStarElement>();
+        var animator = cell.AddComponent<Animator>();
+        animator.Graph = s_star.Value;
+        element.StarAnimator = animator;
+        cell.SetActive(false);
+
+        var widget = Animate(o, o.AddComponent<StarsWidget>());
+        widget.UiCurveLayoutGroup = layout;
+        return widget;
+    }
+
+    // A rounded square turned 45 degrees, with a lighter face: reads as a star badge at a glance.
+    private static SceneObject Diamond(SceneObject cell, string name, Color face, Color rim)
+    {
+        var o = Child(cell, name, Vector2.Zero, new Vector2(ResultScreenTheme.StarSize * 0.72f));
+        o.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
+        Image(o, rim, 18f);
+        var inner = Child(o, "Face", Vector2.Zero, new Vector2(ResultScreenTheme.StarSize * 0.56f));
+        Image(inner, face, 12f);
+        return o;
+    }
+
+    private static ResultLevelWidget Level(SceneObject card)
+    {
+        var o = Widget(card, "Level", 130f, 120f, out var body);
+        var text = Stretched(body, "Text");
+        var widget = Animate(o, o.AddComponent<ResultLevelWidget>());
+        widget.LevelText = Label(text, "LEVEL 1\n COMPLETE", ResultScreenTheme.CaptionFontSize, ResultScreenTheme.MutedText);
+        widget.LevelText.Wrap = true;
+        return widget;
+    }
+
+    private static AccuracyWidget Accuracy(SceneObject card)
+    {
+        var o = Widget(card, "Accuracy", 30f, 90f, out var body);
+        var track = Child(body, "Track", new Vector2(0f, -10f), new Vector2(600f, 36f));
+        Image(track, ResultScreenTheme.StarSlot, 18f);
+        var fill = Stretched(track, "Fill");
+        fill.RectTransform!.AnchorMax = new Vector2(0f, 1f);
+        Image(fill, FrameworkTheme.PrimaryButton, 18f);
+        var slider = track.AddComponent<Slider>();
+        slider.FillRect = fill.RectTransform;
+        slider.Interactable = false;
+        var value = Child(body, "Value", new Vector2(0f, 36f), new Vector2(300f, 48f));
+        var widget = Animate(o, o.AddComponent<AccuracyWidget>());
+        widget.ProgressSlider = slider;
+        widget.ProgressValueText = Label(value, "0%", ResultScreenTheme.SmallFontSize, FrameworkTheme.Text);
+        return widget;
+    }
+
+    private static MoneyProfitWidget Money(SceneObject card)
+    {
+        var o = Widget(card, "Money", -250f, 560f, out var body);
+        var widget = Animate(o, o.AddComponent<MoneyProfitWidget>());
+
+        var row = Child(body, "Amount", new Vector2(0f, 200f), new Vector2(600f, 130f));
+        var layout = row.AddComponent<HorizontalLayoutGroup>();
+        layout.ChildAlignment = Alignment.MiddleCenter;
+        layout.Spacing = 24f;
+        Coin(row, "Coin", Vector2.Zero, 100f);
+        var amount = Child(row, "Value", Vector2.Zero, new Vector2(300f, 130f));
+        widget.MoneyProfitLayoutGroup = layout;
+        widget.MoneyProfitText = Label(amount, "0", ResultScreenTheme.AmountFontSize, FrameworkTheme.Text, alignment: Alignment.MiddleLeft);
+
+        var offer = Child(body, "Multiplier", new Vector2(0f, -60f), new Vector2(600f, 360f));
+        widget.MultiplierRectTransform = offer.RectTransform;
+        widget.MultiplierYesButton = Button(offer, "Watch", new Vector2(0f, 70f), new Vector2(ResultScreenTheme.OfferWidth, ResultScreenTheme.OfferHeight),
+            FrameworkTheme.PrimaryButton, "x3", FrameworkTheme.PrimaryButtonText, 80f, out var times);
+        times.RectTransform.OffsetMin = new Vector2(120f, 0f);
+        widget.MultiplierYesTitleText = times;
+        VideoIcon(widget.MultiplierYesButton.SceneObject);
+        widget.MultiplierNoButton = TextButton(offer, "NoThanks", new Vector2(0f, -110f), "No, thanks");
+
+        var plain = Child(body, "NoMultiplier", new Vector2(0f, -60f), new Vector2(600f, 360f));
+        widget.NoMultiplierRectTransform = plain.RectTransform;
+        widget.NoMultiplierContinueLong = Button(plain, "Continue", new Vector2(0f, 70f), new Vector2(ResultScreenTheme.OfferWidth, ResultScreenTheme.OfferHeight),
+            FrameworkTheme.PrimaryButton, "CONTINUE", FrameworkTheme.PrimaryButtonText, FrameworkTheme.ButtonFontSize + 8f, out _);
+        widget.NoMultiplierReplayLong = TextButton(plain, "Replay", new Vector2(0f, -110f), "Replay");
+        plain.SetActive(false);
+        return widget;
+    }
+
+    private static Button TextButton(SceneObject parent, string name, Vector2 position, string caption)
+    {
+        var button = Button(parent, name, position, new Vector2(420f, 100f), FrameworkTheme.Card.WithAlpha(0f), caption, ResultScreenTheme.MutedText,
+            ResultScreenTheme.SmallFontSize, out _);
+        button.PressedScale = 0.95f;
+        return button;
+    }
+
+    // A white screen with a green play dot: "watch a video".
+    private static void VideoIcon(SceneObject button)
+    {
+        var icon = Child(button, "VideoIcon", new Vector2(-150f, 0f), new Vector2(96f, 72f));
+        Image(icon, Color.White, 16f);
+        var play = Child(icon, "Play", Vector2.Zero, new Vector2(34f));
+        Image(play, FrameworkTheme.PrimaryButton, 17f);
+    }
+
+    private static AnimatorGraph BuildStarGraph()
+    {
+        const string star = "Star";
+        var builder = new AnimatorGraphBuilder("ui_star").AddTrigger("show").AddTrigger("showForce").AddTrigger("hideForce");
+        var layer = builder.AddLayer();
+        layer.AddState("hidden", new AnimationClip("star_hidden", 1f / 60f).SetVector3(star, AnimatedProperties.LocalScale, new VectorKeyframe(0f, Vector3.Zero)));
+        layer.AddState("shown", new AnimationClip("star_shown", 1f / 60f).SetVector3(star, AnimatedProperties.LocalScale, new VectorKeyframe(0f, Vector3.One)));
+        layer.AddState("pop", new AnimationClip("star_pop", 0.35f).SetVector3(star, AnimatedProperties.LocalScale,
+                new VectorKeyframe(0f, Vector3.Zero), new VectorKeyframe(0.22f, new Vector3(1.25f), Ease.OutQuad), new VectorKeyframe(0.35f, Vector3.One, Ease.InOutQuad)))
+            .AddTransition("shown").AfterExitTime(1f);
+        layer.SetDefaultState("hidden");
+        layer.AddAnyStateTransition("pop").WhenTrigger("show");
+        layer.AddAnyStateTransition("shown").WhenTrigger("showForce");
+        layer.AddAnyStateTransition("hidden").WhenTrigger("hideForce");
+        return builder.Build();
+    }
+}

@@ -1,0 +1,24 @@
+using Orvel.Core.UI;
+using Orvel.Engine.Injection;
+using Orvel.Engine.UI;
+
+namespace Orvel.Meta.ResultScreen;
+
+/// <summary>The level caption ("LEVEL 3", then " COMPLETE" on a second line).</summary>
+public sealed class ResultLevelWidget : UIAnimatedWidget, IResultWidget
+{
+    [Inject(Optional = true)] private ResultScreenConfig? m_resultScreenConfig = null;
+    private TextLabel? m_levelText;
+
+    public TextLabel? LevelText { get => m_levelText; set => m_levelText = value; }
+
+    public bool SetupWidget(ResultPanelData resultPanelData, Action? eventWidgetHideFinished)
+    {
+        if (!ResultWidgets.Require(m_resultScreenConfig, this).IsShown(EResultScreenWidget.level))
+            return ResultWidgets.NotWanted(this, eventWidgetHideFinished);
+        ResultWidgets.Shown(this);
+        if (m_levelText is not null) m_levelText.Text = "LEVEL " + (resultPanelData.LevelIndex + 1) + "\n COMPLETE";
+        ShowWidget(false);
+        return true;
+    }
+}

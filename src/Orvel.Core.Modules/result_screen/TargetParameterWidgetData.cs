@@ -1,0 +1,8 @@
+using Orvel.Core.UI;
+
+namespace Orvel.Meta.ResultScreen;
+
+public sealed class TargetParameterWidgetData : UIPanelData
+{
+    public float TargetParameterValue;
+}
