@@ -12,6 +12,7 @@ public sealed class ButtonClickSound : Behaviour
 
     [Inject] private SignalBus? _signalBus = null;
     [NonCloned] private Button? _button;
+    [NonCloned] private bool m_warned;
 
     protected override void OnCreate()
     {
@@ -34,9 +35,12 @@ public sealed class ButtonClickSound : Behaviour
     {
         if (_signalBus is null)
         {
-            Engine.Log.Warning($"ButtonClickSound on \"{SceneObject.Name}\" was not injected: the click \"{soundName}\" is silent.", "Audio");
+            if (!m_warned) Engine.Log.Warning($"ButtonClickSound on \"{SceneObject.Name}\" was not injected: its clicks \"{soundName}\" are silent.", "Audio");
+            m_warned = true;
             return;
         }
+        // A container without the audio service has no sound signal: the click is silent, as with an unknown name.
+        if (!_signalBus.IsDeclared<PlaySoundSignal>()) return;
         _signalBus.Fire(new PlaySoundSignal(soundName));
     }
 }

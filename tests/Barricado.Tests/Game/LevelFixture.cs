@@ -112,7 +112,7 @@ public sealed class LevelFixture : IDisposable
         public void OnLevelFail() { Failed++; OnLevelFailEvent?.Invoke(); }
     }
 
-    private sealed class BusInstaller(Orvel.Engine.Core.GameEngine engine) : Installer
+    private sealed class BusInstaller(Orvel.Engine.Core.GameEngine engine) : Orvel.Engine.Injection.Installer
     {
         public override void InstallBindings()
         {
