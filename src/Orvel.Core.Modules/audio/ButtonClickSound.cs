@@ -10,7 +10,7 @@ public sealed class ButtonClickSound : Behaviour
     /// <summary>The sound's name in the audio database; a name it does not know makes the click silent.</summary>
     public string soundName = string.Empty;
 
-    [Inject] private SignalBus? _signalBus = null;
+    [Inject(Optional = true)] private SignalBus? _signalBus = null;
     [NonCloned] private Button? _button;
     [NonCloned] private bool m_warned;
 
@@ -35,7 +35,8 @@ public sealed class ButtonClickSound : Behaviour
     {
         if (_signalBus is null)
         {
-            if (!m_warned) Engine.Log.Warning($"ButtonClickSound on \"{SceneObject.Name}\" was not injected: its clicks \"{soundName}\" are silent.", "Audio");
+            // Built without a container or in one without a signal bus: there is no audio service to hear it.
+            if (!m_warned) Engine.Log.Debug($"ButtonClickSound on \"{SceneObject.Name}\" has no signal bus: its clicks \"{soundName}\" are silent.", "Audio");
             m_warned = true;
             return;
         }
