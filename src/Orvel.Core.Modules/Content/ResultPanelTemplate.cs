@@ -198,13 +198,14 @@ public static class ResultPanelTemplate
         times.RectTransform.OffsetMin = new Vector2(120f, 0f);
         widget.MultiplierYesTitleText = times;
         VideoIcon(widget.MultiplierYesButton.SceneObject);
-        widget.MultiplierNoButton = TextButton(offer, "NoThanks", new Vector2(0f, -110f), "No, thanks");
+        // The refusal also takes the coins after a defeat, so it lives outside the offer block.
+        widget.MultiplierNoButton = TextButton(body, "NoThanks", new Vector2(0f, -230f), "No, thanks");
 
         var plain = Child(body, "NoMultiplier", new Vector2(0f, -60f), new Vector2(600f, 360f));
         widget.NoMultiplierRectTransform = plain.RectTransform;
         widget.NoMultiplierContinueLong = Button(plain, "Continue", new Vector2(0f, 70f), new Vector2(ResultScreenTheme.OfferWidth, ResultScreenTheme.OfferHeight),
             FrameworkTheme.PrimaryButton, "CONTINUE", FrameworkTheme.PrimaryButtonText, FrameworkTheme.ButtonFontSize + 8f, out _);
-        widget.NoMultiplierReplayLong = TextButton(plain, "Replay", new Vector2(0f, -110f), "Replay");
+        widget.NoMultiplierReplayLong = TextButton(plain, "Replay", new Vector2(0f, -270f), "Replay");
         plain.SetActive(false);
         return widget;
     }

@@ -5,6 +5,7 @@ namespace Orvel.Meta.ResultScreen;
 public sealed partial class ResultPanel
 {
     /// <summary>Widgets shown one after another, in array order.</summary>
+    [Serializable]
     public sealed class ResultWidgetQueue
     {
         private UIAnimatedWidget?[] m_resultWidgetItems = [];
