@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Orvel.Core.Ads;
 
 namespace Barricado;
 
@@ -19,30 +20,46 @@ public static class GameCommandLine
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves and logs (default: the per-user data folder)." };
         var logFile = new Option<string?>("--log-file") { Description = "Also write the log to this file." };
         var seed = new Option<int>("--seed") { Description = "Seed of the shared random generator." };
-        var window = new Option<string?>("--window") { Description = "Window size in pixels, WxH (default 540x960)." };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of frame --at-frame to FILE, then quit." };
+        var ads = new Option<AdsBackend>("--ads")
+        {
+            Description = "Ads backend: simulator (default) or mediation (the desktop mediation stand-in).",
+            DefaultValueFactory = _ => AdsBackend.Simulator,
+            CustomParser = ParseAdsBackend,
+        };
+        ads.AcceptOnlyFromAmong("simulator", "mediation");
+        var window = new Option<(int Width, int Height)?>("--window") { Description = "Window size in pixels, WxH (default 540x960)." };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Render hidden, write a PNG of frame --at-frame to FILE, then quit." };
         var atFrame = new Option<int>("--at-frame") { Description = "The frame --screenshot captures (default 1).", DefaultValueFactory = _ => 1 };
         var dev = new Option<bool>("--dev") { Description = "Development build: the debug console (F1, backquote or three taps in the top-left corner)." };
         var console = new Option<bool>("--console") { Description = "Open the debug console at start-up (with --dev)." };
         var demo = new Option<bool>("--demo") { Description = "Show the renderer demo scene instead of the game." };
+        var preview = new Option<string?>("--preview")
+        {
+            Description = "Play sub-level ID (e.g. level_01_1) in a bare gameplay scene with the scripted player; with --screenshot the player keeps its first line drawn.",
+        };
         var benchRender = new Option<bool>("--bench-render") { Description = "Time the demo scene against raw raylib drawing the same frame, then quit." };
+        window.CustomParser = r =>
+        {
+            if (r.Tokens.Count == 1 && Orvel.Engine.Raylib.WindowOptions.ParseSize(r.Tokens[0].Value) is { } size) return size;
+            var given = r.Tokens.Count == 1 ? $", got \"{r.Tokens[0].Value}\"" : "";
+            r.AddError($"--window must be WxH with sizes from 64 to 16384{given}.");
+            return null;
+        };
+        atFrame.CustomParser = r =>
+        {
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n >= 1) return n;
+            var given = r.Tokens.Count == 1 ? $", got \"{r.Tokens[0].Value}\"" : "";
+            r.AddError($"--at-frame must be a frame number, 1 or more{given}.");
+            return 1;
+        };
         // Custom parsers rather than validators: a validator reading a value that failed to convert throws instead of reporting.
         frames.CustomParser = r => ParseNonNegative(r, "--frames", static (string t, out int v) => int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out v) && v >= 0);
         seconds.CustomParser = r => ParseNonNegative(r, "--seconds", static (string t, out float v) => float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v) && v >= 0);
         var root = new RootCommand("Barricado: draw a line, the car fires along it.")
         {
             headless, frames, seconds, dataDir, logFile, seed,
-            window, screenshot, atFrame, dev, console, demo, benchRender,
+            window, screenshot, atFrame, dev, console, demo, benchRender, ads, preview,
         };
-        window.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<string?>() is { } w && Orvel.Engine.Raylib.WindowOptions.ParseSize(w) is null)
-                r.AddError($"--window must be WxH with sizes from 64 to 16384, got \"{w}\".");
-        });
-        atFrame.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int>() < 1) r.AddError("--at-frame must be 1 or more.");
-        });
         root.SetAction(result => run(new GameOptions
         {
             Headless = result.GetValue(headless),
@@ -51,16 +68,21 @@ public static class GameCommandLine
             DataDirectory = result.GetValue(dataDir),
             LogFile = result.GetValue(logFile),
             Seed = result.GetValue(seed),
-            WindowSize = Orvel.Engine.Raylib.WindowOptions.ParseSize(result.GetValue(window)),
+            Ads = result.GetValue(ads),
+            WindowSize = result.GetValue(window),
             ScreenshotPath = result.GetValue(screenshot),
             ScreenshotFrame = result.GetValue(atFrame),
             Dev = result.GetValue(dev),
             OpenConsole = result.GetValue(console),
             Demo = result.GetValue(demo),
             BenchRender = result.GetValue(benchRender),
+            Preview = result.GetValue(preview),
         }));
         return root;
     }
+
+    private static AdsBackend ParseAdsBackend(ArgumentResult result) =>
+        result.Tokens.Count == 1 && result.Tokens[0].Value == "mediation" ? AdsBackend.Mediation : AdsBackend.Simulator;
 
     private delegate bool TryParse<T>(string text, out T value);
 

@@ -1,3 +1,4 @@
+using Orvel.Core.Ads;
 using Orvel.Engine.Core;
 
 namespace Barricado;
@@ -21,7 +22,7 @@ public sealed class GameHost
     public int Run()
     {
         if (!m_options.Headless || m_options.Demo || m_options.BenchRender || m_options.ScreenshotPath is not null)
-            return new WindowedGameHost(m_options).Run();
+            return new WindowedGameHost(m_options, m_output, m_output == Console.Out ? null : m_output).Run();
         FileLogSink? fileSink = null;
         var engine = new GameEngine(new EngineOptions
         {
@@ -31,6 +32,7 @@ public sealed class GameHost
             Headless = true,
         });
         engine.Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
+        AdsBackendChoice.Set(engine, m_options.Ads);
         try
         {
             if (m_options.LogFile is not null)

@@ -1,3 +1,5 @@
+using Orvel.Core.Ads;
+
 namespace Barricado;
 
 /// <summary>What the executable was asked to do, from its command line.</summary>
@@ -16,6 +18,9 @@ public sealed record GameOptions
     public string? LogFile { get; init; }
 
     public int Seed { get; init; }
+
+    /// <summary>Which implementation serves ads: the simulator (default) or the mediation manager.</summary>
+    public AdsBackend Ads { get; init; } = AdsBackend.Simulator;
 
     /// <summary>Window size from <c>--window WxH</c>; null for the default.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
@@ -36,4 +41,7 @@ public sealed record GameOptions
 
     /// <summary>Measure the renderer against raw raylib, then quit.</summary>
     public bool BenchRender { get; init; }
+
+    /// <summary>Play this sub-level ("level_01_1") in a bare gameplay scene with the scripted player.</summary>
+    public string? Preview { get; init; }
 }

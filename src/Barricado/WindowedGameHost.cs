@@ -11,11 +11,21 @@ public sealed class WindowedGameHost
     public const int WindowError = 1;
 
     private readonly GameOptions m_options;
+    private readonly TextWriter m_output;
+    private readonly TextWriter m_error;
 
-    public WindowedGameHost(GameOptions options) => m_options = options;
+    /// <param name="output">Where status lines go (standard output by default).</param>
+    /// <param name="error">Where a failure to open the window is reported (standard error by default).</param>
+    public WindowedGameHost(GameOptions options, TextWriter? output = null, TextWriter? error = null)
+    {
+        m_options = options;
+        m_output = output ?? Console.Out;
+        m_error = error ?? Console.Error;
+    }
 
     public int Run()
     {
+        if (m_options.BenchRender) return RenderBenchmark.Run(m_options);
         using var engine = new GameEngine(new EngineOptions
         {
             DataDirectory = m_options.DataDirectory,
@@ -26,6 +36,7 @@ public sealed class WindowedGameHost
             ScreenHeight = m_options.WindowSize?.Height ?? WindowOptions.DefaultHeight,
         });
         engine.Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
+        Orvel.Core.Ads.AdsBackendChoice.Set(engine, m_options.Ads);
         using var fileSink = OpenLogFile(engine);
         engine.Clock.TargetFrameRate = 60;
 
@@ -36,14 +47,15 @@ public sealed class WindowedGameHost
         }
         catch (WindowOpenException e)
         {
-            Console.Error.WriteLine($"Barricado cannot open its window: {e.Message}");
+            m_error.WriteLine($"Barricado cannot open its window: {e.Message}");
             return WindowError;
         }
         using (host)
         {
             if (m_options.Demo) DemoScene.Build(engine);
+            else if (m_options.Preview is { } subLevel && !StartPreview(engine, subLevel)) return GameCommandLine.UsageError;
             int code = host.Run();
-            Console.WriteLine($"Barricado ran {host.Frames} frames ({engine.Clock.Time:0.00} s of game time).");
+            m_output.WriteLine($"Barricado ran {host.Frames} frames ({engine.Clock.Time:0.00} s of game time).");
             return code;
         }
     }
@@ -65,6 +77,17 @@ public sealed class WindowedGameHost
         DevConsole = options.Dev,
         OpenConsole = options.Dev && options.OpenConsole,
     };
+
+    private bool StartPreview(GameEngine engine, string subLevel)
+    {
+        if (!Barricado.Preview.GameplayPreview.Exists(engine, subLevel))
+        {
+            m_error.WriteLine($"--preview: there is no sub-level \"{subLevel}\" (they are named like \"level_01_1\").");
+            return false;
+        }
+        Barricado.Preview.GameplayPreview.Build(engine, subLevel, holdLine: m_options.ScreenshotPath is not null);
+        return true;
+    }
 
     private FileLogSink? OpenLogFile(GameEngine engine)
     {

@@ -19,6 +19,7 @@ public sealed unsafe class FontLibrary : IDisposable
     private readonly Font?[] m_regular = new Font?[s_sizes.Length];
     private readonly Font?[] m_bold = new Font?[s_sizes.Length];
     private readonly Log m_log;
+    private readonly Dictionary<string, FontLibrary> m_byFile = new(StringComparer.Ordinal);
     private bool m_disposed;
 
     private FontLibrary(string? regular, string? bold, Log log)
@@ -47,6 +48,22 @@ public sealed unsafe class FontLibrary : IDisposable
         return new FontLibrary(regular, bold is not null && File.Exists(bold) ? bold : null, log);
     }
 
+    /// <summary>The library for a label's font: its own file when it names one that exists, else this (system) library.</summary>
+    /// <remarks>A missing file warns once and falls back to the system font.</remarks>
+    public FontLibrary Resolve(Orvel.Engine.UI.Font? font)
+    {
+        if (font?.FilePath is not { Length: > 0 } path) return this;
+        if (m_byFile.TryGetValue(path, out var library)) return library;
+        if (File.Exists(path)) library = new FontLibrary(path, path, m_log);
+        else
+        {
+            m_log.Warning($"Font file \"{path}\" of {font} not found; using the system font.", "Fonts");
+            library = this;
+        }
+        m_byFile[path] = library;
+        return library;
+    }
+
     /// <summary>The font to draw text of this pixel size with.</summary>
     public Font Get(float pixelSize, bool bold = false)
     {
@@ -73,25 +90,31 @@ public sealed unsafe class FontLibrary : IDisposable
         return font;
     }
 
+    /// <summary>Distance between baselines, as a multiple of the font size.</summary>
+    public const float LineHeightRatio = 1.2f;
+
     /// <summary>Horizontal advance of one character at a pixel size.</summary>
-    public float Advance(Font font, int codepoint, float pixelSize)
+    /// <remarks>Advances come from the largest atlas whatever size is drawn, so measured and drawn text agree to a fraction of a
+    /// pixel (raylib rounds advances to whole pixels of each atlas).</remarks>
+    public float Advance(int codepoint, float pixelSize, bool bold)
     {
+        var font = Get(float.MaxValue, bold);
         int index = GetGlyphIndex(font, codepoint);
         var glyph = font.Glyphs[index];
         float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
         return advance * pixelSize / font.BaseSize;
     }
 
-    /// <summary>Width of a run of text on one line, in pixels.</summary>
+    /// <summary>Width of a run of text on one line, in pixels (or any unit the size is in).</summary>
     public float MeasureWidth(ReadOnlySpan<char> text, float pixelSize, bool bold = false)
     {
-        var font = Get(pixelSize, bold);
+        var font = Get(float.MaxValue, bold);
         float width = 0f;
         float spacing = Spacing(font, pixelSize);
         for (int i = 0; i < text.Length; i++)
         {
             int cp = NextCodepoint(text, ref i);
-            width += Advance(font, cp, pixelSize) + spacing;
+            width += Advance(cp, pixelSize, bold) + spacing;
         }
         return text.Length > 0 ? width - spacing : 0f;
     }
@@ -106,7 +129,7 @@ public sealed unsafe class FontLibrary : IDisposable
         {
             int cp = NextCodepoint(text, ref i);
             if (cp != ' ') DrawTextCodepoint(font, cp, new Vector2(x, position.Y), pixelSize, color);
-            x += Advance(font, cp, pixelSize) + spacing;
+            x += Advance(cp, pixelSize, bold) + spacing;
         }
     }
 
@@ -129,7 +152,7 @@ public sealed unsafe class FontLibrary : IDisposable
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 384; c++) list.Add(c);               // Latin-1 and Latin Extended-A
+        for (int c = 160; c < 384; c++) if (c != 0x134) list.Add(c); // Latin-1 and Latin Extended-A (J-circumflex overflows the em box)
         for (int c = 0x400; c < 0x460; c++) list.Add(c);           // Cyrillic
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2606, 0x2713, 0x00D7]);
         return list.Distinct().ToArray();
@@ -139,6 +162,9 @@ public sealed unsafe class FontLibrary : IDisposable
     {
         if (m_disposed) return;
         m_disposed = true;
+        foreach (var child in m_byFile.Values)
+            if (!ReferenceEquals(child, this)) child.Dispose();
+        m_byFile.Clear();
         if (m_regularPath is null) return;
         foreach (var cache in new[] { m_regular, m_bold })
         {

@@ -20,6 +20,7 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibPointer m_pointer = new();
     private int m_targetFps = int.MinValue;
     private bool m_quit;
+    private int m_exitCode;
     private bool m_disposed;
 
     private RaylibHost(GameEngine engine, RaylibHostOptions options, RaylibWindow window)
@@ -31,6 +32,7 @@ public sealed class RaylibHost : IDisposable
         if (Audio is not null) engine.SetService<Orvel.Engine.Audio.IAudioDevice>(Audio);
         Fonts = FontLibrary.Load(engine.Log);
         engine.SetService(Fonts);
+        engine.SetService<Orvel.Engine.UI.IFontMetrics>(new RaylibFontMetrics(Fonts));
         if (options.DevConsole)
         {
             Overlay = new DebugOverlay(engine);
@@ -38,6 +40,7 @@ public sealed class RaylibHost : IDisposable
             m_pointer.Captured = () => Overlay.WantsPointer;
         }
         Renderer = new RaylibRenderer(engine, Fonts, Overlay);
+        Overlay?.Console.AddOptionContainer(new RenderingOptions(this));
         engine.Renderer = Renderer;
         engine.Input.Source = m_pointer;
         engine.Screen.Resize(GetScreenWidth(), GetScreenHeight());
@@ -84,38 +87,38 @@ public sealed class RaylibHost : IDisposable
     /// <returns>0, or 1 when the screenshot could not be written.</returns>
     public int Run()
     {
-        int exitCode = 0;
-        bool first = true;
-        while (!m_quit && !WindowShouldClose())
+        while (!m_quit && !WindowShouldClose()) RunFrame();
+        return m_exitCode;
+    }
+
+    /// <summary>Runs and shows one frame with the real time since the previous one (or <paramref name="dt"/>).</summary>
+    public void RunFrame(float? dt = null)
+    {
+        ApplyTargetFrameRate();
+        TrackWindow();
+        float delta = dt ?? (Frames == 0 ? 1f / 60f : Math.Clamp(GetFrameTime(), 0f, MaxFrameDelta));
+        BeginDrawing();
+        m_engine.Tick(delta);
+        Audio?.Update();
+        Frames++;
+        FrameDrawn?.Invoke(Frames);
+        if (m_options.ScreenshotPath is { } path && Frames == m_options.ScreenshotFrame)
         {
-            ApplyTargetFrameRate();
-            TrackWindow();
-            float dt = first ? 1f / 60f : Math.Clamp(GetFrameTime(), 0f, MaxFrameDelta);
-            first = false;
-            BeginDrawing();
-            m_engine.Tick(dt);
-            Audio?.Update();
-            Frames++;
-            FrameDrawn?.Invoke(Frames);
-            if (m_options.ScreenshotPath is { } path && Frames == m_options.ScreenshotFrame)
+            try
             {
-                try
-                {
-                    ScreenCapture.WritePng(path);
-                    Console.WriteLine($"Screenshot of frame {Frames} written to {Path.GetFullPath(path)}");
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    m_engine.Log.Error($"Screenshot failed: {e.Message}", "Screenshot");
-                    exitCode = 1;
-                }
-                m_quit = true;
+                ScreenCapture.WritePng(path);
+                Console.WriteLine($"Screenshot of frame {Frames} written to {Path.GetFullPath(path)}");
             }
-            EndDrawing();
-            if (m_options.MaxFrames is { } max && Frames >= max) m_quit = true;
-            if (m_options.MaxSeconds is { } s && m_engine.Clock.Time >= s - 1e-6) m_quit = true;
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                m_engine.Log.Error($"Screenshot failed: {e.Message}", "Screenshot");
+                m_exitCode = 1;
+            }
+            m_quit = true;
         }
-        return exitCode;
+        EndDrawing();
+        if (m_options.MaxFrames is { } max && Frames >= max) m_quit = true;
+        if (m_options.MaxSeconds is { } s && m_engine.Clock.Time >= s - 1e-6) m_quit = true;
     }
 
     private void ApplyTargetFrameRate()

@@ -10,12 +10,14 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 {
     private readonly GpuCache m_cache;
     private readonly SceneRenderer m_scene;
+    private readonly UiRenderer m_ui;
     private readonly DebugOverlay? m_overlay;
 
     internal RaylibRenderer(GameEngine engine, FontLibrary fonts, DebugOverlay? overlay)
     {
         m_cache = new GpuCache(engine.Log);
         m_scene = new SceneRenderer(engine.Log, m_cache);
+        m_ui = new UiRenderer(m_cache, fonts);
         Fonts = fonts;
         m_overlay = overlay;
     }
@@ -38,6 +40,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     public void Render(GameEngine engine)
     {
         m_scene.Render(engine, Background);
+        m_ui.Render(engine);
         engine.InvokeOnGui();
         m_overlay?.Draw(engine.Clock.UnscaledDeltaTime);
     }

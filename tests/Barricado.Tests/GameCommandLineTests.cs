@@ -38,12 +38,43 @@ public sealed class GameCommandLineTests : IDisposable
         Assert.Equal(new GameOptions { Headless = true, Frames = 5, Seconds = 2.5f, DataDirectory = "/x", LogFile = "/y.log", Seed = -4 }, seen);
     }
 
-    [Fact]
-    public void A_headless_run_says_it_ran_headless()
+    [Theory]
+    [InlineData(new string[0], Orvel.Core.Ads.AdsBackend.Simulator)]
+    [InlineData(new[] { "--ads", "simulator" }, Orvel.Core.Ads.AdsBackend.Simulator)]
+    [InlineData(new[] { "--ads", "mediation" }, Orvel.Core.Ads.AdsBackend.Mediation)]
+    public void The_ads_backend_defaults_to_the_simulator(string[] args, Orvel.Core.Ads.AdsBackend expected)
     {
-        Assert.Equal(0, Run("--headless", "--frames", "2", "--data-dir", m_data.Path));
-        Assert.Contains("frames", m_out.ToString());
-        Assert.Contains("headless", m_out.ToString());
+        GameOptions? seen = null;
+        Assert.Equal(0, GameCommandLine.Invoke(args, o => { seen = o; return 0; }, m_out, m_err));
+        Assert.Equal(expected, seen!.Ads);
+    }
+
+    [Fact]
+    public void An_unknown_ads_backend_is_a_usage_error()
+    {
+        Assert.Equal(GameCommandLine.UsageError, GameCommandLine.Invoke(["--ads", "admob"], _ => 0, m_out, m_err));
+        Assert.Contains("admob", m_err.ToString());
+    }
+
+    [Fact]
+    public void Without_a_display_a_windowed_run_exits_1_and_says_why()
+    {
+        if (!OperatingSystem.IsLinux()) return; // elsewhere a window always opens
+        // The backend checks these before touching the native window; restored so nothing else sees the change.
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            Assert.Equal(1, Run("--frames", "2", "--data-dir", m_data.Path));
+            Assert.Contains("cannot open its window", m_out.ToString());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+        }
     }
 
     [Theory]

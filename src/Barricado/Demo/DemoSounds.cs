@@ -16,6 +16,9 @@ public sealed class DemoSounds : Behaviour
 
     public AudioClip? Pop => m_pop;
 
+    /// <summary>Plays the pop at once (the demo button's click sound).</summary>
+    public void Click() => m_effects?.PlayOneShot(m_pop, 1f);
+
     protected override void OnStart()
     {
         m_pop = AudioClip.Create("Pop", Synth(0.18f, t => MathF.Sin(2 * MathF.PI * (520f - 900f * t) * t) * MathF.Exp(-t * 22f) * 0.8f));

@@ -7,11 +7,16 @@ namespace Orvel.Core.Ads;
 /// <summary>The ad logic that does not depend on the mediation SDK: callbacks, the reward/close bookkeeping in either
 /// order, the pause between full-screen ads, interstitial reloads, the banner choice, "no_ads" and the funnel events.</summary>
 /// <remarks>A concrete manager supplies the abstract SDK operations and routes SDK notifications into the handlers. All
-/// calls, notifications and timers run on the main thread; timers follow the engine clock.</remarks>
+/// calls, notifications and timers run on the main thread. Timers follow the engine's unscaled clock: an ad plays in real
+/// time, so neither the pause between ads nor a reload waits for a game paused by its time scale. A caller's callback that
+/// throws is logged and does not stop the rest of the funnel (the reward of the same video still arrives).</remarks>
 public abstract class AbstractAdManager : IAds, IInitializable, IDisposable
 {
     public const string RewardedNotReady = "RewardedVideo is not ready";
     public const string InterstitialNotReady = "Interstitial is not ready";
+
+    /// <summary>Tag of this manager's log lines.</summary>
+    public const string LogTag = "Ads";
 
     [Inject] protected AbstractAdConfig m_adsConfig = null!;
     [Inject] protected IAnalytics m_analytics = null!;
@@ -48,7 +53,7 @@ public abstract class AbstractAdManager : IAds, IInitializable, IDisposable
     {
         if (!IsRewardedVideoReady())
         {
-            onError?.Invoke("-1");
+            Run(onError, "-1");
             OnAdFailedEvent("ad_rewarded_fail", RewardedNotReady, placement);
             return;
         }
@@ -65,7 +70,7 @@ public abstract class AbstractAdManager : IAds, IInitializable, IDisposable
     {
         if (m_isInterstitialCooldown)
         {
-            m_engine.Log.Debug("Interstitial Cooldown");
+            m_engine.Log.Debug("Interstitial Cooldown", LogTag);
             return false;
         }
         bool ready = IsInterstitialReady();
@@ -77,7 +82,7 @@ public abstract class AbstractAdManager : IAds, IInitializable, IDisposable
             return true;
         }
         if (ready) return false;
-        m_engine.Log.Debug("!IsInterstitialReady()");
+        m_engine.Log.Debug("!IsInterstitialReady()", LogTag);
         OnAdFailedEvent("ad_interstitial_fail", InterstitialNotReady, placement);
         return false;
     }
@@ -116,16 +121,16 @@ public abstract class AbstractAdManager : IAds, IInitializable, IDisposable
     /// <summary>Initialises the SDK and subscribes the handlers to its notifications.</summary>
     protected abstract void OnInitialize();
 
-    protected void RewardedVideoAvailabilityChangedEvent(bool isAvailable) => EventOnRewardedVideoAvailabilityChanged?.Invoke(isAvailable);
+    protected void RewardedVideoAvailabilityChangedEvent(bool isAvailable) => Run(EventOnRewardedVideoAvailabilityChanged, isAvailable);
 
     protected void RewardedVideoAdOpenedEvent()
     {
-        EventOnRewardedVideoAdStartedEvent?.Invoke();
+        Run(EventOnRewardedVideoAdStartedEvent);
         m_RewardedVideoAdClosed = false;
         m_RewardedVideoAdRewarded = false;
     }
 
-    protected void RewardedVideoAdClickedEvent() => EventOnRewardedVideoAdClickedEvent?.Invoke();
+    protected void RewardedVideoAdClickedEvent() => Run(EventOnRewardedVideoAdClickedEvent);
 
     protected void RewardedVideoAdClosedEvent()
     {
@@ -153,8 +158,8 @@ public abstract class AbstractAdManager : IAds, IInitializable, IDisposable
         OnAdFailedEvent("ad_rewarded_fail", errorCode, m_placement);
         var onError = m_onRewardedVideoAdErrorAction;
         m_onRewardedVideoAdErrorAction = null;
-        onError?.Invoke(errorCode);
-        EventOnRewardedVideoAdShowFailed?.Invoke();
+        Run(onError, errorCode);
+        Run(EventOnRewardedVideoAdShowFailed);
     }
 
     protected void InterstitialAdLoadFailedEvent() => ReloadInterstitial();
@@ -169,13 +174,13 @@ public abstract class AbstractAdManager : IAds, IInitializable, IDisposable
     {
         CoolDownInterstitial();
         SendPlacementEvent("ad_interstitial_show", m_placement);
-        EventOnInterstitialAdClosedEvent?.Invoke();
+        Run(EventOnInterstitialAdClosedEvent);
         LoadInterstitial();
     }
 
     protected void InterstitialAdReadyEvent() => m_interstitialReloadAttempts = 0;
 
-    protected void InterstitialAdClickedEvent() => EventOnInterstitialAdClickedEvent?.Invoke();
+    protected void InterstitialAdClickedEvent() => Run(EventOnInterstitialAdClickedEvent);
 
     protected void BannerAdLoadedEvent()
     {
@@ -183,7 +188,7 @@ public abstract class AbstractAdManager : IAds, IInitializable, IDisposable
         m_analytics.CustomEvent("ad_banner_show", null, AnalyticsType.Default, true);
     }
 
-    protected void BannerAdClickedEvent() => EventOnBannerAdClickedEvent?.Invoke();
+    protected void BannerAdClickedEvent() => Run(EventOnBannerAdClickedEvent);
 
     protected void BannerAdLoadFailedEvent(string errorCode) =>
         m_analytics.CustomEvent("ad_banner_fail", new Dictionary<string, object?> { ["fail_reason"] = errorCode }, AnalyticsType.Default, true);
@@ -195,7 +200,7 @@ public abstract class AbstractAdManager : IAds, IInitializable, IDisposable
     {
         if (m_interstitialReloadAttempts >= m_adsConfig.m_intersitialReloadMaxAttempts)
         {
-            m_engine.Log.Debug("Max interstitial reload attempts reached");
+            m_engine.Log.Debug("Max interstitial reload attempts reached", LogTag);
             return;
         }
         After(m_adsConfig.InterstitialReloadTimeoutSec, () =>
@@ -226,7 +231,7 @@ public abstract class AbstractAdManager : IAds, IInitializable, IDisposable
     {
         SendPlacementEvent("ad_rewarded_show", m_placement);
         TakeAndRun(ref m_onRewardedVideoAdFinishedSuccessAction);
-        EventOnRewardedVideoAdRewardedEvent?.Invoke();
+        Run(EventOnRewardedVideoAdRewardedEvent);
     }
 
     private void SendPlacementEvent(string eventName, string? placement)
@@ -236,12 +241,33 @@ public abstract class AbstractAdManager : IAds, IInitializable, IDisposable
         m_analytics.CustomEvent(eventName, parameters, AnalyticsType.Default, true);
     }
 
-    private static void TakeAndRun(ref Action? action)
+    private void TakeAndRun(ref Action? action)
     {
         var a = action;
         action = null;
-        a?.Invoke();
+        Run(a);
     }
 
-    private void After(float seconds, Action action) => m_engine.Timers.After(seconds, action);
+    // Each subscriber runs on its own so that one that throws does not keep the others (or the reward) from running.
+    private void Run(Action? action)
+    {
+        if (action is null) return;
+        foreach (var d in action.GetInvocationList())
+        {
+            try { ((Action)d)(); }
+            catch (Exception e) { m_engine.Log.Exception(e, LogTag); }
+        }
+    }
+
+    private void Run<T>(Action<T>? action, T value)
+    {
+        if (action is null) return;
+        foreach (var d in action.GetInvocationList())
+        {
+            try { ((Action<T>)d)(value); }
+            catch (Exception e) { m_engine.Log.Exception(e, LogTag); }
+        }
+    }
+
+    private void After(float seconds, Action action) => m_engine.Timers.After(seconds, action, unscaled: true);
 }

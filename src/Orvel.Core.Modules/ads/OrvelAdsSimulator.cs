@@ -65,7 +65,7 @@ public sealed class OrvelAdsSimulator : IAds
         {
             EventOnRewardedVideoAdStartedEvent?.Invoke();
             m_isRewardShowing = true;
-            m_engine.Timers.After(m_simulationConfig.DelayToEndAds, () =>
+            m_engine.Timers.After(m_simulationConfig.DelayToEndAds, unscaled: true, action: () =>
             {
                 EventOnRewardedVideoAdRewardedEvent?.Invoke();
                 outcome?.Invoke();

@@ -10,6 +10,7 @@ public abstract class AnalyticsManager : Behaviour
 {
     private const string LogTag = "AnalyticsManager";
     private readonly List<AnalyticsEvent> m_awaiting = new();
+    [NonCloned] private string? m_logPrefix;
 
     /// <summary>The consent as last told to this manager.</summary>
     public AnalyticsStatus SendStatus { get; set; } = AnalyticsStatus.Enabled;
@@ -90,6 +91,11 @@ public abstract class AnalyticsManager : Behaviour
         foreach (var e in pending) CustomEvent(e, AnalyticsType);
     }
 
-    public void LogEvent(AnalyticsEvent analyticsEvent) =>
-        Engine.Log.Debug($"[event_{AnalyticsType.ToString().ToLowerInvariant()}] {analyticsEvent}", LogTag);
+    public void LogEvent(AnalyticsEvent analyticsEvent)
+    {
+        var log = Engine.Log;
+        if (!log.IsEnabled(LogLevel.Debug)) return;
+        m_logPrefix ??= $"[event_{AnalyticsType.ToString().ToLowerInvariant()}] ";
+        log.Debug(m_logPrefix + analyticsEvent, LogTag);
+    }
 }

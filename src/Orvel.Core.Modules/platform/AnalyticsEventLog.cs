@@ -44,6 +44,20 @@ public sealed class AnalyticsEventLog : IDisposable
         m_queue.Enqueue(new Entry(DateTime.UtcNow, service, name, copy));
     }
 
+    /// <summary>Queues one sent event whose values are already text.</summary>
+    public void AppendText(string service, string name, IReadOnlyDictionary<string, string> parameters)
+    {
+        if (m_failed || m_disposed) return;
+        KeyValuePair<string, object?>[]? copy = null;
+        if (parameters.Count > 0)
+        {
+            copy = new KeyValuePair<string, object?>[parameters.Count];
+            int i = 0;
+            foreach (var p in parameters) copy[i++] = new(p.Key, p.Value);
+        }
+        m_queue.Enqueue(new Entry(DateTime.UtcNow, service, name, copy));
+    }
+
     /// <summary>Writes every queued event to disk now.</summary>
     public void Flush()
     {

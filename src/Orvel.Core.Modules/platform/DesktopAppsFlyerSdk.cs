@@ -41,7 +41,7 @@ public sealed class DesktopAppsFlyerSdk : IAppsFlyerSdk
     {
         // A stopped SDK sends nothing, as the real one does.
         if (IsStopped) return;
-        m_log.Append("appsflyer", eventName, eventValues.ToDictionary(p => p.Key, p => (object?)p.Value));
+        m_log.AppendText("appsflyer", eventName, eventValues);
     }
 
     public string GetAppsFlyerId()

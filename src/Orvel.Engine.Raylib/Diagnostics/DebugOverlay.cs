@@ -14,6 +14,10 @@ public sealed class DebugOverlay : IDisposable
     private readonly ImGuiLayer m_imgui;
     private readonly DebugConsoleWindow m_window;
     private readonly CornerTapGesture m_cornerTap = new();
+    private double m_nextPoll;
+
+    /// <summary>Seconds between re-reads of options whose containers send no change notifications.</summary>
+    public const double PollInterval = 0.5;
 
     public DebugOverlay(GameEngine engine)
     {
@@ -38,6 +42,12 @@ public sealed class DebugOverlay : IDisposable
             if (m_cornerTap.Press(p, GetScreenHeight(), m_engine.Clock.RealTimeSinceStartup)) Console.Toggle();
         }
         if (!Console.IsOpen && Console.PinnedCategories.Count == 0) return;
+        double now = m_engine.Clock.RealTimeSinceStartup;
+        if (now >= m_nextPoll)
+        {
+            m_nextPoll = now + PollInterval;
+            Console.RefreshUnobserved();
+        }
         m_imgui.Begin(dt);
         m_window.Draw(new Vector2(GetScreenWidth(), GetScreenHeight()));
         m_imgui.End();

@@ -7,6 +7,7 @@ using static Raylib_cs.Raylib;
 using EColor = Orvel.Engine.Rendering.Color;
 using EMaterial = Orvel.Engine.Rendering.Material;
 using EMesh = Orvel.Engine.Rendering.Mesh;
+using ETexture = Orvel.Engine.Rendering.Texture2D;
 using RlColor = Raylib_cs.Color;
 
 namespace Orvel.Engine.Raylib.Rendering;
@@ -17,6 +18,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     public const string FogKeyword = "SCREENSPACE_FOG";
     public const string LutKeyword = "LUT";
+
+    /// <summary>The lit shader drawing both faces, the back ones in "_ColorBack".</summary>
+    public const string TwoColorShader = "TwoColor";
 
     private const int CullFront = 0;
     private const int CullBack = 1;
@@ -59,7 +63,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly HashSet<string> m_warnedShaders = new(StringComparer.Ordinal);
     private readonly EMaterial m_defaultMaterial = new("Lit", "Default") { Color = new EColor(0.8f, 0.8f, 0.8f) };
     private readonly Comparison<TransparentItem> m_backToFront = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private readonly ColorGrade m_grade = new();
+    private readonly VignetteOverlay m_vignette;
     private FrameLighting m_lighting;
+    private Matrix4x4 m_viewProjection;
     private bool m_warnedLut;
 
     public SceneRenderer(Log log, GpuCache cache)
@@ -67,8 +74,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_log = log;
         m_cache = cache;
         m_shader = LitShader.Load(instanced: false, log);
-        m_instanced = LitShader.Load(instanced: true, log);
+        // When the plain variant failed the instanced one would too: one warning, and batches draw one by one.
+        m_instanced = m_shader.IsFallback ? m_shader : LitShader.Load(instanced: true, log);
         m_material = LoadMaterialDefault();
+        m_vignette = new VignetteOverlay(log);
         var image = GenImageGradientRadial(64, 64, 0.35f, RlColor.White, new RlColor(255, 255, 255, 0));
         m_particleTexture = LoadTextureFromImage(image);
         UnloadImage(image);
@@ -117,8 +126,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             l.LightColor = Vector3.Zero;
         }
         l.Ambient = Convert.Rgb(s.AmbientColor) * s.AmbientIntensity;
-        l.SpecularDirection = g.HasProperty("_SpecDir")
-            ? SafeNormalize(new Vector3(g.GetVector("_SpecDir").X, g.GetVector("_SpecDir").Y, g.GetVector("_SpecDir").Z), l.LightDirection)
+        // "_SpecDir" points toward the highlight's light (the negated forward of the light settings' object); it replaces the
+        // sun's direction for highlights while "_UseCustomSpecDir" is on.
+        var specDir = g.GetVector("_SpecDir");
+        l.SpecularDirection = g.HasProperty("_SpecDir") && g.GetInt("_UseCustomSpecDir", 1) != 0
+            ? SafeNormalize(-new Vector3(specDir.X, specDir.Y, specDir.Z), l.LightDirection)
             : l.LightDirection;
         if (g.IsKeywordEnabled(FogKeyword))
         {
@@ -137,11 +149,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         else l.FogMode = 0;
         l.LutSize = 0;
+        ETexture? gradeTexture = null;
         if (g.IsKeywordEnabled(LutKeyword) && g.GetTexture("_ColorGrade_LUT") is { } lut)
         {
             if (lut.Width == lut.Height * lut.Height)
             {
                 l.LutSize = lut.Height;
+                gradeTexture = lut;
                 var t = m_cache.GetTexture(lut);
                 m_material.Maps[(int)MaterialMapIndex.Metalness].Texture = t;
             }
@@ -152,6 +166,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         if (l.LutSize == 0) m_material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
+        l.LutIntensity = Math.Clamp(g.GetFloat("_LutIntensity", 1f), 0f, 1f);
+        m_grade.Set(gradeTexture, l.LutSize, l.LutIntensity);
     }
 
     private void DrawCamera(GameEngine engine, RenderWorld world, Camera camera)
@@ -187,10 +203,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Mirroring z keeps the picture but not the handedness: the engine's clockwise front faces stay clockwise on screen,
         // while GL calls counter-clockwise "front". Culling GL's front faces keeps ours.
         Rlgl.SetCullFace(CullFront);
+        m_viewProjection = camera.WorldToCameraMatrix * camera.ProjectionMatrix;
         DrawMeshes(world, camera, eye);
         Rlgl.SetCullFace(CullBack);
         DrawParticles(world, camera);
         DrawLines(world, camera);
+        DrawCalls += m_vignette.Draw(m_cache);
 
         Rlgl.DrawRenderBatchActive();
         EndMode3D();
@@ -205,15 +223,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             case CameraClearMode.DepthOnly:
                 return;
             case CameraClearMode.Skybox when m_lighting.FogMode == 1:
-                DrawRectangleGradientV(x, top, w, h, ToColor(m_lighting.FogTop), ToColor(m_lighting.FogBottom));
+                DrawRectangleGradientV(x, top, w, h, ToColor(m_grade.Apply(m_lighting.FogTop)), ToColor(m_grade.Apply(m_lighting.FogBottom)));
                 return;
             case CameraClearMode.Skybox when world.Settings.Skybox is { } sky:
                 var topColor = sky.GetColor("_SkyTopColor", sky.Color);
                 var bottomColor = sky.GetColor("_SkyBottomColor", sky.Color);
-                DrawRectangleGradientV(x, top, w, h, Convert.ToRaylib(topColor), Convert.ToRaylib(bottomColor));
+                DrawRectangleGradientV(x, top, w, h, Convert.ToRaylib(m_grade.Apply(topColor)), Convert.ToRaylib(m_grade.Apply(bottomColor)));
                 return;
             default:
-                DrawRectangle(x, top, w, h, Convert.ToRaylib(camera.BackgroundColor));
+                DrawRectangle(x, top, w, h, Convert.ToRaylib(m_grade.Apply(camera.BackgroundColor)));
                 return;
         }
     }
@@ -223,12 +241,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var b in m_active) b.Count = 0;
         m_active.Clear();
         m_transparent.Clear();
+        m_vignette.Clear();
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not MeshRenderer mr || !mr.IsActiveAndEnabled || !mr.IsVisibleTo(camera)) continue;
             var mesh = mr.Filter?.SharedMesh;
             if (mesh is null) continue;
+            if (mr.SharedMaterial is { } overlay && VignetteOverlay.Handles(overlay))
+            {
+                // A vignette covers the picture of the camera it belongs to, not every camera that sees its layer.
+                if (mr.Transform.Parent == camera.Transform) m_vignette.Add(mesh, overlay);
+                continue;
+            }
+            if (!InFrustum(mr.WorldBounds)) continue;
             var material = mr.SharedMaterial ?? m_defaultMaterial;
             var transform = mr.Transform.LocalToWorldMatrix;
             if (material.IsTransparent)
@@ -269,6 +295,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
+        Rlgl.EnableBackfaceCulling();
         if (m_transparent.Count == 0) return;
         m_transparent.Sort(m_backToFront);
         Rlgl.DisableDepthMask();
@@ -280,6 +307,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawMesh(gpu, m_material, Matrix4x4.Transpose(item.Transform));
             DrawCalls++;
         }
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
 
@@ -287,9 +315,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         string name = material.ShaderName;
         bool unlit = name.Contains("Unlit", StringComparison.OrdinalIgnoreCase);
-        if (!unlit && !name.Equals("Lit", StringComparison.OrdinalIgnoreCase) && m_warnedShaders.Add(name))
+        bool twoColor = name.Equals(TwoColorShader, StringComparison.OrdinalIgnoreCase);
+        if (!unlit && !twoColor && !name.Equals("Lit", StringComparison.OrdinalIgnoreCase) && m_warnedShaders.Add(name))
             m_log.Warning($"Shader \"{name}\" is not available; {material.Name} is drawn with \"Lit\".", "Renderer");
-        shader.SetMaterial(!unlit, material.GetFloat("_Specular", 0.12f), material.GetFloat("_Shininess", 24f));
+        // Two-colour surfaces show both faces: the front in "_Color", the back in "_ColorBack".
+        if (twoColor) Rlgl.DisableBackfaceCulling();
+        else Rlgl.EnableBackfaceCulling();
+        shader.SetMaterial(!unlit, material.GetFloat("_Specular", 0.12f), material.GetFloat("_Shininess", 24f),
+            twoColor ? material.GetColor("_ColorBack", EColor.White).ToVector4() : null);
         m_material.Shader = shader.Shader;
         ref var albedo = ref m_material.Maps[(int)MaterialMapIndex.Albedo];
         albedo.Color = Convert.ToRaylib(material.Color);
@@ -327,7 +360,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 ref readonly var p = ref particles[i];
                 var pos = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
                 float half = p.Size * 0.5f;
-                var c = Convert.ToRaylib(p.Color * tint);
+                var c = Convert.ToRaylib(m_grade.Apply(p.Color * tint));
                 var r = right * half;
                 var u = up * half;
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -376,8 +409,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 side = SafeNormalize(side, Vector3.UnitX);
                 var sa = side * (line.GetWidthAt(ta) * 0.5f);
                 var sb = side * (line.GetWidthAt(tb) * 0.5f);
-                var ca = Convert.ToRaylib(line.GetColorAt(ta) * tint);
-                var cb = Convert.ToRaylib(line.GetColorAt(tb) * tint);
+                var ca = Convert.ToRaylib(m_grade.Apply(line.GetColorAt(ta) * tint));
+                var cb = Convert.ToRaylib(m_grade.Apply(line.GetColorAt(tb) * tint));
                 Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
                 Vertex(a - sa, 0, 0);
                 Vertex(a + sa, 0, 1);
@@ -393,6 +426,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>False when the box lies wholly outside one side of the camera's view volume.</summary>
+    private bool InFrustum(Bounds bounds)
+    {
+        var min = bounds.Min;
+        var max = bounds.Max;
+        int left = 0, right = 0, below = 0, above = 0, near = 0, far = 0;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var c = Vector4.Transform(new Vector4(corner, 1f), m_viewProjection);
+            if (c.X < -c.W) left++;
+            if (c.X > c.W) right++;
+            if (c.Y < -c.W) below++;
+            if (c.Y > c.W) above++;
+            if (c.Z < 0) near++;
+            if (c.Z > c.W) far++;
+        }
+        return left < 8 && right < 8 && below < 8 && above < 8 && near < 8 && far < 8;
+    }
+
     private static void Vertex(Vector3 p, float u, float v)
     {
         Rlgl.TexCoord2f(u, v);
@@ -406,8 +459,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         m_shader.Dispose();
-        m_instanced.Dispose();
+        if (!ReferenceEquals(m_instanced, m_shader)) m_instanced.Dispose();
         UnloadTexture(m_particleTexture);
+        m_vignette.Dispose();
         m_material.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
         m_material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
         m_material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };

@@ -7,4 +7,5 @@ internal enum CallbackFlags
     Update = 1,
     LateUpdate = 2,
     FixedUpdate = 4,
+    Gui = 8,
 }

@@ -16,6 +16,7 @@ internal static class CallbackTable
         if (Overrides(type, "OnUpdate")) flags |= CallbackFlags.Update;
         if (Overrides(type, "OnLateUpdate")) flags |= CallbackFlags.LateUpdate;
         if (Overrides(type, "OnFixedUpdate")) flags |= CallbackFlags.FixedUpdate;
+        if (Overrides(type, "OnGui")) flags |= CallbackFlags.Gui;
         return flags;
     }
 

@@ -98,6 +98,7 @@ public sealed partial class GameEngine
     private struct UpdateCall : ICallback { public readonly void Call(Behaviour b) => b.CallUpdate(); }
     private struct LateUpdateCall : ICallback { public readonly void Call(Behaviour b) => b.CallLateUpdate(); }
     private struct FixedUpdateCall : ICallback { public readonly void Call(Behaviour b) => b.CallFixedUpdate(); }
+    private struct GuiCall : ICallback { public readonly void Call(Behaviour b) => b.OnGui(); }
 
     // A struct callback lets the JIT specialise the loop, so each behaviour costs one virtual call. The guarded region sits
     // outside the loop: a throw resumes at the next behaviour.

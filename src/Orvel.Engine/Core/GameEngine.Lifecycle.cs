@@ -6,6 +6,7 @@ public sealed partial class GameEngine
     private readonly List<Behaviour?> m_updaters = new();
     private readonly List<Behaviour?> m_lateUpdaters = new();
     private readonly List<Behaviour?> m_fixedUpdaters = new();
+    private readonly List<Behaviour?> m_guiDrawers = new();
     private readonly List<Behaviour> m_pendingStarts = new();
     // Behaviours created since the last start phase; they join the callback lists there, never in the middle of a phase.
     private readonly List<Behaviour> m_pendingRegistrations = new();
@@ -93,6 +94,7 @@ public sealed partial class GameEngine
             if ((flags & CallbackFlags.Update) != 0) Insert(m_updaters, b);
             if ((flags & CallbackFlags.LateUpdate) != 0) Insert(m_lateUpdaters, b);
             if ((flags & CallbackFlags.FixedUpdate) != 0) Insert(m_fixedUpdaters, b);
+            if ((flags & CallbackFlags.Gui) != 0) Insert(m_guiDrawers, b);
         }
         m_pendingRegistrations.Clear();
     }
@@ -119,6 +121,7 @@ public sealed partial class GameEngine
         m_updaters.RemoveAll(static b => b is null || b.m_destroying);
         m_lateUpdaters.RemoveAll(static b => b is null || b.m_destroying);
         m_fixedUpdaters.RemoveAll(static b => b is null || b.m_destroying);
+        m_guiDrawers.RemoveAll(static b => b is null || b.m_destroying);
         m_pendingRegistrations.RemoveAll(static b => b.m_destroying);
     }
 

@@ -142,7 +142,8 @@ public sealed partial class GameEngine : IDisposable
     }
 
     /// <summary>Runs <c>OnGui</c> of active behaviours (the renderer calls it after drawing the scene).</summary>
-    public void InvokeOnGui() => ForEachActiveBehaviour(static b => b.OnGui());
+    /// <remarks>Only behaviours that override <c>OnGui</c> are visited, without allocating.</remarks>
+    public void InvokeOnGui() => RunCallbacks<GuiCall>(m_guiDrawers);
 
     internal long NextSequence() => ++m_sequence;
 

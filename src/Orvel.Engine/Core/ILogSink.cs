@@ -4,4 +4,7 @@ namespace Orvel.Engine.Core;
 public interface ILogSink
 {
     void Write(in LogEntry entry);
+
+    /// <summary>The lowest level this sink keeps; callers skip building messages nobody keeps.</summary>
+    LogLevel MinimumLevel => LogLevel.Debug;
 }

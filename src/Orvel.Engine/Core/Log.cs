@@ -12,6 +12,14 @@ public sealed class Log
 
     public void RemoveSink(ILogSink sink) => m_sinks.Remove(sink);
 
+    /// <summary>Whether any sink keeps entries of this level (to skip formatting messages nobody reads).</summary>
+    public bool IsEnabled(LogLevel level)
+    {
+        for (int i = 0; i < m_sinks.Count; i++)
+            if (m_sinks[i].MinimumLevel <= level) return true;
+        return false;
+    }
+
     public void Debug(string message, string? tag = null) => Write(LogLevel.Debug, message, tag, null);
 
     public void Warning(string message, string? tag = null) => Write(LogLevel.Warning, message, tag, null);

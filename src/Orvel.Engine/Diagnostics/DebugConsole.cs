@@ -141,6 +141,13 @@ public sealed class DebugConsole
         foreach (var o in m_options) o.Refresh();
     }
 
+    /// <summary>Re-reads the options of containers that send no change notifications (views call it a few times a second).</summary>
+    public void RefreshUnobserved()
+    {
+        foreach (var o in m_options)
+            if (o.Container is not INotifyPropertyChanged && o.Kind != DebugOptionKind.Action) o.Refresh();
+    }
+
     /// <summary>Runs an action option and logs what it threw.</summary>
     public void Invoke(DebugOption action)
     {

@@ -17,11 +17,15 @@ internal sealed class ModulesRig : IDisposable
 {
     private int m_keys;
 
-    public ModulesRig()
+    /// <param name="registerHooks">False when the test starts the game through the first scene, which registers them.</param>
+    public ModulesRig(bool registerHooks = true)
     {
         Engine.Resources.Register(LoaderConfigs.ResourcePath, Loader);
-        CoreInstaller.ProjectContextRegistration(Engine);
-        LoaderConfigs.ProjectContextRegistration(Engine);
+        if (registerHooks)
+        {
+            CoreInstaller.ProjectContextRegistration(Engine);
+            LoaderConfigs.ProjectContextRegistration(Engine);
+        }
         var uiTemplate = Engine.CreateTemplate("UIManager");
         uiTemplate.AddComponent<UIManager>();
         ProjectContext.For(Engine).Installers.Add(new UiInstaller(uiTemplate));

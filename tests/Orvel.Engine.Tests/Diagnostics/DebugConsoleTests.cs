@@ -124,6 +124,10 @@ public sealed class DebugConsoleTests
         Assert.Equal(0.9f, console.Find(audio, "Volume")!.Value);
         console.Toggle();
         Assert.False(console.IsOpen);
+
+        audio.Volume = 0.1f;
+        console.RefreshUnobserved();
+        Assert.Equal(0.1f, console.Find(audio, "Volume")!.Value);
     }
 
     [Fact]

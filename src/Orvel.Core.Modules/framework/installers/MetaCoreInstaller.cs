@@ -1,4 +1,5 @@
 using Modules.Core.Modules.Scripts.ReworkModules;
+using Orvel.Core.Ads;
 using Orvel.Core.Analytics;
 using Orvel.Core.Framework.Commands;
 using Orvel.Core.Framework.Loading;
@@ -34,6 +35,7 @@ public sealed class MetaCoreInstaller : Installer
         Container.Bind<AssetsProvider>().AsSingle();
         Container.BindFactory<LoadAssetsCommand, LoadAssetsCommand.Factory>();
 
+        Container.Decorate<IAds>().With<OrvelAdsProxy>();
         Container.Decorate<IAnalytics>().With<OrvelAnalyticsProxy>();
 
         var signals = Container.Resolve<SignalBus>();

@@ -54,9 +54,10 @@ public static class FirstScene
         camera.BackgroundColor = look.SkyBottom;
         camera.SceneObject.AddComponent<AudioListener>();
 
-        var icon = look.Icon ?? LoadingArt.Icon(look);
-        var splash = BuildSplash(rig, look, icon);
-        var screen = BuildLoadingScreen(rig, look, icon);
+        var icon = look.Icon ?? LoadingArt.Icon();
+        var sky = LoadingArt.Sky(look);
+        var splash = BuildSplash(rig, look, icon, sky);
+        var screen = BuildLoadingScreen(rig, look, icon, sky);
 
         var controller = rig.AddComponent<LoadingController>();
         controller.Camera = camera;
@@ -66,12 +67,12 @@ public static class FirstScene
         return controller;
     }
 
-    private static SplashScreenController BuildSplash(SceneObject rig, LoadingLook look, Sprite icon)
+    private static SplashScreenController BuildSplash(SceneObject rig, LoadingLook look, Sprite icon, Sprite sky)
     {
         var root = Canvas(rig, "Splash", ScreensSortingOrder + 1);
         var group = root.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
-        Background(root, look);
+        Background(root, sky);
         var logo = root.CreateChild("Logo", rect: true);
         Place(logo.RectTransform!, new Vector2(0.5f, 0.55f), new Vector2(480f, 480f));
         Rounded(logo.AddComponent<Image>(), icon, 96f);
@@ -86,10 +87,10 @@ public static class FirstScene
         return splash;
     }
 
-    private static LoadingScreenController BuildLoadingScreen(SceneObject rig, LoadingLook look, Sprite icon)
+    private static LoadingScreenController BuildLoadingScreen(SceneObject rig, LoadingLook look, Sprite icon, Sprite sky)
     {
         var root = Canvas(rig, "LoadingScreen", ScreensSortingOrder);
-        Background(root, look);
+        Background(root, sky);
 
         var iconObject = root.CreateChild("GameIcon", rect: true);
         Place(iconObject.RectTransform!, new Vector2(0.5f, 0.6f), new Vector2(360f, 360f));
@@ -119,6 +120,15 @@ public static class FirstScene
         percent.FontSize = 48f;
         percent.Color = look.Text;
         percent.Alignment = Alignment.MiddleCenter;
+
+        var hint = root.CreateChild("Hint", rect: true);
+        Place(hint.RectTransform!, new Vector2(0.5f, 0.2f), new Vector2(720f, 60f));
+        hint.RectTransform!.AnchoredPosition = new Vector2(0f, 70f);
+        var hintLabel = hint.AddComponent<TextLabel>();
+        hintLabel.Text = "Loading...";
+        hintLabel.FontSize = 36f;
+        hintLabel.Color = look.Text.WithAlpha(0.6f);
+        hintLabel.Alignment = Alignment.MiddleCenter;
 
         var screen = root.AddComponent<LoadingScreenController>();
         screen.ProgressBar = slider;
@@ -160,16 +170,13 @@ public static class FirstScene
         return root;
     }
 
-    private static void Background(SceneObject root, LoadingLook look)
+    private static void Background(SceneObject root, Sprite sky)
     {
-        var top = root.CreateChild("SkyTop", rect: true);
-        top.RectTransform!.Stretch();
-        top.RectTransform.AnchorMin = new Vector2(0f, 0.5f);
-        top.AddComponent<Image>().Color = look.SkyTop;
-        var bottom = root.CreateChild("SkyBottom", rect: true);
-        bottom.RectTransform!.Stretch();
-        bottom.RectTransform.AnchorMax = new Vector2(1f, 0.5f);
-        bottom.AddComponent<Image>().Color = look.SkyBottom;
+        var background = root.CreateChild("Sky", rect: true);
+        background.RectTransform!.Stretch();
+        var image = background.AddComponent<Image>();
+        image.Sprite = sky;
+        image.RaycastTarget = false;
     }
 
     private static void Title(SceneObject root, LoadingLook look, string text, float y, float size)

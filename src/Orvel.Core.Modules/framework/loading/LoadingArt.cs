@@ -9,7 +9,7 @@ public static class LoadingArt
     public const int IconSize = 256;
 
     /// <summary>A rounded blue tile with a road running into the distance and a yellow sun: the default game icon.</summary>
-    public static Sprite Icon(LoadingLook look)
+    public static Sprite Icon()
     {
         var texture = new Texture2D("loading_icon", IconSize, IconSize);
         var tileTop = Color.FromHex("#2F80ED");
@@ -28,7 +28,8 @@ public static class LoadingArt
                 texture.SetPixel(x, y, new Color(0f, 0f, 0f, 0f));
                 continue;
             }
-            float v = p.Y / IconSize;
+            // Texture rows run from the top, so v is 1 at the top edge.
+            float v = 1f - p.Y / IconSize;
             var c = Color.Lerp(tileBottom, tileTop, v);
             // Road: a trapezoid from the bottom edge to the horizon at 62 % height.
             float horizon = 0.62f;
@@ -39,8 +40,22 @@ public static class LoadingArt
                 if (u < half) c = road;
                 if (u < half * 0.08f && ((int)(MathF.Pow(1f - v / horizon, 0.6f) * 10f) % 2 == 0)) c = mark;
             }
-            if (Vector2.Distance(p, new Vector2(IconSize * 0.72f, IconSize * 0.78f)) < IconSize * 0.11f) c = sun;
+            if (Vector2.Distance(p, new Vector2(IconSize * 0.72f, IconSize * 0.22f)) < IconSize * 0.11f) c = sun;
             texture.SetPixel(x, y, c.WithAlpha(coverage));
+        }
+        return Sprite.FromTexture(texture);
+    }
+
+    /// <summary>A vertical gradient from the sky's top colour to its bottom colour, to stretch over the whole screen.</summary>
+    public static Sprite Sky(LoadingLook look)
+    {
+        const int height = 128;
+        var texture = new Texture2D("loading_sky", 2, height);
+        for (int y = 0; y < height; y++)
+        {
+            var c = Color.Lerp(look.SkyTop, look.SkyBottom, y / (height - 1f));
+            texture.SetPixel(0, y, c);
+            texture.SetPixel(1, y, c);
         }
         return Sprite.FromTexture(texture);
     }

@@ -50,7 +50,8 @@ public sealed class SplashScreenController : Behaviour
         animator.Speed = 1f / m_screenTime;
         animator.SetTrigger(ShowTrigger);
         yield return null;
-        while (animator.GetCurrentStateName(0) != DefaultState) yield return null;
+        // A trigger still latched means the animator has not evaluated since it was set (started outside the frame's routines).
+        while (animator.GetCurrentStateName(0) != DefaultState || animator.IsTriggerSet(ShowTrigger)) yield return null;
         m_routine = null;
     }
 

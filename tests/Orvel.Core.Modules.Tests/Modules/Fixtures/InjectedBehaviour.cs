@@ -6,5 +6,5 @@ namespace Orvel.Core.Modules.Tests.Modules.Fixtures;
 
 internal sealed class InjectedBehaviour : StateBehaviour
 {
-    [Inject] public GameEngine? Engine;
+    [Inject] public GameEngine? Engine = null;
 }

@@ -1,0 +1,292 @@
+using System.Numerics;
+using Barricado.Game;
+using Orvel.Engine.Animation;
+using Orvel.Engine.Cameras;
+using Orvel.Engine.Core;
+using Orvel.Engine.Physics;
+using Orvel.Engine.Rendering;
+
+namespace Barricado.Content;
+
+/// <summary>Object templates of the props: bullets, the car, enemy figures and obstacles.</summary>
+public sealed class Props
+{
+    private readonly GameEngine m_engine;
+    private readonly Art m_art;
+    private readonly Effects m_fx;
+
+    public Props(GameEngine engine, Art art, Effects fx)
+    {
+        m_engine = engine;
+        m_art = art;
+        m_fx = fx;
+        HitFx = fx.HitTemplate();
+        BreakFx = fx.BreakTemplate();
+        ExplosionFx = fx.ExplosionTemplate();
+        CarBullet = Bullet("CarBullet", BarricadoLayers.PlayerBullet, Palette.CarBullet, speed: 30f, range: 60f, force: 900f, damage: 1);
+        EnemyBullet = Bullet("EnemyBullet", BarricadoLayers.EnemyBullet, Palette.EnemyBullet, speed: 12f, range: 40f, force: 0f, damage: 10);
+        PlayerConfig = new PlayerConfig { Name = "PlayerConfig" };
+        Car = BuildCar();
+        Enemy = BuildEnemy();
+        Crate = BuildCrate();
+        Barrel = BuildBarrel();
+        Block = BuildBlock();
+    }
+
+    public SceneObject HitFx { get; }
+    public SceneObject BreakFx { get; }
+    public SceneObject ExplosionFx { get; }
+    public SceneObject CarBullet { get; }
+    public SceneObject EnemyBullet { get; }
+    public PlayerConfig PlayerConfig { get; }
+    public SceneObject Car { get; }
+    public SceneObject Enemy { get; }
+    public SceneObject Crate { get; }
+    public SceneObject Barrel { get; }
+    public SceneObject Block { get; }
+
+    private int Layer(string name) => m_engine.Layers.NameToLayer(name);
+
+    private SceneObject Bullet(string name, string layer, Color color, float speed, float range, float force, int damage)
+    {
+        var t = m_engine.CreateTemplate(name);
+        t.Layer = Layer(layer);
+        var body = t.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var c = t.AddComponent<BoxCollider>();
+        c.IsTrigger = true;
+        c.Size = new Vector3(0.35f, 0.35f, 1.0f);
+        var b = t.AddComponent<Bullet>();
+        b.Speed = speed;
+        b.Distance = range;
+        b.Force = force;
+        b.Damage = damage;
+        b.DestroyFx = HitFx;
+        m_art.Part(t, "Core", m_art.Sphere, m_art.Unlit(color), Vector3.Zero, new Vector3(0.16f, 0.16f, 0.42f), castShadows: false);
+        var trail = t.CreateChild("Trail");
+        trail.Layer = t.Layer;
+        var line = trail.AddComponent<LineRenderer>();
+        line.UseWorldSpace = false;
+        line.SetPositions(new[] { Vector3.Zero, new Vector3(0f, 0f, -1.8f) });
+        line.StartWidth = 0.14f;
+        line.EndWidth = 0f;
+        line.ColorGradient = new Gradient(new GradientKey(0f, color), new GradientKey(1f, color.WithAlpha(0f)));
+        line.Material = m_art.Unlit(color);
+        return t;
+    }
+
+    private SceneObject BuildCar()
+    {
+        var t = m_engine.CreateTemplate("PlayerCar");
+        t.Layer = Layer(BarricadoLayers.PlayerCar);
+        var body = t.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        body.Mass = 1200f;
+        var trigger = t.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(2.1f, 1.4f, 3.8f);
+        trigger.Center = new Vector3(0f, 0.8f, 0f);
+        var solid = t.CreateChild("Bumper");
+        solid.Layer = t.Layer;
+        var solidBox = solid.AddComponent<BoxCollider>();
+        solidBox.Size = new Vector3(2f, 1.1f, 3.6f);
+        solidBox.Center = new Vector3(0f, 0.75f, 0f);
+
+        m_art.Box(t, "Body", Palette.CarBody, new Vector3(0f, 0.7f, 0f), new Vector3(2f, 0.65f, 3.6f));
+        m_art.Box(t, "Hood", Palette.CarBody, new Vector3(0f, 0.95f, 1.15f), new Vector3(1.8f, 0.2f, 1.1f));
+        m_art.Box(t, "Cabin", Palette.CarCabin, new Vector3(0f, 1.25f, -0.55f), new Vector3(1.6f, 0.55f, 1.6f));
+        m_art.Box(t, "Bumper", Palette.Gun, new Vector3(0f, 0.5f, 1.85f), new Vector3(2.05f, 0.25f, 0.2f));
+        m_art.Box(t, "RearBumper", Palette.Gun, new Vector3(0f, 0.5f, -1.85f), new Vector3(2.05f, 0.25f, 0.2f));
+        foreach (var (x, z) in new[] { (-1f, 1.2f), (1f, 1.2f), (-1f, -1.2f), (1f, -1.2f) })
+            m_art.Part(t, "Wheel", m_art.Cylinder, m_art.Lit(Palette.Wheel), new Vector3(x, 0.4f, z), new Vector3(0.8f, 0.3f, 0.8f),
+                new Vector3(0f, 0f, 90f));
+
+        var turret = t.CreateChild("Turret");
+        turret.Transform.LocalPosition = new Vector3(0f, 1.6f, 0.35f);
+        m_art.Part(turret, "Base", m_art.Cylinder, m_art.Lit(Palette.Gun), Vector3.Zero, new Vector3(0.9f, 0.3f, 0.9f));
+        m_art.Box(turret, "Barrel", Palette.Gun, new Vector3(0f, 0.12f, 0.7f), new Vector3(0.2f, 0.2f, 1.3f));
+        m_art.Box(turret, "Sight", Palette.BarrelBand, new Vector3(0f, 0.28f, 0.1f), new Vector3(0.3f, 0.12f, 0.3f));
+        var muzzle = turret.CreateChild("Muzzle");
+        muzzle.Transform.LocalPosition = new Vector3(0f, 0.12f, 1.4f);
+
+        var aim = t.CreateChild("GunAim");
+        aim.Transform.LocalPosition = new Vector3(0f, 1.72f, 0.35f);
+        var drawingTarget = t.CreateChild("DrawingCameraTarget");
+        var enemyTarget = t.CreateChild("TargetForEnemies");
+        enemyTarget.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+
+        var car = t.AddComponent<PlayerCar>();
+        car.MoveSpeed = 9f;
+        car.PlayerConfig = PlayerConfig;
+        car.GunRoot = aim.Transform;
+        car.GunVerticalRotationRoot = turret.Transform;
+        car.SpawnBulletsRoot = muzzle.Transform;
+        car.BulletPrefab = CarBullet;
+        car.DrawingCameraTarget = drawingTarget.Transform;
+        car.TargetForEnemies = enemyTarget.Transform;
+        car.ShootingFxList = new List<ParticleEffect> { m_fx.MuzzleFlash(muzzle) };
+        return t;
+    }
+
+    private SceneObject BuildEnemy()
+    {
+        var t = m_engine.CreateTemplate("Enemy");
+        int layer = Layer(BarricadoLayers.Enemy);
+        t.Layer = layer;
+        var sense = t.AddComponent<CapsuleCollider>();
+        sense.IsTrigger = true;
+        sense.Radius = 0.45f;
+        sense.Height = 1.8f;
+        sense.Center = new Vector3(0f, 0.9f, 0f);
+        var aim = t.AddComponent<AimConstraint>();
+        aim.YawOnly = true;
+
+        var figure = t.CreateChild("Figure");
+        figure.Layer = layer;
+        figure.Transform.LocalPosition = new Vector3(0f, 1.15f, 0f);
+        var torso = Limb(figure, null, 6f, new Vector3(0.5f, 0.6f, 0.3f), Vector3.Zero);
+        m_art.Box(figure, "Torso", Palette.EnemyBody, Vector3.Zero, new Vector3(0.5f, 0.6f, 0.3f));
+        m_art.Box(figure, "Belt", Palette.Weapon, new Vector3(0f, -0.27f, 0f), new Vector3(0.52f, 0.08f, 0.32f));
+
+        var head = figure.CreateChild("Head");
+        head.Layer = layer;
+        head.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        Limb(head, torso, 2f, new Vector3(0.36f, 0.36f, 0.36f), new Vector3(0f, -0.2f, 0f), sphere: true);
+        m_art.Part(head, "Face", m_art.Sphere, m_art.Lit(Palette.EnemyHead), Vector3.Zero, new Vector3(0.38f, 0.38f, 0.38f));
+        m_art.Box(head, "Cap", Palette.EnemyBody, new Vector3(0f, 0.16f, 0.03f), new Vector3(0.4f, 0.1f, 0.44f));
+
+        SceneObject? rightArm = null;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var arm = figure.CreateChild(side < 0 ? "ArmL" : "ArmR");
+            arm.Layer = layer;
+            arm.Transform.LocalPosition = new Vector3(0.35f * side, 0.02f, 0f);
+            Limb(arm, torso, 1.5f, new Vector3(0.16f, 0.55f, 0.16f), new Vector3(0f, 0.25f, 0f));
+            m_art.Box(arm, "Sleeve", Palette.EnemyBody, Vector3.Zero, new Vector3(0.16f, 0.55f, 0.16f));
+            m_art.Part(arm, "Hand", m_art.Sphere, m_art.Lit(Palette.EnemyHead), new Vector3(0f, -0.3f, 0f), new Vector3(0.14f, 0.14f, 0.14f));
+            if (side > 0) rightArm = arm;
+
+            var leg = figure.CreateChild(side < 0 ? "LegL" : "LegR");
+            leg.Layer = layer;
+            leg.Transform.LocalPosition = new Vector3(0.13f * side, -0.62f, 0f);
+            Limb(leg, torso, 2.5f, new Vector3(0.2f, 0.62f, 0.2f), new Vector3(0f, 0.3f, 0f));
+            m_art.Box(leg, "Trouser", Palette.Weapon, Vector3.Zero, new Vector3(0.2f, 0.62f, 0.2f));
+        }
+        m_art.Box(rightArm!, "Rifle", Palette.Weapon, new Vector3(0f, -0.28f, 0.3f), new Vector3(0.08f, 0.12f, 0.7f));
+
+        var spawn = figure.CreateChild("BulletSpawn");
+        spawn.Transform.LocalPosition = new Vector3(0.35f, -0.1f, 0.75f);
+        var shootFx = m_fx.Burst(spawn, "ShootFx", 8, Palette.ExplosionHot, Palette.EnemyBullet.WithAlpha(0f), new(0.06f, 0.1f), new(3f, 6f),
+            new(0.12f, 0.25f), angle: 20f, playOnEnable: false);
+
+        var animator = figure.AddComponent<Animator>();
+        animator.Graph = IdleGraph();
+
+        var enemy = t.AddComponent<Enemy>();
+        enemy.Animator = animator;
+        enemy.AimingSystem = aim;
+        enemy.ShootingDistance = 10f;
+        enemy.BulletPrefab = EnemyBullet;
+        enemy.SpawnBulletRoot = spawn.Transform;
+        enemy.ShootFx = shootFx;
+        return t;
+    }
+
+    private static AnimatorGraph IdleGraph()
+    {
+        const Orvel.Engine.Tweening.Ease sine = Orvel.Engine.Tweening.Ease.InOutSine;
+        var clip = new AnimationClip("EnemyIdle", 1.6f, loop: true)
+            .SetVector3("ArmL", AnimatedProperties.LocalEulerAngles, new VectorKeyframe(0f, new Vector3(-12f, 0f, 0f), sine),
+                new VectorKeyframe(0.8f, new Vector3(-24f, 0f, 0f), sine), new VectorKeyframe(1.6f, new Vector3(-12f, 0f, 0f)))
+            .SetVector3("ArmR", AnimatedProperties.LocalEulerAngles, new VectorKeyframe(0f, new Vector3(-70f, 0f, 0f), sine),
+                new VectorKeyframe(0.8f, new Vector3(-77f, 0f, 0f), sine), new VectorKeyframe(1.6f, new Vector3(-70f, 0f, 0f)))
+            .SetVector3("Head", AnimatedProperties.LocalEulerAngles, new VectorKeyframe(0f, new Vector3(0f, -8f, 0f), sine),
+                new VectorKeyframe(0.8f, new Vector3(4f, 8f, 0f), sine), new VectorKeyframe(1.6f, new Vector3(0f, -8f, 0f)));
+        var graph = new AnimatorGraphBuilder("Enemy");
+        graph.AddLayer().AddState("Idle", clip);
+        return graph.Build();
+    }
+
+    private static Rigidbody Limb(SceneObject part, Rigidbody? parentBody, float mass, Vector3 size, Vector3 jointAnchor, bool sphere = false)
+    {
+        var body = part.AddComponent<Rigidbody>();
+        body.Mass = mass;
+        body.IsKinematic = true;
+        if (sphere) part.AddComponent<SphereCollider>().Radius = size.X * 0.5f;
+        else part.AddComponent<BoxCollider>().Size = size;
+        if (parentBody is not null)
+        {
+            var joint = part.AddComponent<CharacterJoint>();
+            joint.ConnectedBody = parentBody;
+            joint.Anchor = jointAnchor;
+            joint.Axis = Vector3.UnitY;
+            joint.SwingLimit = 50f;
+        }
+        return body;
+    }
+
+    private SceneObject Obstacle(string name, CollisionObject.ObjectType type, float mass, Vector3 size, Vector3 center)
+    {
+        var t = m_engine.CreateTemplate(name);
+        t.Layer = Layer(BarricadoLayers.CollisionObject);
+        var body = t.AddComponent<Rigidbody>();
+        body.Mass = mass;
+        body.IsKinematic = true;
+        var solid = t.AddComponent<BoxCollider>();
+        solid.Size = size;
+        solid.Center = center;
+        var touch = t.AddComponent<BoxCollider>();
+        touch.IsTrigger = true;
+        touch.Size = size + new Vector3(0.12f);
+        touch.Center = center;
+        var o = t.AddComponent<CollisionObject>();
+        o.Type = type;
+        return t;
+    }
+
+    private SceneObject BuildCrate()
+    {
+        var t = Obstacle("Crate", CollisionObject.ObjectType.CanBeDestroyed, 8f, Vector3.One, new Vector3(0f, 0.5f, 0f));
+        var o = t.GetComponent<CollisionObject>()!;
+        o.Hp = 3;
+        o.Damage = 10;
+        o.DestroyFx = BreakFx;
+        m_art.Box(t, "Box", Palette.Crate, new Vector3(0f, 0.5f, 0f), new Vector3(0.94f, 0.94f, 0.94f));
+        const float e = 0.1f, l = 1.0f;
+        for (int i = 0; i < 4; i++)
+        {
+            float x = (i & 1) == 0 ? -0.45f : 0.45f, z = (i & 2) == 0 ? -0.45f : 0.45f;
+            m_art.Box(t, "EdgeV", Palette.CrateEdge, new Vector3(x, 0.5f, z), new Vector3(e, l, e));
+            m_art.Box(t, "EdgeX", Palette.CrateEdge, new Vector3(0f, i < 2 ? 0.05f : 0.95f, (i & 1) == 0 ? -0.45f : 0.45f), new Vector3(l, e, e));
+            m_art.Box(t, "EdgeZ", Palette.CrateEdge, new Vector3((i & 1) == 0 ? -0.45f : 0.45f, i < 2 ? 0.05f : 0.95f, 0f), new Vector3(e, e, l));
+        }
+        m_art.Box(t, "Brace", Palette.CrateEdge, new Vector3(0f, 0.5f, -0.48f), new Vector3(0.12f, 1.2f, 0.04f), new Vector3(0f, 0f, 45f));
+        return t;
+    }
+
+    private SceneObject BuildBarrel()
+    {
+        var t = Obstacle("Barrel", CollisionObject.ObjectType.Explosive, 12f, new Vector3(0.8f, 1.2f, 0.8f), new Vector3(0f, 0.6f, 0f));
+        var o = t.GetComponent<CollisionObject>()!;
+        o.Damage = 20;
+        o.Radius = 5f;
+        o.BlastForce = 2500f;
+        o.DestroyFx = ExplosionFx;
+        m_art.Part(t, "Drum", m_art.Cylinder, m_art.Lit(Palette.Barrel), new Vector3(0f, 0.6f, 0f), new Vector3(0.8f, 1.2f, 0.8f));
+        m_art.Part(t, "Band", m_art.Cylinder, m_art.Lit(Palette.BarrelBand), new Vector3(0f, 0.6f, 0f), new Vector3(0.83f, 0.26f, 0.83f));
+        m_art.Part(t, "Lid", m_art.Cylinder, m_art.Lit(Palette.Gun), new Vector3(0f, 1.21f, 0f), new Vector3(0.7f, 0.03f, 0.7f));
+        return t;
+    }
+
+    private SceneObject BuildBlock()
+    {
+        var t = Obstacle("Block", CollisionObject.ObjectType.Static, 40f, new Vector3(1.6f, 1.2f, 1f), new Vector3(0f, 0.6f, 0f));
+        t.GetComponent<CollisionObject>()!.Damage = 15;
+        m_art.Box(t, "Slab", Palette.Block, new Vector3(0f, 0.6f, 0f), new Vector3(1.6f, 1.2f, 1f));
+        m_art.Box(t, "Stripe", Palette.KerbRed, new Vector3(0f, 0.9f, -0.51f), new Vector3(1.4f, 0.18f, 0.02f));
+        m_art.Box(t, "Stripe2", Palette.KerbWhite, new Vector3(0f, 0.6f, -0.51f), new Vector3(1.4f, 0.18f, 0.02f));
+        return t;
+    }
+}

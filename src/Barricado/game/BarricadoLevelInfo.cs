@@ -1,0 +1,187 @@
+using System.Numerics;
+using Meta.UI;
+using Modules.Core.Modules.Scripts.Model.User;
+using Orvel.Core.UI;
+using Orvel.Engine.Core;
+using Orvel.Engine.Injection;
+using Orvel.Meta.GameCore;
+
+namespace Barricado.Game;
+
+/// <summary>The game's level: builds the road from the sub-level's chunks, parks the car on the first one and drives it from
+/// stop to stop; at checkpoints the drawn line becomes the car's aim points. Reports the win and the car's death.</summary>
+public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
+{
+    public const string ShootingPlaneLayer = "ShootingPlane";
+    public const string DefaultCameraName = "default";
+    public const string DrawingCameraName = "drawing";
+    public const float CameraBlendTime = 0.5f;
+    private const float AimRayLength = 1000f;
+
+    private Transform? m_chunksRoot;
+    private SceneObject? m_playerCarPrefab;
+    [Inject] private ILevelResult? m_levelResult;
+    [Inject] private DataModel? m_gameManagerData;
+    [Inject] private User? m_user;
+    [Inject] private UIManager? m_uiManager;
+    [NonCloned] private readonly List<ChunkInfo> m_allChunks = new();
+    [NonCloned] private PlayerCar? m_playerCar;
+    [NonCloned] private int m_currentChunkIndex;
+
+    /// <summary>Where chunks are instantiated.</summary>
+    public Transform? ChunksRoot { get => m_chunksRoot; set => m_chunksRoot = value; }
+
+    /// <summary>The car's object template (carries a <see cref="Game.PlayerCar"/>).</summary>
+    public SceneObject? PlayerCarPrefab { get => m_playerCarPrefab; set => m_playerCarPrefab = value; }
+
+    /// <summary>The car of the current sub-level, or null outside one.</summary>
+    public PlayerCar? PlayerCar => m_playerCar;
+
+    /// <summary>The road's chunks in road order.</summary>
+    public IReadOnlyList<ChunkInfo> AllChunks => m_allChunks;
+
+    /// <summary>Index of the chunk the car is at or driving to.</summary>
+    public int CurrentChunkIndex => m_currentChunkIndex;
+
+    /// <summary>The manager the level shows, updates and hides its HUD panel through.</summary>
+    internal UIManager? UIManager { get => m_uiManager; set => m_uiManager = value; }
+
+    internal ILevelResult? LevelResult { get => m_levelResult; set => m_levelResult = value; }
+
+    internal DataModel? GameManagerData { get => m_gameManagerData; set => m_gameManagerData = value; }
+
+    internal User? User { get => m_user; set => m_user = value; }
+
+    public override void Initialize(LevelConfig? config)
+    {
+        base.Initialize(config);
+        if (m_playerCarPrefab is null) throw new InvalidOperationException($"Level \"{Name}\" has no car template.");
+        var carObject = Engine.Instantiate(m_playerCarPrefab, Transform);
+        m_playerCar = carObject.GetComponent<PlayerCar>()
+            ?? throw new InvalidOperationException($"The car template \"{m_playerCarPrefab.Name}\" has no PlayerCar at its root.");
+
+        var root = m_chunksRoot ?? Transform;
+        var chunks = LevelConfig?.Chunks ?? new List<SceneObject>();
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            var chunkObject = Engine.Instantiate(chunks[i], root);
+            var info = chunkObject.GetComponent<ChunkInfo>()
+                ?? throw new InvalidOperationException($"The chunk template \"{chunks[i].Name}\" has no ChunkInfo at its root.");
+            info.Init(this);
+            m_allChunks.Add(info);
+            if (i == 0)
+            {
+                chunkObject.Transform.LocalPosition = Vector3.Zero;
+                var carPosition = info.CarPosition
+                    ?? throw new InvalidOperationException($"The first chunk \"{chunks[i].Name}\" has no car position.");
+                carObject.Transform.Position = carPosition.Position;
+            }
+            else
+            {
+                var previous = m_allChunks[i - 1];
+                var exit = previous.NextConnectingPoint?.Position ?? previous.Transform.Position;
+                var entry = info.PrevConnectingPoint is { } p ? chunkObject.Transform.InverseTransformPoint(p.Position) : Vector3.Zero;
+                var world = exit - entry;
+                chunkObject.Transform.LocalPosition = root.InverseTransformPoint(world);
+            }
+        }
+
+        if (CameraManager.Instance is { } cameras)
+        {
+            if (cameras.CurrentVirtualCamera is { } current) current.Follow = m_playerCar.Transform;
+            if (cameras.DrawingCamera is { } drawing) drawing.Follow = m_playerCar.DrawingCameraTarget ?? m_playerCar.Transform;
+        }
+
+        m_playerCar.Init(this);
+        m_currentChunkIndex = 0;
+        m_uiManager?.ShowPanel(UIPanels.HudPanel, HudData(drawingEnabled: false, shootingInProgress: false));
+    }
+
+    public override void DeInitialize()
+    {
+        if (m_playerCar is not null)
+        {
+            m_playerCar.DeInit();
+            m_playerCar.SceneObject.Destroy();
+            m_playerCar = null;
+        }
+        foreach (var chunk in m_allChunks)
+            if (!chunk.IsDestroyed) chunk.SceneObject.Destroy();
+        m_allChunks.Clear();
+        base.DeInitialize();
+    }
+
+    /// <summary>Sends the car to the first stop (the HUD's start button).</summary>
+    public void StartMoving() => MoveToNextChunk();
+
+    /// <summary>Turns the drawn screen points into aim points on the shooting plane, fires along them and drives on.</summary>
+    public void Shoot(List<Vector3> screenPoints)
+    {
+        var aimPoints = new List<Vector3>(screenPoints.Count);
+        var camera = CameraManager.Instance?.Camera;
+        int mask = Engine.Layers.GetMask(ShootingPlaneLayer);
+        foreach (var screen in screenPoints)
+        {
+            if (camera is not null)
+            {
+                var ray = camera.ScreenPointToRay(screen);
+                if (Orvel.Engine.Physics.Physics.Raycast(Engine, ray, out var hit, AimRayLength, mask))
+                {
+                    aimPoints.Add(hit.Point);
+                    continue;
+                }
+            }
+            Engine.Log.Error("can't find shooting plane on the ray's way!", nameof(BarricadoLevelInfo));
+        }
+
+        m_playerCar?.Shoot(aimPoints, () => m_uiManager?.UpdatePanel(UIPanels.HudPanel, HudData(drawingEnabled: false, shootingInProgress: false)));
+        CameraManager.Instance?.SetCurrentCamera(DefaultCameraName, CameraBlendTime);
+        MoveToNextChunk();
+        m_uiManager?.UpdatePanel(UIPanels.HudPanel, HudData(drawingEnabled: false, shootingInProgress: true));
+    }
+
+    /// <summary>The car's health reached 0: the sub-level is lost.</summary>
+    public void ProcessCarDeath()
+    {
+        m_uiManager?.HidePanel(UIPanels.HudPanel);
+        m_levelResult?.OnLevelFail();
+    }
+
+    private void MoveToNextChunk()
+    {
+        if (m_playerCar is null) return;
+        for (int i = m_currentChunkIndex + 1; i < m_allChunks.Count; i++)
+        {
+            if (m_allChunks[i].CarPosition is not { } stop) continue;
+            m_currentChunkIndex = i;
+            m_playerCar.MoveTo(stop, OnCarMovingCompleted);
+            return;
+        }
+    }
+
+    private void OnCarMovingCompleted()
+    {
+        if (m_currentChunkIndex == m_allChunks.Count - 1)
+        {
+            WriteWin();
+            m_uiManager?.HidePanel(UIPanels.HudPanel);
+            m_levelResult?.OnLevelComplete();
+            return;
+        }
+        m_uiManager?.UpdatePanel(UIPanels.HudPanel, HudData(m_allChunks[m_currentChunkIndex] is CheckgateChunkInfo, shootingInProgress: false));
+        CameraManager.Instance?.SetCurrentCamera(DrawingCameraName, CameraBlendTime);
+    }
+
+    private void WriteWin()
+    {
+        if (m_gameManagerData is null) return;
+        var result = m_gameManagerData.Result;
+        result.IsWin = true;
+        result.StarsCount = 3;
+        result.AllStarsCount = 3;
+        result.CompletedLevelIndex = m_user?.Data.CurrentLevelIndex.Value ?? 0;
+    }
+
+    private HudPanelData HudData(bool drawingEnabled, bool shootingInProgress) =>
+        new() { LevelInfo = this, DrawingEnabled = drawingEnabled, ShootingInProgress = shootingInProgress };
+}

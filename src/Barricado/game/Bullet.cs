@@ -1,0 +1,63 @@
+using Orvel.Engine.Core;
+
+namespace Barricado.Game;
+
+/// <summary>A projectile: flies straight along its forward axis until its range is used up, pushing and damaging what it
+/// passes through.</summary>
+public sealed class Bullet : Behaviour
+{
+    private const float HitFxLifetime = 2f;
+
+    private float m_distance = 100f;
+    private float m_speed = 10f;
+    private float m_force = 5f;
+    private SceneObject? m_destroyFx;
+    private int m_damage = 1;
+    [NonCloned] private float m_passedDistance;
+    [NonCloned] private readonly HashSet<IBulletTarget> m_hitTargets = new();
+
+    /// <summary>Range in metres.</summary>
+    public float Distance { get => m_distance; set => m_distance = value; }
+
+    /// <summary>Metres per second.</summary>
+    public float Speed { get => m_speed; set => m_speed = value; }
+
+    /// <summary>Magnitude of the push given to what it hits.</summary>
+    public float Force { get => m_force; set => m_force = value; }
+
+    /// <summary>Hit effect template, or null.</summary>
+    public SceneObject? DestroyFx { get => m_destroyFx; set => m_destroyFx = value; }
+
+    public int Damage { get => m_damage; set => m_damage = value; }
+
+    /// <summary>Metres flown so far.</summary>
+    public float PassedDistance => m_passedDistance;
+
+    /// <summary>Whether it has hit anything yet (it flies on regardless).</summary>
+    public bool HasHit { get; private set; }
+
+    protected override void OnEnable() => m_passedDistance = 0f;
+
+    protected override void OnUpdate()
+    {
+        float step = m_speed * Engine.Clock.DeltaTime;
+        Transform.Position += Transform.Forward * step;
+        m_passedDistance += step;
+        if (m_passedDistance > m_distance) SceneObject.Destroy();
+    }
+
+    protected override void OnTriggerEnter(Component other)
+    {
+        var target = other.SceneObject.GetComponent<IBulletTarget>() ?? other.SceneObject.GetComponentInParent<IBulletTarget>();
+        // A target with several colliders is hit once per bullet.
+        if (target is null || !m_hitTargets.Add(target)) return;
+        HasHit = true;
+        target.OnCollidedWithBullet(Transform.Forward * m_force, m_damage);
+        if (m_destroyFx is null) return;
+        var fx = Engine.Instantiate(m_destroyFx);
+        var back = -Transform.Forward;
+        fx.Transform.SetPositionAndRotation(Transform.Position, Transform.LookRotation(back, MathF.Abs(back.Y) > 0.99f ? System.Numerics.Vector3.UnitZ : System.Numerics.Vector3.UnitY));
+        var fxObject = fx;
+        Engine.Timers.After(HitFxLifetime, () => { if (!fxObject.IsDestroyed) fxObject.Destroy(); });
+    }
+}

@@ -1,0 +1,91 @@
+using System.Collections;
+using Orvel.Engine.Core;
+using Orvel.Engine.Rendering;
+using Orvel.Engine.UI;
+
+namespace Barricado.Game;
+
+/// <summary>The car's shots as a row of icons on the HUD that empty as the car fires.</summary>
+public sealed class BulletsCountController : Behaviour
+{
+    private SceneObject? m_bulletPrototype;
+    private Transform? m_bulletsRoot;
+    private Color m_filledColor = Color.FromHex("#FFD23F");
+    private Color m_emptyColor = Color.FromHex("#2B2B2B").WithAlpha(0.45f);
+    [NonCloned] private PlayerCar? m_playerCar;
+    [NonCloned] private readonly List<SceneObject> m_bullets = new();
+    [NonCloned] private readonly List<Image?> m_bulletsView = new();
+    [NonCloned] private int m_currentBullet;
+
+    /// <summary>The icon copied once per shot.</summary>
+    public SceneObject? BulletPrototype { get => m_bulletPrototype; set => m_bulletPrototype = value; }
+
+    /// <summary>Parent of the icon copies.</summary>
+    public Transform? BulletsRoot { get => m_bulletsRoot; set => m_bulletsRoot = value; }
+
+    public Color FilledColor { get => m_filledColor; set => m_filledColor = value; }
+
+    public Color EmptyColor { get => m_emptyColor; set => m_emptyColor = value; }
+
+    /// <summary>The icons in order.</summary>
+    public IReadOnlyList<Image?> Icons => m_bulletsView;
+
+    /// <summary>Icons already shown empty.</summary>
+    public int CurrentBullet => m_currentBullet;
+
+    public void Init(PlayerCar playerCar)
+    {
+        m_playerCar = playerCar;
+        if (m_bulletPrototype is not null)
+        {
+            var parent = m_bulletsRoot ?? m_bulletPrototype.Transform.Parent;
+            m_bulletPrototype.SetActive(true);
+            for (int i = 0; i < playerCar.MaxShootsCount; i++)
+            {
+                var icon = Engine.Instantiate(m_bulletPrototype, parent);
+                var image = icon.GetComponentInChildren<Image>(includeInactive: true);
+                if (image is not null) image.Color = m_filledColor;
+                m_bullets.Add(icon);
+                m_bulletsView.Add(image);
+            }
+            m_bulletPrototype.SetActive(false);
+        }
+        m_currentBullet = 0;
+    }
+
+    public void DeInit()
+    {
+        StopAllRoutines();
+        foreach (var icon in m_bullets)
+            if (!icon.IsDestroyed) icon.Destroy();
+        m_bullets.Clear();
+        m_bulletsView.Clear();
+    }
+
+    /// <summary>Shows every icon full again.</summary>
+    public void RefreshBullets()
+    {
+        foreach (var image in m_bulletsView)
+            if (image is not null) image.Color = m_filledColor;
+        m_currentBullet = 0;
+    }
+
+    /// <summary>Empties the icons as the car's shots leave, until its shots run out.</summary>
+    public void StartShooting() => StartRoutine(FollowShots());
+
+    private IEnumerator FollowShots()
+    {
+        while (m_playerCar is not null && !m_playerCar.IsDestroyed)
+        {
+            int fired = m_playerCar.MaxShootsCount - m_playerCar.CurrentShootsCount;
+            if (fired > m_currentBullet)
+            {
+                for (int i = m_currentBullet; i < fired && i < m_bulletsView.Count; i++)
+                    if (m_bulletsView[i] is { } image) image.Color = m_emptyColor;
+                m_currentBullet = fired;
+            }
+            if (m_playerCar.CurrentShootsCount == 0) yield break;
+            yield return null;
+        }
+    }
+}

@@ -1,0 +1,156 @@
+using System.Collections;
+using System.Numerics;
+using Orvel.Engine.Core;
+using Orvel.Engine.Physics;
+using Orvel.Engine.Routines;
+
+namespace Barricado.Game;
+
+/// <summary>An obstacle: rests until something moves it, damages the car once when driven into, and answers bullets by
+/// its <see cref="ObjectType"/>: pushed, broken after some hits, or exploding.</summary>
+public partial class CollisionObject : Behaviour, IBulletTarget, ICollisionObject
+{
+    public const string CollisionObjectLayer = "CollisionObject";
+    public const string EnemyLayer = "Enemy";
+    private const float DestroyFxLifetime = 2f;
+
+    private ObjectType m_type = ObjectType.Static;
+    private int m_damage = 1;
+    private SceneObject? m_destroyFx;
+    private float m_radius = 5f;
+    private float m_force = 5f;
+    private int m_hp = 3;
+    [NonCloned] private Rigidbody? m_rigidbody;
+    [NonCloned] private bool m_alreadyCollidedWithCar;
+    [NonCloned] private int m_currentHp;
+    [NonCloned] private bool m_destroying;
+
+    public ObjectType Type { get => m_type; set => m_type = value; }
+
+    /// <summary>Health the car loses when it drives into this obstacle.</summary>
+    public int Damage { get => m_damage; set => m_damage = value; }
+
+    /// <summary>Effect template shown where the obstacle breaks or explodes.</summary>
+    public SceneObject? DestroyFx { get => m_destroyFx; set => m_destroyFx = value; }
+
+    /// <summary>Blast radius of an explosive.</summary>
+    public float Radius { get => m_radius; set => m_radius = value; }
+
+    /// <summary>Blast force of an explosive.</summary>
+    public float BlastForce { get => m_force; set => m_force = value; }
+
+    /// <summary>Hits a breakable obstacle takes.</summary>
+    public int Hp { get => m_hp; set { m_hp = value; m_currentHp = value; } }
+
+    public int CurrentHp => m_currentHp;
+
+    public Rigidbody? Rigidbody => m_rigidbody;
+
+    public bool IsKinematic => m_rigidbody?.IsKinematic ?? true;
+
+    public bool Explosive => m_type == ObjectType.Explosive;
+
+    public bool CanBeDestroyed => m_type == ObjectType.CanBeDestroyed;
+
+    public bool Static => m_type == ObjectType.Static;
+
+#pragma warning disable IDE1006 // the interface's name for the object's transform
+    public Transform transform => Transform;
+#pragma warning restore IDE1006
+
+    /// <summary>Starts the destroy routine (removed after the next physics step).</summary>
+    public void DoDestroy()
+    {
+        if (m_destroying) return;
+        m_destroying = true;
+        StartRoutine(DestroyRoutine());
+    }
+
+    public void OnCollidedWithBullet(Vector3 force, int damage) => ProcessCollisionWithBullet(force);
+
+    public virtual void ProcessBombExplosion(Vector3 force)
+    {
+        MakeDynamic();
+        m_rigidbody?.AddForce(force);
+    }
+
+    protected virtual void ProcessCollisionWithCar(PlayerCar car)
+    {
+        MakeDynamic();
+        car.OnCollidedWithObject(this);
+        m_alreadyCollidedWithCar = true;
+        if (Explosive) Explode();
+    }
+
+    protected virtual void ProcessCollisionWithBullet(Vector3 force)
+    {
+        switch (m_type)
+        {
+            case ObjectType.Explosive:
+                Explode();
+                break;
+            case ObjectType.CanBeDestroyed:
+                MakeDynamic();
+                m_currentHp -= 1;
+                if (m_currentHp == 0) DoDestroy();
+                else m_rigidbody?.AddForce(force);
+                break;
+            default:
+                MakeDynamic();
+                m_rigidbody?.AddForce(force);
+                break;
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        m_rigidbody = GetComponent<Rigidbody>();
+        if (m_rigidbody is not null) m_rigidbody.IsKinematic = true;
+        m_currentHp = m_hp;
+    }
+
+    protected override void OnTriggerStay(Component other)
+    {
+        var otherObject = other.SceneObject;
+        if (m_rigidbody is { IsKinematic: true } && otherObject.GetComponent<ICollisionObject>() is { } neighbour)
+        {
+            if (!neighbour.IsKinematic) MakeDynamic();
+            return;
+        }
+        if (m_alreadyCollidedWithCar) return;
+        if (otherObject.GetComponentInParent<PlayerCar>() is { } car) ProcessCollisionWithCar(car);
+    }
+
+    private void Explode()
+    {
+        if (m_destroying) return;
+        int mask = Engine.Layers.GetMask(CollisionObjectLayer, EnemyLayer);
+        var centre = Transform.Position;
+        foreach (var collider in Orvel.Engine.Physics.Physics.OverlapSphere(Engine, centre, m_radius, mask))
+        {
+            if (collider.SceneObject == SceneObject) continue;
+            if (collider.SceneObject.GetComponent<ICollisionObject>() is not { } target) continue;
+            var delta = target.transform.Position - centre;
+            var direction = delta.LengthSquared() > 1e-10f ? Vector3.Normalize(delta) : Vector3.UnitY;
+            target.ProcessBombExplosion(direction * m_force);
+        }
+        DoDestroy();
+    }
+
+    private void MakeDynamic()
+    {
+        if (m_rigidbody is not null) m_rigidbody.IsKinematic = false;
+    }
+
+    private IEnumerator DestroyRoutine()
+    {
+        yield return Wait.PhysicsStep;
+        if (m_destroyFx is not null)
+        {
+            var fx = Engine.Instantiate(m_destroyFx);
+            fx.Transform.Position = Transform.Position;
+            Engine.Timers.After(DestroyFxLifetime, () => { if (!fx.IsDestroyed) fx.Destroy(); });
+        }
+        SceneObject.Destroy();
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Orvel.Engine.Core;
+using Orvel.Meta.GameCore;
+
+namespace Barricado.Game.Autoplay;
+
+/// <summary>Plays the level as a person would, through the pointer: at each checkpoint it draws one line across the screen
+/// positions of the checkpoint's enemies and the nearest obstacles.</summary>
+/// <remarks>Install it as the engine's input source. The line visits its targets near to far, as often as the car has
+/// shots, with every leg padded to the same length, so each evenly spaced sample of the line lands on a target.</remarks>
+public sealed class ScriptedPlayer : IInputSource
+{
+    private const float SettleSeconds = 0.7f;
+    private const float LaneHalfWidth = 1.6f;
+    private const float AimHeight = 1.1f;
+    private const int MaxTargets = 10;
+
+    private readonly GameEngine m_engine;
+    private readonly Func<BarricadoLevelInfo?> m_level;
+    private readonly Func<DrawingController?> m_drawing;
+    private readonly Queue<Vector2> m_stroke = new();
+    private Vector2 m_position;
+    private bool m_held;
+    private double m_drawingSince = -1;
+    private int m_strokeChunk = -1;
+    private bool m_inStroke;
+
+    /// <param name="level">The level being played (null between levels).</param>
+    /// <param name="drawing">The HUD's drawing controller.</param>
+    /// <param name="startButton">Where the HUD's start button is (null while it is not on screen); without it the player
+    /// starts the car through the level directly.</param>
+    public ScriptedPlayer(GameEngine engine, Func<BarricadoLevelInfo?> level, Func<DrawingController?> drawing, Func<Vector2?>? startButton = null)
+    {
+        m_engine = engine;
+        m_level = level;
+        m_drawing = drawing;
+        StartButton = startButton;
+    }
+
+    /// <summary>Where the HUD's start button is on screen, when there is one.</summary>
+    public Func<Vector2?>? StartButton { get; set; }
+
+    /// <summary>Keep the pointer down at the end of the first line, so the line stays on screen and is never fired (for
+    /// screenshots of a checkpoint with its drawn line).</summary>
+    public bool HoldLine { get; set; }
+
+    /// <summary>Lines drawn so far.</summary>
+    public int StrokesDrawn { get; private set; }
+
+    public PointerState Sample()
+    {
+        if (m_stroke.Count > 0) return Step();
+        if (m_held && m_inStroke && HoldLine) return new PointerState(true, m_position);
+        if (m_held) { m_held = false; m_inStroke = false; return new PointerState(false, m_position); }
+
+        var level = m_level();
+        var car = level?.PlayerCar;
+        if (level is null || car is null || car.IsDead) { m_drawingSince = -1; m_strokeChunk = -1; return Idle(); }
+
+        if (level.CurrentChunkIndex == 0 && !car.IsMoving)
+        {
+            if (StartButton is null) { level.StartMoving(); return Idle(); }
+            // Wait for the HUD to show its button rather than start the car behind its back.
+            if (StartButton() is not { } button) return Idle();
+            m_position = button;
+            m_held = true;
+            return new PointerState(true, button);
+        }
+
+        var drawing = m_drawing();
+        if (drawing is null || !drawing.IsDrawingActive || car.IsMoving || m_strokeChunk == level.CurrentChunkIndex)
+        {
+            m_drawingSince = -1;
+            return Idle();
+        }
+        double now = m_engine.Clock.Time;
+        if (m_drawingSince < 0) m_drawingSince = now;
+        if (now - m_drawingSince < SettleSeconds) return Idle();
+
+        PlanStroke(level, car);
+        m_strokeChunk = level.CurrentChunkIndex;
+        m_inStroke = m_stroke.Count > 0;
+        return m_stroke.Count > 0 ? Step() : Idle();
+    }
+
+    private PointerState Idle() => new(false, m_position);
+
+    private PointerState Step()
+    {
+        m_position = m_stroke.Dequeue();
+        m_held = true;
+        return new PointerState(true, m_position);
+    }
+
+    private void PlanStroke(BarricadoLevelInfo level, PlayerCar car)
+    {
+        var camera = CameraManager.Instance?.Camera;
+        if (camera is null) return;
+        var chunk = level.AllChunks[level.CurrentChunkIndex];
+        var targets = new List<(float Z, Vector3 World)>();
+        foreach (var enemy in chunk.SceneObject.GetComponentsInChildren<Enemy>())
+            if (enemy.IsKinematic) targets.Add((enemy.Transform.Position.Z, enemy.Transform.Position));
+        foreach (var obstacle in chunk.SceneObject.GetComponentsInChildren<CollisionObject>())
+        {
+            var p = obstacle.Transform.Position;
+            if (MathF.Abs(p.X - car.Transform.Position.X) < LaneHalfWidth || obstacle.Explosive) targets.Add((p.Z, p));
+        }
+        targets.Sort((a, b) => a.Z.CompareTo(b.Z));
+        if (targets.Count > MaxTargets) targets.RemoveRange(MaxTargets, targets.Count - MaxTargets);
+
+        var screen = new List<Vector2>();
+        foreach (var (_, world) in targets)
+        {
+            var s = camera.WorldToScreenPoint(world + new Vector3(0f, AimHeight, 0f));
+            if (s.Z > 0f) screen.Add(new Vector2(s.X, s.Y));
+        }
+        if (screen.Count == 0) screen.Add(new Vector2(m_engine.Screen.Width / 2f, m_engine.Screen.Height / 2f));
+        foreach (var p in EqualLegPath(screen, Math.Max(car.MaxShootsCount, 1))) m_stroke.Enqueue(p);
+        StrokesDrawn++;
+    }
+
+    /// <summary>A polyline that visits the targets in turn, <paramref name="visits"/> times in all, every leg the same length.</summary>
+    internal static List<Vector2> EqualLegPath(IReadOnlyList<Vector2> targets, int visits)
+    {
+        var order = new List<Vector2>(visits);
+        for (int i = 0; i < visits; i++) order.Add(targets[i % targets.Count]);
+        float leg = 60f;
+        for (int i = 1; i < order.Count; i++) leg = MathF.Max(leg, Vector2.Distance(order[i - 1], order[i]));
+        var path = new List<Vector2> { order[0] };
+        for (int i = 1; i < order.Count; i++)
+        {
+            var a = order[i - 1];
+            var b = order[i];
+            float d = Vector2.Distance(a, b);
+            if (leg - d > 0.5f)
+            {
+                var along = d > 1e-3f ? (b - a) / d : Vector2.UnitX;
+                var normal = new Vector2(-along.Y, along.X);
+                float h = MathF.Sqrt(MathF.Max(leg * leg / 4f - d * d / 4f, 0f));
+                path.Add((a + b) / 2f + normal * h);
+            }
+            path.Add(b);
+        }
+        return path;
+    }
+}

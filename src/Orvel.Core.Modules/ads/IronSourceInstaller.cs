@@ -1,0 +1,25 @@
+using Orvel.Core.Platform;
+using Orvel.Engine.Injection;
+
+namespace Orvel.Core.Ads;
+
+/// <summary>Binds the ironSource ad config and, unless the simulator is chosen, replaces the bound <see cref="IAds"/> with
+/// the <see cref="IronSourceAdManager"/>.</summary>
+public sealed class IronSourceInstaller : ComponentInstaller
+{
+    public IronSourceAdConfig? m_adConfig;
+
+    public override void InstallBindings()
+    {
+        var config = m_adConfig ?? throw new InvalidOperationException($"{nameof(IronSourceInstaller)} on \"{SceneObject.Name}\" has no ad config: set m_adConfig.");
+        Container.Bind<AbstractAdConfig>().FromInstance(config);
+        if (AdsBackendChoice.For(Engine) == AdsBackend.Simulator) return;
+        if (!Container.HasBinding<IIronSourceAgent>())
+        {
+            var engine = Engine;
+            Container.Bind<IIronSourceAgent>().FromMethod(_ => MediationPlatform.For(engine)).AsCached();
+        }
+        Container.Unbind<IAds>();
+        Container.BindInterfacesAndSelfTo<IronSourceAdManager>().AsCached();
+    }
+}

@@ -1,0 +1,7 @@
+namespace Orvel.Core.Platform;
+
+public enum IronSourceBannerPosition
+{
+    TOP,
+    BOTTOM,
+}

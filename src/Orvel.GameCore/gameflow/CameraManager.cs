@@ -1,0 +1,150 @@
+using Orvel.Engine.Cameras;
+using Orvel.Engine.Core;
+using Orvel.Engine.Tweening;
+
+namespace Orvel.Meta.GameCore;
+
+/// <summary>Owns the mix of the game's named views (child virtual cameras of one mixing camera) and switches between them,
+/// at once or by blending their weights.</summary>
+/// <remarks>One per scene, reachable as <see cref="Instance"/>. The views are the mixing camera's children, in order; the
+/// first one starts current with weight 1.</remarks>
+public sealed class CameraManager : Behaviour
+{
+    private MixingCamera? m_mixingCamera;
+    private Camera? m_camera;
+    private VirtualCamera? m_drawingCamera;
+    [NonCloned] private VirtualCamera? m_currentVirtualCamera;
+    [NonCloned] private Tween? m_tween;
+    [NonCloned] private readonly List<(VirtualCamera View, float Weight)> m_snapshot = new();
+
+    /// <summary>The manager created last.</summary>
+    public static CameraManager? Instance { get; private set; }
+
+    /// <summary>The mixing camera whose children are the views; setting it resets the mix to its first view.</summary>
+    public MixingCamera? MixingCamera
+    {
+        get => m_mixingCamera;
+        set
+        {
+            m_mixingCamera = value;
+            if (IsCreated) ResetViews();
+        }
+    }
+
+    /// <summary>The game camera that renders the mix (aim rays start here).</summary>
+    public Camera? Camera { get => m_camera; set => m_camera = value; }
+
+    /// <summary>The view used while the player draws.</summary>
+    public VirtualCamera? DrawingCamera { get => m_drawingCamera; set => m_drawingCamera = value; }
+
+    /// <summary>The view switched to last.</summary>
+    public VirtualCamera? CurrentVirtualCamera => m_currentVirtualCamera;
+
+    private bool IsCreated { get; set; }
+
+    /// <summary>Forgets the instance (tests and scene teardown).</summary>
+    public static void ResetInstance() => Instance = null;
+
+    /// <summary>The first view named <paramref name="name"/>, or null.</summary>
+    public VirtualCamera? GetCamera(string name) => m_mixingCamera?.GetCamera(name);
+
+    /// <summary>Switches to the view named <paramref name="cameraName"/>, blending the weights over <paramref name="blendTime"/>
+    /// seconds (0 or less switches at once).</summary>
+    public void SetCurrentCamera(string cameraName, float blendTime)
+    {
+        var next = GetCamera(cameraName);
+        if (next is null)
+        {
+            Engine.Log.Error("There are no camera with name '" + cameraName + "'!", nameof(CameraManager));
+            return;
+        }
+        if (m_tween is not null) SetMultipleCamera(next, blendTime);
+        else SetSingleCamera(next, blendTime);
+    }
+
+    protected override void OnCreate()
+    {
+        IsCreated = true;
+        m_tween = null;
+        Instance = this;
+        ResetViews();
+    }
+
+    protected override void OnDestroy()
+    {
+        m_tween?.Kill();
+        if (Instance == this) Instance = null;
+    }
+
+    private void ResetViews()
+    {
+        m_currentVirtualCamera = null;
+        if (m_mixingCamera is null) return;
+        var views = m_mixingCamera.VirtualCameras;
+        for (int i = 0; i < views.Count; i++) views[i].Weight = i == 0 ? 1f : 0f;
+        m_currentVirtualCamera = views.Count > 0 ? views[0] : null;
+    }
+
+    private void SetSingleCamera(VirtualCamera next, float blendTime)
+    {
+        var current = m_currentVirtualCamera;
+        if (next == current) return;
+        if (blendTime <= 0f)
+        {
+            if (current is not null) current.Weight = 0f;
+            next.Weight = 1f;
+            m_currentVirtualCamera = next;
+            return;
+        }
+        m_tween = Engine.Tweens().Float(0f, 1f, blendTime, factor =>
+            {
+                if (current is not null) current.Weight = 1f - factor;
+                next.Weight = factor;
+            })
+            .SetTarget(this)
+            .OnComplete(() =>
+            {
+                if (current is not null) current.Weight = 0f;
+                next.Weight = 1f;
+                m_currentVirtualCamera = next;
+            });
+    }
+
+    private void SetMultipleCamera(VirtualCamera next, float blendTime)
+    {
+        if (m_tween is { IsActive: true }) m_tween.Kill();
+        m_tween = null;
+        var snapshot = TakeSnapshot();
+        if (blendTime <= 0f)
+        {
+            foreach (var (view, _) in snapshot) view.Weight = 0f;
+            next.Weight = 1f;
+            m_currentVirtualCamera = next;
+            return;
+        }
+        m_tween = Engine.Tweens().Float(0f, 1f, blendTime, factor =>
+            {
+                foreach (var (view, weight) in snapshot) view.Weight = weight * (1f - factor);
+                next.Weight = factor;
+            })
+            .SetTarget(this)
+            .OnComplete(() =>
+            {
+                foreach (var (view, _) in snapshot) view.Weight = 0f;
+                next.Weight = 1f;
+                m_currentVirtualCamera = next;
+            });
+    }
+
+    private (VirtualCamera View, float Weight)[] TakeSnapshot()
+    {
+        m_snapshot.Clear();
+        if (m_mixingCamera is not null)
+        {
+            var views = m_mixingCamera.VirtualCameras;
+            for (int i = 0; i < views.Count; i++)
+                if (views[i].Weight > 0f) m_snapshot.Add((views[i], views[i].Weight));
+        }
+        return m_snapshot.ToArray();
+    }
+}

@@ -1,0 +1,47 @@
+using Meta.UI;
+using Orvel.Core.UI;
+using Orvel.Engine.Injection;
+
+namespace Orvel.Meta.GameCore;
+
+/// <summary>After a lost sub-level: offers a restart while the level's allowance lasts, else the lose panel.</summary>
+public sealed class LevelFailState : BaseGameState
+{
+    [Inject] private UIManager m_uiManager = null!;
+
+    public override void OnEnter()
+    {
+        base.OnEnter();
+        int restarts = m_animator.GetInteger(GameState.Parameters.Restarts);
+        if (restarts <= 0)
+        {
+            m_uiManager.ShowPanel(UIPanels.LosePanel, new LosePanelData());
+            return;
+        }
+        m_uiManager.ShowPanel(UIPanels.RestartPanel, new RestartPanelData());
+        m_animator.SetInteger(GameState.Parameters.Restarts, restarts - 1);
+    }
+
+    /// <summary>The restart panel's restart: the same sub-level again.</summary>
+    public override void OnLevelRestart() => Fire(GameState.OnLevelRestart);
+
+    /// <summary>The lose panel's restart: the level from its start.</summary>
+    public override void OnStateComplete()
+    {
+        m_gameState.OnLevelEnd(false);
+        Fire(GameState.OnNext);
+    }
+
+    public override void OnReturnToMenu()
+    {
+        m_gameState.OnLevelEnd(false);
+        Fire(GameState.ToMenu);
+    }
+
+    public override void OnExit()
+    {
+        if (m_uiManager.IsShow(UIPanels.LosePanel)) m_uiManager.HidePanel(UIPanels.LosePanel);
+        if (m_uiManager.IsShow(UIPanels.RestartPanel)) m_uiManager.HidePanel(UIPanels.RestartPanel);
+        base.OnExit();
+    }
+}

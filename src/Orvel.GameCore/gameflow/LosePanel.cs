@@ -1,0 +1,26 @@
+using Orvel.Core.UI;
+using Orvel.Engine.Injection;
+
+namespace Orvel.Meta.GameCore;
+
+/// <summary>After a lost level: try again from the level's start, or back to the menu.</summary>
+public sealed class LosePanel : UiPanel<LosePanelData>
+{
+    [Inject] private ILevelExit m_levelExit = null!;
+    [Inject] private IStateComplete m_stateComplete = null!;
+
+    private TimerWidget? m_timerWidget;
+    private int m_secondsCount = 5;
+
+    /// <summary>A countdown the template may show; nothing here starts it.</summary>
+    public TimerWidget? TimerWidget { get => m_timerWidget; set => m_timerWidget = value; }
+
+    public int SecondsCount { get => m_secondsCount; set => m_secondsCount = value; }
+
+    public void OnRestartLevel() => m_stateComplete.OnStateComplete();
+
+    public void OnReturnToMenu() => m_levelExit.OnReturnToMenu();
+
+    /// <summary>Has the shape of the timer widget's finish callback.</summary>
+    public void OnTimerFinished(TimerWidget timerWidget) => OnReturnToMenu();
+}

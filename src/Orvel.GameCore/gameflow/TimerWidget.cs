@@ -1,0 +1,54 @@
+using System.Collections;
+using System.Globalization;
+using Orvel.Engine.Core;
+using Orvel.Engine.Routines;
+using Orvel.Engine.UI;
+
+namespace Orvel.Meta.GameCore;
+
+/// <summary>A countdown: whole seconds left in a label and the share of time left as an image fill, then a callback.</summary>
+public sealed partial class TimerWidget : Behaviour
+{
+    private TextLabel? m_timeText;
+    private Image? m_progressImage;
+    [NonCloned] private Routine? m_countdown;
+
+    public TextLabel? TimeText { get => m_timeText; set => m_timeText = value; }
+
+    /// <summary>Filled from 1 to 0 while counting.</summary>
+    public Image? ProgressImage { get => m_progressImage; set => m_progressImage = value; }
+
+    /// <summary>The data of the running or last countdown.</summary>
+    public TimerWidgetData? Data { get; private set; }
+
+    /// <summary>Shows the widget and (re)starts the countdown from <see cref="TimerWidgetData.Seconds"/>.</summary>
+    public void ShowWidget(TimerWidgetData data, bool showInstance)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        Data = data;
+        SceneObject.SetActive(true);
+        if (m_countdown is not null) StopRoutine(m_countdown);
+        m_countdown = StartRoutine(Countdown(data));
+    }
+
+    private IEnumerator Countdown(TimerWidgetData data)
+    {
+        float seconds = data.Seconds;
+        float leftTime = seconds;
+        while (leftTime > 0f)
+        {
+            Show(MathF.Ceiling(leftTime), leftTime / seconds);
+            yield return null;
+            leftTime -= Engine.Clock.DeltaTime;
+        }
+        Show(0f, 0f);
+        m_countdown = null;
+        data.EventTimerFinished?.Invoke(this);
+    }
+
+    private void Show(float wholeSeconds, float fill)
+    {
+        if (m_timeText is not null) m_timeText.Text = wholeSeconds.ToString("0", CultureInfo.CurrentCulture);
+        if (m_progressImage is not null) m_progressImage.FillAmount = fill;
+    }
+}

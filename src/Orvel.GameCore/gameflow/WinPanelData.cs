@@ -1,0 +1,7 @@
+using Orvel.Core.UI;
+
+namespace Orvel.Meta.GameCore;
+
+public sealed class WinPanelData : UIPanelData
+{
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Barricado.Content;
+using Barricado.Game;
+using Meta.UI;
+using Modules.Core.Modules.Scripts.Model.User;
+using Orvel.Core.UI;
+using Orvel.Meta.GameCore;
+using Orvel.Testing;
+
+namespace Barricado.Tests.Game;
+
+/// <summary>A headless game with the real content, rig and HUD (through a UI manager of its own) and a recording level result.</summary>
+public sealed class LevelFixture : IDisposable
+{
+    public LevelFixture()
+    {
+        CameraManager.ResetInstance();
+        Game = new TestGame();
+        Content = BarricadoContent.For(Game.Engine);
+        UI = GameplayRig.CreateStandaloneUI(Game.Engine);
+        Rig = new GameplayRig(Game.Engine, Content, ui: UI);
+        Result = new RecordingLevelResult();
+        Data = new DataModel();
+        User = new User();
+        Level.LevelResult = Result;
+        Level.GameManagerData = Data;
+        Level.User = User;
+        Game.RunFrames(1);
+    }
+
+    public TestGame Game { get; }
+    public BarricadoContent Content { get; }
+    public GameplayRig Rig { get; }
+    public UIManager UI { get; }
+
+    /// <summary>The HUD panel while it is loaded.</summary>
+    public HudPanel? Hud => Rig.Hud;
+
+    public DrawingController Drawing => Rig.Drawing ?? throw new InvalidOperationException("The HUD is not loaded.");
+
+    public bool HudShown => UI.IsShow(UIPanels.HudPanel);
+
+    public bool HudLoaded => UI.TryGetPanel(UIPanels.HudPanel) is not null;
+    public RecordingLevelResult Result { get; }
+    public DataModel Data { get; }
+    public User User { get; }
+    public BarricadoLevelInfo Level => Rig.Level;
+    public PlayerCar Car => Level.PlayerCar!;
+
+    /// <summary>Initializes the level with a road of the named chunks.</summary>
+    public void Start(params string[] road)
+    {
+        var config = new BarricadoLevelConfig { Name = "test" };
+        foreach (var name in road) config.Chunks.Add(Content.Chunks.Get(name));
+        Level.Initialize(config);
+        Game.RunUntil(() => HudShown, 2f, "HUD shown");
+    }
+
+    public void RunUntilStopped(float timeout = 20f) => Game.RunUntil(() => !Car.IsMoving, timeout, "car stopped");
+
+    public void Dispose()
+    {
+        Game.Dispose();
+        CameraManager.ResetInstance();
+    }
+
+    public sealed class RecordingLevelResult : ILevelResult
+    {
+        public int Completed { get; private set; }
+        public int Failed { get; private set; }
+        public int Restarted { get; private set; }
+
+        public event Action? OnLevelCompleteEvent;
+        public event Action? OnLevelRestartEvent;
+        public event Action? OnLevelFailEvent;
+
+        public void OnLevelComplete() { Completed++; OnLevelCompleteEvent?.Invoke(); }
+        public void OnLevelRestart() { Restarted++; OnLevelRestartEvent?.Invoke(); }
+        public void OnLevelFail() { Failed++; OnLevelFailEvent?.Invoke(); }
+    }
+
+    public static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}

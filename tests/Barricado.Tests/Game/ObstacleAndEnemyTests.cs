@@ -1,0 +1,136 @@
+using System.Numerics;
+using Barricado.Game;
+using Orvel.Engine.Core;
+using Orvel.Engine.UI;
+using Xunit;
+
+namespace Barricado.Tests.Game;
+
+[Collection(GameStaticsCollection.Name)]
+public sealed class ObstacleAndEnemyTests : IDisposable
+{
+    private readonly LevelFixture m_f = new();
+
+    public ObstacleAndEnemyTests() => m_f.Start("start", "plain", "end");
+
+    public void Dispose() => m_f.Dispose();
+
+    private T Spawn<T>(SceneObject template, Vector3 at) where T : class
+    {
+        var o = m_f.Game.Engine.Instantiate(template);
+        o.Transform.Position = at;
+        return o.GetComponent<T>()!;
+    }
+
+    [Fact]
+    public void BreakableTakesTwoPushesAndBreaksAtTheThirdHit()
+    {
+        var crate = Spawn<CollisionObject>(m_f.Content.Props.Crate, new Vector3(0f, 0f, 40f));
+        m_f.Game.RunFrames(1);
+        Assert.True(crate.IsKinematic);
+        crate.OnCollidedWithBullet(Vector3.UnitZ * 100f, 1);
+        crate.OnCollidedWithBullet(Vector3.UnitZ * 100f, 1);
+        m_f.Game.RunFrames(2);
+        Assert.False(crate.IsKinematic);
+        Assert.False(crate.IsDestroyed);
+        crate.OnCollidedWithBullet(Vector3.UnitZ * 100f, 1);
+        m_f.Game.RunFor(0.1f);
+        Assert.True(crate.IsDestroyed);
+        Assert.Contains(m_f.Game.Engine.Scenes.ActiveScene!.RootObjects, o => o.Name.StartsWith("CrateBreakFx", StringComparison.Ordinal));
+        m_f.Game.RunFor(2.1f);
+        Assert.DoesNotContain(m_f.Game.Engine.Scenes.ActiveScene!.RootObjects, o => o.Name.StartsWith("CrateBreakFx", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ExplosiveHitByABulletBlastsNeighboursWithinItsRadius()
+    {
+        var barrel = Spawn<CollisionObject>(m_f.Content.Props.Barrel, new Vector3(0f, 0f, 40f));
+        var near = Spawn<CollisionObject>(m_f.Content.Props.Crate, new Vector3(3f, 0f, 40f));
+        var far = Spawn<CollisionObject>(m_f.Content.Props.Crate, new Vector3(9f, 0f, 40f));
+        var enemy = Spawn<Enemy>(m_f.Content.Props.Enemy, new Vector3(-3f, 0f, 41f));
+        m_f.Game.RunFrames(1);
+        enemy.Init(m_f.Car);
+        m_f.Game.RunFrames(2);
+
+        barrel.OnCollidedWithBullet(Vector3.UnitZ, 1);
+        Assert.False(near.IsKinematic);
+        Assert.True(far.IsKinematic);
+        Assert.False(enemy.IsKinematic);
+        m_f.Game.RunFor(0.1f);
+        Assert.True(barrel.IsDestroyed);
+        Assert.False(near.IsDestroyed);
+    }
+
+    [Fact]
+    public void ExplosiveDrivenIntoDamagesTheCarAndExplodes()
+    {
+        var barrel = Spawn<CollisionObject>(m_f.Content.Props.Barrel, m_f.Car.Transform.Position + new Vector3(0f, 0f, 1f));
+        m_f.Game.RunFor(0.2f);
+        Assert.Equal(m_f.Car.MaxHP - barrel.Damage, m_f.Car.CurrentHP);
+        Assert.True(barrel.IsDestroyed);
+    }
+
+    [Fact]
+    public void RestingObstaclesTouchingStayAtRest()
+    {
+        var a = Spawn<CollisionObject>(m_f.Content.Props.Crate, new Vector3(0f, 0f, 40f));
+        var b = Spawn<CollisionObject>(m_f.Content.Props.Crate, new Vector3(1.02f, 0f, 40f));
+        m_f.Game.RunFor(0.5f);
+        Assert.True(a.IsKinematic);
+        Assert.True(b.IsKinematic);
+    }
+
+    [Theory]
+    [InlineData(10f, 0f, true)]
+    [InlineData(10f, 7f, true)]
+    [InlineData(10.2f, 0f, false)]
+    public void EnemyFiresByDistanceAlongTheRoadOnly(float dz, float dx, bool fires)
+    {
+        var target = m_f.Car.TargetForEnemies!.Position;
+        var enemy = Spawn<Enemy>(m_f.Content.Props.Enemy, new Vector3(target.X + dx, 0f, target.Z + dz));
+        enemy.ShootingDistance = 10f;
+        m_f.Game.RunFrames(1);
+        enemy.Init(m_f.Car);
+        m_f.Game.RunFrames(2);
+        Assert.Equal(fires, enemy.AlreadyFired);
+    }
+
+    [Fact]
+    public void UninitialisedEnemyNeverFiresAndIgnoresHits()
+    {
+        var enemy = Spawn<Enemy>(m_f.Content.Props.Enemy, m_f.Car.Transform.Position + new Vector3(0f, 0f, 3f));
+        m_f.Game.RunFrames(3);
+        Assert.Empty(enemy.Rigidbodies);
+        Assert.False(enemy.IsKinematic);
+        enemy.OnCollidedWithBullet(Vector3.UnitZ * 100f, 1);
+        enemy.ProcessBombExplosion(Vector3.UnitZ * 100f);
+        m_f.Game.RunFrames(3);
+        Assert.False(enemy.AlreadyFired);
+        Assert.True(enemy.Animator!.Enabled);
+    }
+
+    [Fact]
+    public void ShotIconsEmptyAsTheCarFiresAndRefill()
+    {
+        var row = m_f.Game.Engine.CreateUIObject("Icons");
+        var prototype = m_f.Game.Engine.CreateUIObject("Icon", row.Transform);
+        prototype.AddComponent<Image>();
+        var icons = row.AddComponent<BulletsCountController>();
+        icons.BulletPrototype = prototype;
+        icons.BulletsRoot = row.Transform;
+        icons.Init(m_f.Car);
+        Assert.Equal(m_f.Car.MaxShootsCount, icons.Icons.Count);
+        Assert.False(prototype.ActiveSelf);
+
+        m_f.Car.Shoot(new List<Vector3> { new(0f, 1f, 30f), new(1f, 1f, 30f) }, null);
+        icons.StartShooting();
+        m_f.Game.RunFor(m_f.Car.DelayBetweenShoots * 2.2f);
+        Assert.Equal(2, icons.CurrentBullet);
+        Assert.Equal(icons.EmptyColor, icons.Icons[1]!.Color);
+        Assert.Equal(icons.FilledColor, icons.Icons[2]!.Color);
+        m_f.Game.RunFor(1f);
+        icons.RefreshBullets();
+        Assert.Equal(0, icons.CurrentBullet);
+        Assert.All(icons.Icons, i => Assert.Equal(icons.FilledColor, i!.Color));
+    }
+}

@@ -1,0 +1,100 @@
+using Meta.UI;
+using Orvel.Engine.UI;
+using Orvel.Meta.GameCore;
+using Xunit;
+
+namespace Orvel.GameCore.Tests.Gameflow;
+
+public sealed class GameCorePanelsTests
+{
+    [Fact]
+    public void Without_the_menu_the_flow_passes_the_menu_at_start_and_after_each_level()
+    {
+        using var flow = new FlowHarness([["a"], ["b"]], c => c.ShowMenu = false);
+        flow.Game.RunUntil(() => flow.ShownSubLevel == "a", 2f);
+        flow.Proxy.OnLevelComplete();
+        flow.Game.RunUntil(() => flow.ShownSubLevel == "b", 2f);
+        Assert.False(flow.Ui.IsShow(UIPanels.MenuPanel));
+        Assert.DoesNotContain(UIPanels.MenuPanel, flow.Ui.LoadedPanelIds);
+    }
+
+    [Fact]
+    public void Two_restarts_are_offered_then_the_lose_panel_and_a_level_restart_gives_them_back()
+    {
+        using var flow = new FlowHarness([["a"]], c => c.Restarts = 2);
+        flow.RunTo(GameFlowGraph.Menu);
+        flow.PressStart();
+        var offered = new List<string>();
+        for (int round = 0; round < 2; round++)
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                flow.Game.RunUntil(() => flow.State == GameFlowGraph.SubLevelStart && flow.Loader.IsLevelShowed, 2f);
+                flow.Proxy.OnLevelFail();
+                flow.Game.RunUntil(() => flow.Ui.IsShow(UIPanels.RestartPanel) || flow.Ui.IsShow(UIPanels.LosePanel), 2f);
+                bool restart = flow.Ui.IsShow(UIPanels.RestartPanel);
+                offered.Add(restart ? "restart" : "lose");
+                if (restart) flow.Ui.TryGetPanel<RestartPanel>(UIPanels.RestartPanel)!.OnRestart();
+                else flow.Ui.TryGetPanel<LosePanel>(UIPanels.LosePanel)!.OnRestartLevel();
+                flow.Game.RunFrames(2);
+            }
+        }
+        Assert.Equal(["restart", "restart", "lose", "restart", "restart", "lose"], offered);
+        Assert.False(flow.Ui.IsShow(UIPanels.LosePanel));
+    }
+
+    [Fact]
+    public void The_lose_panel_menu_button_ends_the_level_as_lost_and_returns_to_the_menu()
+    {
+        using var flow = new FlowHarness([["a"]]);
+        var ends = new List<bool>();
+        flow.Proxy.OnLevelEndEvent += ends.Add;
+        flow.RunTo(GameFlowGraph.Menu);
+        flow.PressStart();
+        flow.Game.RunUntil(() => flow.Loader.IsLevelShowed, 2f);
+        flow.Proxy.OnLevelFail();
+        flow.Game.RunUntil(() => flow.Ui.IsShow(UIPanels.LosePanel), 2f);
+        flow.Ui.TryGetPanel<LosePanel>(UIPanels.LosePanel)!.OnReturnToMenu();
+        flow.Game.RunUntil(() => flow.Ui.IsShow(UIPanels.MenuPanel), 2f);
+        Assert.Equal([false], ends);
+        Assert.Equal(0, flow.LevelIndex);
+    }
+
+    [Fact]
+    public void A_restart_offer_with_a_delay_turns_into_the_lose_panel_when_the_time_runs_out()
+    {
+        using var flow = new FlowHarness([["a"]]);
+        flow.Ui.ShowPanel(UIPanels.RestartPanel, new RestartPanelData { Delay = 3f });
+        flow.Game.RunUntil(() => flow.Ui.IsShow(UIPanels.RestartPanel), 2f);
+        flow.Game.RunFor(2.8f);
+        Assert.True(flow.Ui.IsShow(UIPanels.RestartPanel));
+        flow.Game.RunUntil(() => flow.Ui.IsShow(UIPanels.LosePanel), 1f);
+        Assert.False(flow.Ui.IsShow(UIPanels.RestartPanel));
+    }
+
+    [Fact]
+    public void A_countdown_shows_whole_seconds_rounded_up_then_zero_and_finishes_once()
+    {
+        using var flow = new FlowHarness([["a"]]);
+        var widgetObject = flow.Game.Engine.CreateUIObject("Timer");
+        var timer = widgetObject.AddComponent<TimerWidget>();
+        timer.TimeText = widgetObject.CreateChild("Text", rect: true).AddComponent<TextLabel>();
+        timer.ProgressImage = widgetObject.CreateChild("Fill", rect: true).AddComponent<Image>();
+        var shown = new List<string>();
+        int finished = 0;
+        timer.ShowWidget(new TimerWidget.TimerWidgetData { Seconds = 5f }, false);
+        flow.Game.RunFor(1f);
+        // Shown again while counting: the count restarts from the new length.
+        timer.ShowWidget(new TimerWidget.TimerWidgetData { Seconds = 2.5f, EventTimerFinished = _ => finished++ }, false);
+        for (int i = 0; i < 200 && finished == 0; i++)
+        {
+            if (shown.Count == 0 || shown[^1] != timer.TimeText.Text) shown.Add(timer.TimeText.Text);
+            flow.Game.RunFrames(1);
+        }
+        if (shown[^1] != timer.TimeText.Text) shown.Add(timer.TimeText.Text);
+        flow.Game.RunFrames(10);
+        Assert.Equal(["3", "2", "1", "0"], shown);
+        Assert.Equal(0f, timer.ProgressImage.FillAmount);
+        Assert.Equal(1, finished);
+    }
+}
