@@ -93,7 +93,8 @@ public sealed class ResultScreenEndToEndTests : IDisposable
         Assert.NotEmpty(counter.CreatedItems);
         m_game.RunUntil(() => ui.IsShow(UIPanels.MenuPanel), 10f, "the menu after the coins landed");
         Assert.Equal(60, counter.ShowedCoins.CurrentValue);
-        Assert.False(modules.Container.TryGetModule(nameof(ResultScreenModule))!.IsShowed.CurrentValue);
+        m_game.RunFrames(2);
+        Assert.Null(modules.Container.TryGetModule(nameof(ResultScreenModule)));
     }
 
     /// <summary>What the level-complete and menu states do around the result screen: open it with the level's result and
