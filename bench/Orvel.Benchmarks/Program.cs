@@ -10,6 +10,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args is ["--checkpoint"]) return CheckpointReport.Run(Console.Out);
+        if (args is ["--checkpoint-render"]) return CheckpointRender.Run(Console.Out);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
