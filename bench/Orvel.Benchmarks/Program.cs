@@ -11,6 +11,8 @@ public static class Program
     {
         if (args is ["--checkpoint"]) return CheckpointReport.Run(Console.Out);
         if (args is ["--checkpoint-render"]) return CheckpointRender.Run(Console.Out);
+        if (args is ["--startup"]) return StartupTime.Run(Console.Out);
+        if (args is ["--startup-child", var which]) return StartupTime.RunChild(which, Console.Out);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
