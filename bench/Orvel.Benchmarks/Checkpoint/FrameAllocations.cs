@@ -23,7 +23,8 @@ public static class FrameAllocations
         config.Chunks.Add(content.Chunks.Get("end"));
         rig.Level.Initialize(config);
         rig.Level.StartMoving();
-        for (int i = 0; i < 60; i++) engine.Tick(BusyCheckpoint.Dt);
+        // Past the first chunk entries, so collections have reached their working sizes.
+        for (int i = 0; i < 700; i++) engine.Tick(BusyCheckpoint.Dt);
         var car = rig.Level.PlayerCar!;
         if (!car.IsMoving) throw new InvalidOperationException("The car is not driving.");
         long before = GC.GetAllocatedBytesForCurrentThread();
