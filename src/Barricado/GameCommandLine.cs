@@ -33,6 +33,10 @@ public static class GameCommandLine
         var dev = new Option<bool>("--dev") { Description = "Development build: the debug console (F1, backquote or three taps in the top-left corner)." };
         var console = new Option<bool>("--console") { Description = "Open the debug console at start-up (with --dev)." };
         var demo = new Option<bool>("--demo") { Description = "Show the renderer demo scene instead of the game." };
+        var preview = new Option<string?>("--preview")
+        {
+            Description = "Play sub-level ID (e.g. level_01_1) in a bare gameplay scene with the scripted player; with --screenshot the player keeps its first line drawn.",
+        };
         var benchRender = new Option<bool>("--bench-render") { Description = "Time the demo scene against raw raylib drawing the same frame, then quit." };
         window.CustomParser = r =>
         {
@@ -54,7 +58,7 @@ public static class GameCommandLine
         var root = new RootCommand("Barricado: draw a line, the car fires along it.")
         {
             headless, frames, seconds, dataDir, logFile, seed,
-            window, screenshot, atFrame, dev, console, demo, benchRender, ads,
+            window, screenshot, atFrame, dev, console, demo, benchRender, ads, preview,
         };
         root.SetAction(result => run(new GameOptions
         {
@@ -72,6 +76,7 @@ public static class GameCommandLine
             OpenConsole = result.GetValue(console),
             Demo = result.GetValue(demo),
             BenchRender = result.GetValue(benchRender),
+            Preview = result.GetValue(preview),
         }));
         return root;
     }

@@ -41,4 +41,7 @@ public sealed record GameOptions
 
     /// <summary>Measure the renderer against raw raylib, then quit.</summary>
     public bool BenchRender { get; init; }
+
+    /// <summary>Play this sub-level ("level_01_1") in a bare gameplay scene with the scripted player.</summary>
+    public string? Preview { get; init; }
 }

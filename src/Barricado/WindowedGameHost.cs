@@ -53,6 +53,7 @@ public sealed class WindowedGameHost
         using (host)
         {
             if (m_options.Demo) DemoScene.Build(engine);
+            else if (m_options.Preview is { } subLevel && !StartPreview(engine, subLevel)) return GameCommandLine.UsageError;
             int code = host.Run();
             m_output.WriteLine($"Barricado ran {host.Frames} frames ({engine.Clock.Time:0.00} s of game time).");
             return code;
@@ -76,6 +77,17 @@ public sealed class WindowedGameHost
         DevConsole = options.Dev,
         OpenConsole = options.Dev && options.OpenConsole,
     };
+
+    private bool StartPreview(GameEngine engine, string subLevel)
+    {
+        if (!Barricado.Preview.GameplayPreview.Exists(engine, subLevel))
+        {
+            m_error.WriteLine($"--preview: there is no sub-level \"{subLevel}\" (they are named like \"level_01_1\").");
+            return false;
+        }
+        Barricado.Preview.GameplayPreview.Build(engine, subLevel, holdLine: m_options.ScreenshotPath is not null);
+        return true;
+    }
 
     private FileLogSink? OpenLogFile(GameEngine engine)
     {

@@ -1,4 +1,5 @@
 using Barricado.Game;
+using Meta.UI;
 using Orvel.Engine.Assets;
 using Orvel.Engine.Core;
 using Orvel.Meta.GameCore;
@@ -42,6 +43,9 @@ public sealed class BarricadoContent
         Register(engine, Props.Car, Props.CarBullet, Props.EnemyBullet, Props.Enemy, Props.Crate, Props.Barrel, Props.Block,
             Props.HitFx, Props.BreakFx, Props.ExplosionFx);
         foreach (var chunk in Chunks.ByName.Values) Register(engine, chunk);
+        // Built on first load and destroyed with its last release, like the framework's panels.
+        engine.Assets.Register(new AssetEntry(UIPanels.HudPanel, nameof(UIPanels.HudPanel), AssetKind.Template, typeof(SceneObject),
+            () => HudTemplate.Build(engine), unload: static template => ((SceneObject)template).DestroyImmediate()));
         engine.Assets.RegisterInstance(AssetKey.FromName(Props.PlayerConfig.Name), Props.PlayerConfig.Name, AssetKind.Config, Props.PlayerConfig);
         engine.Assets.RegisterInstance(AssetKey.FromName(LevelsConfig.Name), LevelsConfig.Name, AssetKind.Config, LevelsConfig);
         engine.Assets.RegisterInstance(AssetKey.FromName(LevelsConfigAddressable.Name), LevelsConfigAddressable.Name, AssetKind.Config,

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Barricado.Game;
+using Meta.UI;
+using Orvel.Core.UI;
+using Orvel.Core.Utils;
 using Orvel.Engine.Cameras;
 using Orvel.Engine.Core;
 using Orvel.Engine.Rendering;
@@ -8,10 +11,11 @@ using Orvel.Meta.GameCore;
 namespace Barricado.Content;
 
 /// <summary>The live objects a level plays in: the sun and sky, the camera rig with its "default" and "drawing" views,
-/// the UI camera with the drawn line, and the persistent level object.</summary>
+/// the UI camera the drawn line is drawn by, and the persistent level object, which shows its HUD through the given UI
+/// manager (whose UI camera becomes this rig's when it has none).</summary>
 public sealed class GameplayRig
 {
-    public GameplayRig(GameEngine engine, BarricadoContent content, Transform? parent = null)
+    public GameplayRig(GameEngine engine, BarricadoContent content, Transform? parent = null, UIManager? ui = null)
     {
         var world = engine.GetSystem<RenderWorld>();
         world.Settings.AmbientColor = Palette.Ambient;
@@ -34,14 +38,14 @@ public sealed class GameplayRig
         Camera.FieldOfView = 60f;
         Camera.FarClipPlane = 250f;
         Camera.BackgroundColor = Palette.SkyTop;
-        int ui = engine.Layers.NameToLayer(BarricadoLayers.UI);
-        Camera.CullingMask = ~(1 << ui);
+        int uiLayer = engine.Layers.NameToLayer(BarricadoLayers.UI);
+        Camera.CullingMask = ~(1 << uiLayer);
 
         var mixingObject = rig.CreateChild("Views");
         var mixing = mixingObject.AddComponent<MixingCamera>();
         mixing.TargetCamera = Camera;
         DefaultView = View(mixingObject, BarricadoLevelInfo.DefaultCameraName, new Vector3(0f, 6f, -9f), new Vector3(0f, 0f, 10f), 60f);
-        DrawingView = View(mixingObject, BarricadoLevelInfo.DrawingCameraName, new Vector3(0f, 11f, -4f), new Vector3(0f, 0f, 15f), 62f);
+        DrawingView = View(mixingObject, BarricadoLevelInfo.DrawingCameraName, new Vector3(0f, 13f, -7f), new Vector3(0f, 0f, 11f), 62f);
 
         Cameras = rig.AddComponent<CameraManager>();
         Cameras.Camera = Camera;
@@ -55,31 +59,21 @@ public sealed class GameplayRig
         UICamera.OrthographicSize = 9.6f;
         UICamera.Depth = 10f;
         UICamera.ClearMode = CameraClearMode.DepthOnly;
-        UICamera.CullingMask = 1 << ui;
+        UICamera.CullingMask = 1 << uiLayer;
         UICamera.NearClipPlane = 0.1f;
         UICamera.FarClipPlane = 50f;
-
-        var drawing = Root.CreateChild("Drawing");
-        drawing.Layer = ui;
-        var surface = drawing.CreateChild("DrawingRoot");
-        surface.Layer = ui;
-        var lineObject = drawing.CreateChild("Line");
-        lineObject.Layer = ui;
-        lineObject.Transform.Position = new Vector3(0f, -500f, 0f);
-        var line = lineObject.AddComponent<LineRenderer>();
-        line.UseWorldSpace = true;
-        line.Width = 0.16f;
-        line.Color = Palette.DrawnLine;
-        line.Material = content.Art.Unlit(Palette.DrawnLine);
-        Drawing = drawing.AddComponent<DrawingController>();
-        Drawing.DrawingRoot = surface;
-        Drawing.LineRenderer = line;
-        Drawing.SetDrawingActive(false);
 
         var levelObject = Root.CreateChild("Level");
         Level = levelObject.AddComponent<BarricadoLevelInfo>();
         Level.ChunksRoot = levelObject.CreateChild("Chunks").Transform;
         Level.PlayerCarPrefab = content.Props.Car;
+
+        if (ui is not null)
+        {
+            ui.UiCamera ??= UICamera;
+            Level.UIManager = ui;
+        }
+        UI = ui;
     }
 
     public SceneObject Root { get; }
@@ -88,7 +82,24 @@ public sealed class GameplayRig
     public VirtualCamera DefaultView { get; }
     public VirtualCamera DrawingView { get; }
     public CameraManager Cameras { get; }
-    public DrawingController Drawing { get; }
+    public UIManager? UI { get; }
+
+    /// <summary>The HUD panel while it is loaded.</summary>
+    public HudPanel? Hud => UI?.TryGetPanel<HudPanel>(UIPanels.HudPanel);
+
+    /// <summary>The HUD's drawing controller while the HUD is loaded.</summary>
+    public DrawingController? Drawing => Hud?.DrawingController;
+
+    /// <summary>A UI manager of its own for a scene without a container (previews, tests): panels load from the engine's
+    /// asset catalog and are built without injection.</summary>
+    public static UIManager CreateStandaloneUI(GameEngine engine, Transform? parent = null)
+    {
+        var o = engine.CreateObject("UIManager", parent);
+        var manager = o.AddComponent<UIManager>();
+        manager.LayersRoot = o.CreateChild("Layers").Transform;
+        manager.Initialize(new AssetsProvider(engine));
+        return manager;
+    }
     public BarricadoLevelInfo Level { get; }
 
     private static VirtualCamera View(SceneObject parent, string name, Vector3 offset, Vector3 lookAhead, float fov)

@@ -33,4 +33,19 @@ public static class Palette
     public static readonly Color Sun = Color.FromHex("#FFF1DC");
     public static readonly Color Ambient = Color.FromHex("#C9D8EE");
     public static readonly Color DrawnLine = Color.FromHex("#FFFFFF");
+
+    public static readonly Color DrawnLineShadow = Color.FromHex("#000000").WithAlpha(0.22f);
+
+    // HUD
+    public static readonly Color PrimaryButton = Color.FromHex("#34C759");
+    public static readonly Color PrimaryButtonShade = Color.FromHex("#248A3D");
+    public static readonly Color ButtonText = Color.FromHex("#FFFFFF");
+    public static readonly Color TextOutline = Color.FromHex("#1F2430").WithAlpha(0.85f);
+    public static readonly Color HealthFill = Color.FromHex("#E8453C");
+    public static readonly Color HealthTrack = Color.FromHex("#2B2B2B").WithAlpha(0.75f);
+    public static readonly Color HealthRim = Color.FromHex("#FFFFFF").WithAlpha(0.92f);
+    public static readonly Color ShotFull = Color.FromHex("#FFD23F");
+    public static readonly Color ShotEmpty = Color.FromHex("#2B2B2B").WithAlpha(0.45f);
+    public static readonly Color HintBackground = Color.FromHex("#1F2430").WithAlpha(0.55f);
+    public static readonly Color Shadow = Color.FromHex("#000000").WithAlpha(0.2f);
 }

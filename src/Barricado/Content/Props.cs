@@ -196,11 +196,14 @@ public sealed class Props
 
     private static AnimatorGraph IdleGraph()
     {
+        const Orvel.Engine.Tweening.Ease sine = Orvel.Engine.Tweening.Ease.InOutSine;
         var clip = new AnimationClip("EnemyIdle", 1.6f, loop: true)
-            .SetFloat("ArmL", "Transform.LocalEulerAngles.x", new Keyframe(0f, -12f, Orvel.Engine.Tweening.Ease.InOutSine),
-                new Keyframe(0.8f, -22f, Orvel.Engine.Tweening.Ease.InOutSine), new Keyframe(1.6f, -12f))
-            .SetFloat("ArmR", "Transform.LocalEulerAngles.x", new Keyframe(0f, -70f, Orvel.Engine.Tweening.Ease.InOutSine),
-                new Keyframe(0.8f, -76f, Orvel.Engine.Tweening.Ease.InOutSine), new Keyframe(1.6f, -70f));
+            .SetVector3("ArmL", AnimatedProperties.LocalEulerAngles, new VectorKeyframe(0f, new Vector3(-12f, 0f, 0f), sine),
+                new VectorKeyframe(0.8f, new Vector3(-24f, 0f, 0f), sine), new VectorKeyframe(1.6f, new Vector3(-12f, 0f, 0f)))
+            .SetVector3("ArmR", AnimatedProperties.LocalEulerAngles, new VectorKeyframe(0f, new Vector3(-70f, 0f, 0f), sine),
+                new VectorKeyframe(0.8f, new Vector3(-77f, 0f, 0f), sine), new VectorKeyframe(1.6f, new Vector3(-70f, 0f, 0f)))
+            .SetVector3("Head", AnimatedProperties.LocalEulerAngles, new VectorKeyframe(0f, new Vector3(0f, -8f, 0f), sine),
+                new VectorKeyframe(0.8f, new Vector3(4f, 8f, 0f), sine), new VectorKeyframe(1.6f, new Vector3(0f, -8f, 0f)));
         var graph = new AnimatorGraphBuilder("Enemy");
         graph.AddLayer().AddState("Idle", clip);
         return graph.Build();

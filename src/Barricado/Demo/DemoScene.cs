@@ -1,4 +1,5 @@
 using System.Numerics;
+using Barricado.Content.Rendering;
 using Orvel.Engine.Cameras;
 using Orvel.Engine.Core;
 using Orvel.Engine.Rendering;
@@ -17,7 +18,7 @@ public static class DemoScene
     {
         var root = engine.CreateObject("Demo");
         var world = engine.GetSystem<RenderWorld>();
-        ConfigureWorld(world);
+        ConfigureWorld(engine, root, world);
 
         var cameraObject = engine.CreateObject("Main Camera", root.Transform);
         cameraObject.Transform.Position = new Vector3(0, 6, -9);
@@ -25,6 +26,7 @@ public static class DemoScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.FarClipPlane = 200f;
+        SceneLighting.AddVignette(camera);
 
         var sun = engine.CreateObject("Sun", root.Transform);
         sun.Transform.Rotation = Transform.LookRotation(new Vector3(-0.45f, -1f, 0.6f), Vector3.UnitY);
@@ -78,15 +80,11 @@ public static class DemoScene
         return root;
     }
 
-    private static void ConfigureWorld(RenderWorld world)
+    private static void ConfigureWorld(GameEngine engine, SceneObject root, RenderWorld world)
     {
-        var g = world.Globals;
-        g.SetColor("_FogTopColor", DemoPalette.SkyTop);
-        g.SetColor("_FogBottomColor", DemoPalette.SkyBottom);
-        g.SetFloat("_FogStart", 22f);
-        g.SetFloat("_FogLength", 50f);
-        g.EnableKeyword("SCREENSPACE_FOG");
-        g.SetVector("_SpecDir", new Vector4(Vector3.Normalize(new Vector3(-0.3f, -1f, 0.8f)), 0));
+        // The game's light look: fog from the sky colour down to sand, highlights from the upper left.
+        var settings = SceneLighting.AddLightSettings(engine, root.Transform, Transform.LookRotation(Vector3.Normalize(new Vector3(-0.3f, -1f, 0.8f)), Vector3.UnitY));
+        settings.SetFogValues(22f, 50f);
         world.Settings.AmbientColor = new Color(0.72f, 0.76f, 0.86f);
         world.Settings.AmbientIntensity = 0.6f;
     }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Meta.UI;
 using Modules.Core.Modules.Scripts.Model.User;
+using Orvel.Core.UI;
 using Orvel.Engine.Core;
 using Orvel.Engine.Injection;
 using Orvel.Meta.GameCore;
@@ -21,7 +23,7 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
     [Inject] private ILevelResult? m_levelResult;
     [Inject] private DataModel? m_gameManagerData;
     [Inject] private User? m_user;
-    [NonCloned] private IHudPresenter? m_hud;
+    [Inject] private UIManager? m_uiManager;
     [NonCloned] private readonly List<ChunkInfo> m_allChunks = new();
     [NonCloned] private PlayerCar? m_playerCar;
     [NonCloned] private int m_currentChunkIndex;
@@ -41,8 +43,8 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
     /// <summary>Index of the chunk the car is at or driving to.</summary>
     public int CurrentChunkIndex => m_currentChunkIndex;
 
-    /// <summary>The HUD the level shows and updates.</summary>
-    internal IHudPresenter? Hud { get => m_hud; set => m_hud = value; }
+    /// <summary>The manager the level shows, updates and hides its HUD panel through.</summary>
+    internal UIManager? UIManager { get => m_uiManager; set => m_uiManager = value; }
 
     internal ILevelResult? LevelResult { get => m_levelResult; set => m_levelResult = value; }
 
@@ -92,7 +94,7 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
 
         m_playerCar.Init(this);
         m_currentChunkIndex = 0;
-        m_hud?.ShowPanel(HudData(drawingEnabled: false, shootingInProgress: false));
+        m_uiManager?.ShowPanel(UIPanels.HudPanel, HudData(drawingEnabled: false, shootingInProgress: false));
     }
 
     public override void DeInitialize()
@@ -132,16 +134,16 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
             Engine.Log.Error("can't find shooting plane on the ray's way!", nameof(BarricadoLevelInfo));
         }
 
-        m_playerCar?.Shoot(aimPoints, () => m_hud?.UpdatePanel(HudData(drawingEnabled: false, shootingInProgress: false)));
+        m_playerCar?.Shoot(aimPoints, () => m_uiManager?.UpdatePanel(UIPanels.HudPanel, HudData(drawingEnabled: false, shootingInProgress: false)));
         CameraManager.Instance?.SetCurrentCamera(DefaultCameraName, CameraBlendTime);
         MoveToNextChunk();
-        m_hud?.UpdatePanel(HudData(drawingEnabled: false, shootingInProgress: true));
+        m_uiManager?.UpdatePanel(UIPanels.HudPanel, HudData(drawingEnabled: false, shootingInProgress: true));
     }
 
     /// <summary>The car's health reached 0: the sub-level is lost.</summary>
     public void ProcessCarDeath()
     {
-        m_hud?.HidePanel();
+        m_uiManager?.HidePanel(UIPanels.HudPanel);
         m_levelResult?.OnLevelFail();
     }
 
@@ -162,11 +164,11 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
         if (m_currentChunkIndex == m_allChunks.Count - 1)
         {
             WriteWin();
-            m_hud?.HidePanel();
+            m_uiManager?.HidePanel(UIPanels.HudPanel);
             m_levelResult?.OnLevelComplete();
             return;
         }
-        m_hud?.UpdatePanel(HudData(m_allChunks[m_currentChunkIndex] is CheckgateChunkInfo, shootingInProgress: false));
+        m_uiManager?.UpdatePanel(UIPanels.HudPanel, HudData(m_allChunks[m_currentChunkIndex] is CheckgateChunkInfo, shootingInProgress: false));
         CameraManager.Instance?.SetCurrentCamera(DrawingCameraName, CameraBlendTime);
     }
 

@@ -1,11 +1,10 @@
+using Orvel.Core.UI;
+
 namespace Barricado.Game;
 
 /// <summary>What the in-level HUD shows: the level it belongs to and whether drawing and shooting are on.</summary>
-public sealed class HudPanelData
+public sealed class HudPanelData : UIPanelData
 {
-    /// <summary>The HUD panel's asset key.</summary>
-    public const string PanelKey = "734dc7688170046a294599191446c39f";
-
     public BarricadoLevelInfo? LevelInfo { get; set; }
 
     public bool DrawingEnabled { get; set; }

@@ -10,11 +10,13 @@ internal sealed class ColorGrade
 {
     private ETexture? m_lut;
     private int m_size;
+    private float m_intensity = 1f;
 
     public bool IsActive => m_lut is not null;
 
-    public void Set(ETexture? lut, int size)
+    public void Set(ETexture? lut, int size, float intensity = 1f)
     {
+        m_intensity = Math.Clamp(intensity, 0f, 1f);
         m_lut = lut is { HasPixels: true } && size > 1 ? lut : null;
         m_size = size;
     }
@@ -30,7 +32,7 @@ internal sealed class ColorGrade
         // Same layout the shader reads: blue picks the slice, red runs along it, green runs up from the bottom row.
         var s0 = m_lut.GetPixel(b0 * n + ri, n - 1 - gi).ToVector4();
         var s1 = m_lut.GetPixel(b1 * n + ri, n - 1 - gi).ToVector4();
-        var v = Vector4.Lerp(s0, s1, b - b0);
+        var v = Vector4.Lerp(Vector4.Lerp(s0, s1, b - b0), c.ToVector4(), 1f - m_intensity);
         return new EColor(v.X, v.Y, v.Z, c.A);
     }
 

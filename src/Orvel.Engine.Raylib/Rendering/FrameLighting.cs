@@ -19,4 +19,7 @@ internal struct FrameLighting
 
     /// <summary>Side of the colour-grading cube; 0 when grading is off.</summary>
     public int LutSize;
+
+    /// <summary>How much of the graded colour replaces the original ("_LutIntensity", 0..1).</summary>
+    public float LutIntensity;
 }

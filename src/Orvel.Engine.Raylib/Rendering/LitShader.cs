@@ -10,6 +10,7 @@ internal sealed class LitShader : IDisposable
 {
     private readonly int m_lit, m_lightDir, m_lightColor, m_ambient, m_viewPos, m_specDir, m_specular, m_shininess;
     private readonly int m_fogMode, m_fogTop, m_fogBottom, m_fogStart, m_fogLength, m_viewport, m_useLut, m_lutSize;
+    private readonly int m_lutIntensity, m_twoColor, m_colBack;
 
     private LitShader(Shader shader, bool isFallback)
     {
@@ -19,6 +20,7 @@ internal sealed class LitShader : IDisposable
         m_viewPos = Loc("viewPos"); m_specDir = Loc("specDir"); m_specular = Loc("specular"); m_shininess = Loc("shininess");
         m_fogMode = Loc("fogMode"); m_fogTop = Loc("fogTop"); m_fogBottom = Loc("fogBottom"); m_fogStart = Loc("fogStart");
         m_fogLength = Loc("fogLength"); m_viewport = Loc("viewport"); m_useLut = Loc("useLut"); m_lutSize = Loc("lutSize");
+        m_lutIntensity = Loc("lutIntensity"); m_twoColor = Loc("twoColor"); m_colBack = Loc("colBack");
     }
 
     public Shader Shader { get; }
@@ -58,12 +60,16 @@ internal sealed class LitShader : IDisposable
         Set(m_viewport, viewport);
         SetShaderValue(Shader, m_useLut, l.LutSize > 0 ? 1 : 0, ShaderUniformDataType.Int);
         SetShaderValue(Shader, m_lutSize, (float)Math.Max(l.LutSize, 1), ShaderUniformDataType.Float);
+        SetShaderValue(Shader, m_lutIntensity, l.LutIntensity, ShaderUniformDataType.Float);
     }
 
-    public void SetMaterial(bool lit, float specular, float shininess)
+    /// <param name="back">The back faces' colour of a two-colour material; null for one-sided materials.</param>
+    public void SetMaterial(bool lit, float specular, float shininess, Vector4? back = null)
     {
         if (IsFallback) return;
         SetShaderValue(Shader, m_lit, lit ? 1 : 0, ShaderUniformDataType.Int);
+        SetShaderValue(Shader, m_twoColor, back.HasValue ? 1 : 0, ShaderUniformDataType.Int);
+        if (back is { } b) Set(m_colBack, b);
         SetShaderValue(Shader, m_specular, specular, ShaderUniformDataType.Float);
         SetShaderValue(Shader, m_shininess, shininess, ShaderUniformDataType.Float);
     }

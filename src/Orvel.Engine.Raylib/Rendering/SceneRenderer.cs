@@ -19,6 +19,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public const string FogKeyword = "SCREENSPACE_FOG";
     public const string LutKeyword = "LUT";
 
+    /// <summary>The lit shader drawing both faces, the back ones in "_ColorBack".</summary>
+    public const string TwoColorShader = "TwoColor";
+
     private const int CullFront = 0;
     private const int CullBack = 1;
 
@@ -61,6 +64,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly EMaterial m_defaultMaterial = new("Lit", "Default") { Color = new EColor(0.8f, 0.8f, 0.8f) };
     private readonly Comparison<TransparentItem> m_backToFront = static (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly ColorGrade m_grade = new();
+    private readonly VignetteOverlay m_vignette;
     private FrameLighting m_lighting;
     private Matrix4x4 m_viewProjection;
     private bool m_warnedLut;
@@ -73,6 +77,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // When the plain variant failed the instanced one would too: one warning, and batches draw one by one.
         m_instanced = m_shader.IsFallback ? m_shader : LitShader.Load(instanced: true, log);
         m_material = LoadMaterialDefault();
+        m_vignette = new VignetteOverlay(log);
         var image = GenImageGradientRadial(64, 64, 0.35f, RlColor.White, new RlColor(255, 255, 255, 0));
         m_particleTexture = LoadTextureFromImage(image);
         UnloadImage(image);
@@ -121,8 +126,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             l.LightColor = Vector3.Zero;
         }
         l.Ambient = Convert.Rgb(s.AmbientColor) * s.AmbientIntensity;
-        l.SpecularDirection = g.HasProperty("_SpecDir")
-            ? SafeNormalize(new Vector3(g.GetVector("_SpecDir").X, g.GetVector("_SpecDir").Y, g.GetVector("_SpecDir").Z), l.LightDirection)
+        // "_SpecDir" points toward the highlight's light (the negated forward of the light settings' object); it replaces the
+        // sun's direction for highlights while "_UseCustomSpecDir" is on.
+        var specDir = g.GetVector("_SpecDir");
+        l.SpecularDirection = g.HasProperty("_SpecDir") && g.GetInt("_UseCustomSpecDir", 1) != 0
+            ? SafeNormalize(-new Vector3(specDir.X, specDir.Y, specDir.Z), l.LightDirection)
             : l.LightDirection;
         if (g.IsKeywordEnabled(FogKeyword))
         {
@@ -158,7 +166,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         if (l.LutSize == 0) m_material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
-        m_grade.Set(gradeTexture, l.LutSize);
+        l.LutIntensity = Math.Clamp(g.GetFloat("_LutIntensity", 1f), 0f, 1f);
+        m_grade.Set(gradeTexture, l.LutSize, l.LutIntensity);
     }
 
     private void DrawCamera(GameEngine engine, RenderWorld world, Camera camera)
@@ -199,6 +208,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
         DrawParticles(world, camera);
         DrawLines(world, camera);
+        DrawCalls += m_vignette.Draw(m_cache);
 
         Rlgl.DrawRenderBatchActive();
         EndMode3D();
@@ -231,12 +241,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var b in m_active) b.Count = 0;
         m_active.Clear();
         m_transparent.Clear();
+        m_vignette.Clear();
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not MeshRenderer mr || !mr.IsActiveAndEnabled || !mr.IsVisibleTo(camera)) continue;
             var mesh = mr.Filter?.SharedMesh;
             if (mesh is null) continue;
+            if (mr.SharedMaterial is { } overlay && VignetteOverlay.Handles(overlay))
+            {
+                // A vignette covers the picture of the camera it belongs to, not every camera that sees its layer.
+                if (mr.Transform.Parent == camera.Transform) m_vignette.Add(mesh, overlay);
+                continue;
+            }
             if (!InFrustum(mr.WorldBounds)) continue;
             var material = mr.SharedMaterial ?? m_defaultMaterial;
             var transform = mr.Transform.LocalToWorldMatrix;
@@ -278,6 +295,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
+        Rlgl.EnableBackfaceCulling();
         if (m_transparent.Count == 0) return;
         m_transparent.Sort(m_backToFront);
         Rlgl.DisableDepthMask();
@@ -289,6 +307,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawMesh(gpu, m_material, Matrix4x4.Transpose(item.Transform));
             DrawCalls++;
         }
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
 
@@ -296,9 +315,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         string name = material.ShaderName;
         bool unlit = name.Contains("Unlit", StringComparison.OrdinalIgnoreCase);
-        if (!unlit && !name.Equals("Lit", StringComparison.OrdinalIgnoreCase) && m_warnedShaders.Add(name))
+        bool twoColor = name.Equals(TwoColorShader, StringComparison.OrdinalIgnoreCase);
+        if (!unlit && !twoColor && !name.Equals("Lit", StringComparison.OrdinalIgnoreCase) && m_warnedShaders.Add(name))
             m_log.Warning($"Shader \"{name}\" is not available; {material.Name} is drawn with \"Lit\".", "Renderer");
-        shader.SetMaterial(!unlit, material.GetFloat("_Specular", 0.12f), material.GetFloat("_Shininess", 24f));
+        // Two-colour surfaces show both faces: the front in "_Color", the back in "_ColorBack".
+        if (twoColor) Rlgl.DisableBackfaceCulling();
+        else Rlgl.EnableBackfaceCulling();
+        shader.SetMaterial(!unlit, material.GetFloat("_Specular", 0.12f), material.GetFloat("_Shininess", 24f),
+            twoColor ? material.GetColor("_ColorBack", EColor.White).ToVector4() : null);
         m_material.Shader = shader.Shader;
         ref var albedo = ref m_material.Maps[(int)MaterialMapIndex.Albedo];
         albedo.Color = Convert.ToRaylib(material.Color);
@@ -437,6 +461,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_shader.Dispose();
         if (!ReferenceEquals(m_instanced, m_shader)) m_instanced.Dispose();
         UnloadTexture(m_particleTexture);
+        m_vignette.Dispose();
         m_material.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
         m_material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
         m_material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };

@@ -1,6 +1,7 @@
 namespace Orvel.Engine.Raylib.Rendering;
 
-/// <summary>GLSL 330 sources of the built-in shaders: one lit/unlit program, with an instanced vertex stage (define INSTANCED).</summary>
+/// <summary>GLSL 330 sources of the built-in shaders: one lit/unlit program, with an instanced vertex stage (define INSTANCED);
+/// two-colour materials draw both faces, the back ones in "_ColorBack".</summary>
 public static class ShaderSources
 {
     public const string Vertex = """
@@ -36,7 +37,8 @@ public static class ShaderSources
         uniform vec3 specDir; uniform float specular; uniform float shininess;
         uniform int fogMode; uniform vec4 fogTop; uniform vec4 fogBottom; uniform float fogStart; uniform float fogLength;
         uniform vec4 viewport;
-        uniform int useLut; uniform float lutSize;
+        uniform int useLut; uniform float lutSize; uniform float lutIntensity;
+        uniform int twoColor; uniform vec4 colBack;
         out vec4 finalColor;
 
         vec3 grade(vec3 c) {
@@ -53,10 +55,12 @@ public static class ShaderSources
         }
 
         void main() {
-            vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
+            // The view mirrors z, so GL's front faces are the engine's back faces: those take the back colour.
+            bool back = twoColor == 1 && gl_FrontFacing;
+            vec4 base = texture(texture0, fragUv) * (back ? colBack : colDiffuse) * fragColor;
             vec3 col = base.rgb;
             if (lit == 1) {
-                vec3 n = normalize(fragNormal);
+                vec3 n = normalize(back ? -fragNormal : fragNormal);
                 float ndl = max(dot(n, -lightDir), 0.0);
                 vec3 v = normalize(viewPos - fragPos);
                 vec3 h = normalize(-specDir + v);
@@ -73,7 +77,7 @@ public static class ShaderSources
                 float f = clamp((d - fogStart) / max(fogLength, 0.0001), 0.0, 1.0);
                 col = mix(col, fogTop.rgb, f);
             }
-            if (useLut == 1) col = grade(col);
+            if (useLut == 1) col = mix(col, grade(col), lutIntensity);
             finalColor = vec4(col, base.a);
         }
         """;

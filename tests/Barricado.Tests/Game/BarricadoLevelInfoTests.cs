@@ -23,22 +23,28 @@ public sealed class BarricadoLevelInfoTests : IDisposable
         for (int i = 1; i < chunks.Count; i++)
             Assert.True(Vector3.Distance(chunks[i - 1].NextConnectingPoint!.Position, chunks[i].PrevConnectingPoint!.Position) < 1e-3f);
         Assert.Equal(chunks[0].CarPosition!.Position, m_f.Car.Transform.Position);
-        Assert.Equal("show", m_f.Hud.Calls[0].Call);
-        Assert.False(m_f.Hud.Calls[0].Data!.DrawingEnabled);
+        Assert.True(m_f.HudShown);
+        Assert.Same(m_f.Level, m_f.Hud!.Data!.LevelInfo);
+        Assert.False(m_f.Hud.Data.DrawingEnabled);
+        Assert.False(m_f.Drawing.IsDrawingActive);
 
         m_f.Level.StartMoving();
         Assert.True(m_f.Car.IsMoving);
         m_f.RunUntilStopped();
         Assert.Equal(2, m_f.Level.CurrentChunkIndex);
-        Assert.True(m_f.Hud.Last!.DrawingEnabled);
+        m_f.Game.RunFrames(1);
+        Assert.True(m_f.Hud!.Data!.DrawingEnabled);
+        Assert.True(m_f.Drawing.IsDrawingActive);
         Assert.Equal(chunks[2].CarPosition!.Position, m_f.Car.Transform.Position);
         Assert.Equal(0, m_f.Result.Completed);
 
         m_f.Level.Shoot(new List<Vector3>());
-        Assert.True(m_f.Hud.Last!.ShootingInProgress);
+        m_f.Game.RunFrames(1);
+        Assert.True(m_f.Hud!.Data!.ShootingInProgress);
+        Assert.False(m_f.Drawing.IsDrawingActive);
         m_f.RunUntilStopped();
         Assert.Equal(1, m_f.Result.Completed);
-        Assert.Equal("hide", m_f.Hud.Calls[^1].Call);
+        m_f.Game.RunUntil(() => !m_f.HudLoaded, 1f, "HUD hidden and unloaded");
         var result = m_f.Data.Result;
         Assert.True(result.IsWin);
         Assert.Equal(3, result.StarsCount);
@@ -58,8 +64,8 @@ public sealed class BarricadoLevelInfoTests : IDisposable
         m_f.Level.Shoot(new List<Vector3> { sky, sky });
         Assert.Equal(2, m_f.Game.Log.Entries.Count(e => e.Level == LogLevel.Error && e.Message == "can't find shooting plane on the ray's way!"));
         Assert.True(m_f.Car.IsMoving);
-        m_f.Game.RunFor(1f);
-        Assert.Contains(m_f.Hud.Calls, c => c.Data is { DrawingEnabled: false, ShootingInProgress: false } && c.Call == "update");
+        m_f.Game.RunUntil(() => m_f.Hud?.Data is { DrawingEnabled: false, ShootingInProgress: false }, 1f, "burst finished");
+        Assert.True(m_f.Car.IsMoving);
         m_f.RunUntilStopped();
         Assert.Equal(1, m_f.Result.Completed);
     }
@@ -92,7 +98,7 @@ public sealed class BarricadoLevelInfoTests : IDisposable
         Assert.Equal(0, m_f.Car.CurrentHP);
         Assert.True(m_f.Car.IsDead);
         Assert.Equal(1, m_f.Result.Failed);
-        Assert.Equal("hide", m_f.Hud.Calls[^1].Call);
+        m_f.Game.RunUntil(() => !m_f.HudLoaded, 1f, "HUD hidden and unloaded");
         var at = m_f.Car.Transform.Position;
         m_f.Game.RunFor(1f);
         Assert.Equal(at, m_f.Car.Transform.Position);

@@ -13,8 +13,8 @@ public sealed class DrawingControllerTests : IDisposable
     public DrawingControllerTests()
     {
         m_f.Start("start", "open3", "end");
-        m_f.Rig.Drawing.LineFinished += points => m_sent = new List<Vector3>(points);
-        m_f.Rig.Drawing.SetDrawingActive(true);
+        m_f.Drawing.LineFinished += points => m_sent = new List<Vector3>(points);
+        m_f.Drawing.SetDrawingActive(true);
     }
 
     public void Dispose() => m_f.Dispose();
@@ -62,9 +62,9 @@ public sealed class DrawingControllerTests : IDisposable
         m_f.Game.RunFrames(1);
         m_f.Game.Pointer.Move(new Vector2(300f, 300f));
         m_f.Game.RunFrames(1);
-        Assert.True(m_f.Rig.Drawing.CurrentDistance > 0f);
-        m_f.Rig.Drawing.SetDrawingActive(false);
-        Assert.Equal(0, m_f.Rig.Drawing.LineRenderer!.PositionCount);
-        Assert.Equal(0f, m_f.Rig.Drawing.CurrentDistance);
+        Assert.True(m_f.Drawing.CurrentDistance > 0f);
+        m_f.Drawing.SetDrawingActive(false);
+        Assert.Equal(0, m_f.Drawing.LineRenderer!.PositionCount);
+        Assert.Equal(0f, m_f.Drawing.CurrentDistance);
     }
 }

@@ -1,13 +1,15 @@
 using System.Numerics;
 using Barricado.Content;
 using Barricado.Game;
+using Meta.UI;
 using Modules.Core.Modules.Scripts.Model.User;
+using Orvel.Core.UI;
 using Orvel.Meta.GameCore;
 using Orvel.Testing;
 
 namespace Barricado.Tests.Game;
 
-/// <summary>A headless game with the real content and rig, a recording HUD and a recording level result.</summary>
+/// <summary>A headless game with the real content, rig and HUD (through a UI manager of its own) and a recording level result.</summary>
 public sealed class LevelFixture : IDisposable
 {
     public LevelFixture()
@@ -15,12 +17,11 @@ public sealed class LevelFixture : IDisposable
         CameraManager.ResetInstance();
         Game = new TestGame();
         Content = BarricadoContent.For(Game.Engine);
-        Rig = new GameplayRig(Game.Engine, Content);
-        Hud = new RecordingHud(Rig);
+        UI = GameplayRig.CreateStandaloneUI(Game.Engine);
+        Rig = new GameplayRig(Game.Engine, Content, ui: UI);
         Result = new RecordingLevelResult();
         Data = new DataModel();
         User = new User();
-        Level.Hud = Hud;
         Level.LevelResult = Result;
         Level.GameManagerData = Data;
         Level.User = User;
@@ -30,7 +31,16 @@ public sealed class LevelFixture : IDisposable
     public TestGame Game { get; }
     public BarricadoContent Content { get; }
     public GameplayRig Rig { get; }
-    public RecordingHud Hud { get; }
+    public UIManager UI { get; }
+
+    /// <summary>The HUD panel while it is loaded.</summary>
+    public HudPanel? Hud => Rig.Hud;
+
+    public DrawingController Drawing => Rig.Drawing ?? throw new InvalidOperationException("The HUD is not loaded.");
+
+    public bool HudShown => UI.IsShow(UIPanels.HudPanel);
+
+    public bool HudLoaded => UI.TryGetPanel(UIPanels.HudPanel) is not null;
     public RecordingLevelResult Result { get; }
     public DataModel Data { get; }
     public User User { get; }
@@ -43,7 +53,7 @@ public sealed class LevelFixture : IDisposable
         var config = new BarricadoLevelConfig { Name = "test" };
         foreach (var name in road) config.Chunks.Add(Content.Chunks.Get(name));
         Level.Initialize(config);
-        Game.RunFrames(1);
+        Game.RunUntil(() => HudShown, 2f, "HUD shown");
     }
 
     public void RunUntilStopped(float timeout = 20f) => Game.RunUntil(() => !Car.IsMoving, timeout, "car stopped");
@@ -52,36 +62,6 @@ public sealed class LevelFixture : IDisposable
     {
         Game.Dispose();
         CameraManager.ResetInstance();
-    }
-
-    /// <summary>Stands in for the HUD panel: records every call and switches the drawing controller as the panel does.</summary>
-    public sealed class RecordingHud(GameplayRig rig) : IHudPresenter
-    {
-        public List<(string Call, HudPanelData? Data)> Calls { get; } = new();
-
-        public HudPanelData? Last => Calls.LastOrDefault(c => c.Data is not null).Data;
-
-        public bool Shown { get; private set; }
-
-        public void ShowPanel(HudPanelData data)
-        {
-            Calls.Add(("show", data));
-            Shown = true;
-            rig.Drawing.Init(data.LevelInfo!, rig.UICamera);
-            rig.Drawing.SetDrawingActive(data.DrawingEnabled);
-        }
-
-        public void UpdatePanel(HudPanelData data)
-        {
-            Calls.Add(("update", data));
-            rig.Drawing.SetDrawingActive(data.DrawingEnabled);
-        }
-
-        public void HidePanel()
-        {
-            Calls.Add(("hide", null));
-            Shown = false;
-        }
     }
 
     public sealed class RecordingLevelResult : ILevelResult

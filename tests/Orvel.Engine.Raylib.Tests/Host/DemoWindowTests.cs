@@ -23,8 +23,8 @@ public sealed class DemoWindowTests
         var image = Screenshot.Load(shot);
         Assert.Equal((540, 960), (image.Width, image.Height));
         Assert.True(image.DistinctColours() > 200, $"Only {image.DistinctColours()} colours: the frame looks blank.");
-        // Sky: the fog gradient's top colour fills the top rows.
-        Assert.True(image.Share(0.05f, 0f, 0.95f, 0.02f, "#7EC8F2", 10) > 0.9, $"sky {image[270, 3]}");
+        // Sky: the fog gradient's blue fills the top rows (the vignette darkens them a little; SceneLookWindowTests checks it).
+        Assert.True(image.Share(0.05f, 0f, 0.95f, 0.02f, c => c.B > c.R + 60 && c.B > c.G + 20 && c.G > c.R + 30) > 0.9, $"sky {image[270, 3]}");
         // Road: lit grey in the lower middle, between the kerbs.
         Assert.True(image.Share(0.02f, 0.9f, 0.3f, 0.98f, c => Math.Abs(c.R - c.G) < 12 && c.B >= c.R && c.R is > 50 and < 140) > 0.8, $"road {image[60, 900]}");
         // The blue car in front of the camera.

@@ -23,11 +23,12 @@ public sealed class ScriptedPlayer : IInputSource
     private bool m_held;
     private double m_drawingSince = -1;
     private int m_strokeChunk = -1;
+    private bool m_inStroke;
 
     /// <param name="level">The level being played (null between levels).</param>
     /// <param name="drawing">The HUD's drawing controller.</param>
-    /// <param name="startButton">Where the HUD's start button is, or null to press none; when it gives no position the
-    /// player starts the car through the level directly.</param>
+    /// <param name="startButton">Where the HUD's start button is (null while it is not on screen); without it the player
+    /// starts the car through the level directly.</param>
     public ScriptedPlayer(GameEngine engine, Func<BarricadoLevelInfo?> level, Func<DrawingController?> drawing, Func<Vector2?>? startButton = null)
     {
         m_engine = engine;
@@ -39,13 +40,18 @@ public sealed class ScriptedPlayer : IInputSource
     /// <summary>Where the HUD's start button is on screen, when there is one.</summary>
     public Func<Vector2?>? StartButton { get; set; }
 
+    /// <summary>Keep the pointer down at the end of the first line, so the line stays on screen and is never fired (for
+    /// screenshots of a checkpoint with its drawn line).</summary>
+    public bool HoldLine { get; set; }
+
     /// <summary>Lines drawn so far.</summary>
     public int StrokesDrawn { get; private set; }
 
     public PointerState Sample()
     {
         if (m_stroke.Count > 0) return Step();
-        if (m_held) { m_held = false; return new PointerState(false, m_position); }
+        if (m_held && m_inStroke && HoldLine) return new PointerState(true, m_position);
+        if (m_held) { m_held = false; m_inStroke = false; return new PointerState(false, m_position); }
 
         var level = m_level();
         var car = level?.PlayerCar;
@@ -53,9 +59,12 @@ public sealed class ScriptedPlayer : IInputSource
 
         if (level.CurrentChunkIndex == 0 && !car.IsMoving)
         {
-            if (StartButton?.Invoke() is { } button) { m_position = button; m_held = true; return new PointerState(true, button); }
-            level.StartMoving();
-            return Idle();
+            if (StartButton is null) { level.StartMoving(); return Idle(); }
+            // Wait for the HUD to show its button rather than start the car behind its back.
+            if (StartButton() is not { } button) return Idle();
+            m_position = button;
+            m_held = true;
+            return new PointerState(true, button);
         }
 
         var drawing = m_drawing();
@@ -70,6 +79,7 @@ public sealed class ScriptedPlayer : IInputSource
 
         PlanStroke(level, car);
         m_strokeChunk = level.CurrentChunkIndex;
+        m_inStroke = m_stroke.Count > 0;
         return m_stroke.Count > 0 ? Step() : Idle();
     }
 

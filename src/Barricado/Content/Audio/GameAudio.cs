@@ -1,0 +1,76 @@
+using Orvel.Core.Audio;
+using Orvel.Core.Utils;
+using Orvel.Engine.Assets;
+using Orvel.Engine.Audio;
+using Orvel.Engine.Core;
+using Orvel.Engine.Injection;
+
+namespace Barricado.Content.Audio;
+
+/// <summary>The game's audio content for one engine: the synthesised clips in the asset catalog (made on first load,
+/// preloaded at start-up), the audio database that names them and the audio manager's template.</summary>
+/// <remarks>Sound names are in <see cref="GameSounds"/>. Add the service to the project context with
+/// <see cref="AddInstallerTo"/>.</remarks>
+public sealed class GameAudio
+{
+    public const string DatabaseName = "AudioDatabase";
+    private const string AddressPrefix = "Audio/";
+
+    public GameAudio(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        Database = new AudioDatabase
+        {
+            Name = DatabaseName,
+            audioClips =
+            [
+                Clip(engine, GameSounds.ButtonClick, 0.6f, GameSoundSynth.ButtonClick),
+                Clip(engine, GameSounds.Gunshot, 0.5f, GameSoundSynth.Gunshot),
+                Clip(engine, GameSounds.Hit, 0.7f, GameSoundSynth.Hit),
+                Clip(engine, GameSounds.Explosion, 0.9f, GameSoundSynth.Explosion),
+                Clip(engine, GameSounds.EnemyShot, 0.45f, GameSoundSynth.EnemyShot),
+                Clip(engine, GameSounds.CoinLanding, 0.5f, GameSoundSynth.CoinLanding),
+                Clip(engine, GameSounds.Win, 0.8f, GameSoundSynth.Win),
+                Clip(engine, GameSounds.Lose, 0.8f, GameSoundSynth.Lose),
+                Clip(engine, GameSounds.Music, 0.45f, GameMusicSynth.MusicLoop),
+            ],
+        };
+        engine.Assets.RegisterInstance(AssetKey.FromName(DatabaseName), DatabaseName, AssetKind.Config, Database);
+        ManagerTemplate = CreateManagerTemplate(engine);
+    }
+
+    public AudioDatabase Database { get; }
+
+    /// <summary>An object template with the <see cref="AudioManager"/>, a sounds source and a music source that starts silent,
+    /// so the first track fades straight in.</summary>
+    public SceneObject ManagerTemplate { get; }
+
+    /// <summary>Puts an <see cref="AudioInstaller"/> on a new child of the context's object and lists it with the context's
+    /// component installers; the context's container must have a signal bus by then.</summary>
+    public AudioInstaller AddInstallerTo(Context context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        var installer = context.Engine.CreateObject("Audio", context.Transform).AddComponent<AudioInstaller>();
+        installer.audioManagerPrefab = ManagerTemplate;
+        installer.audioDatabase = Database;
+        context.ComponentInstallers.Add(installer);
+        return installer;
+    }
+
+    private static SceneObject CreateManagerTemplate(GameEngine engine)
+    {
+        var template = engine.CreateTemplate("AudioManager");
+        var manager = template.AddComponent<AudioManager>();
+        manager.soundsSource = template.CreateChild("Sounds").AddComponent<AudioSource>();
+        manager.musicSource = template.CreateChild("Music").AddComponent<AudioSource>();
+        manager.musicSource.Volume = 0f;
+        return template;
+    }
+
+    private static AudioConfig Clip(GameEngine engine, string name, float volume, Func<AudioClip> synthesise)
+    {
+        string key = AssetKey.FromName(AddressPrefix + name);
+        engine.Assets.Register(key, AddressPrefix + name, AssetKind.AudioClip, synthesise, AssetsProvider.PreloadLabel);
+        return new AudioConfig { audioClipName = name, audioClip = new AssetReferenceAudioClip(key), volume = volume };
+    }
+}

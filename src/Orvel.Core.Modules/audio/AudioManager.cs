@@ -1,0 +1,91 @@
+using Orvel.Core.Framework.Commands;
+using Orvel.Engine.Audio;
+using Orvel.Engine.Core;
+using Orvel.Engine.Injection;
+
+namespace Orvel.Core.Audio;
+
+/// <summary>Plays sounds and music by name on its two sources, from calls or from <see cref="PlaySoundSignal"/>s.</summary>
+/// <remarks>One cooldown covers every sound: while it runs, sound requests are dropped. It counts down in real time. At most
+/// one music change runs; a new one cuts the previous fade short and fades on from the volume it reached.</remarks>
+public sealed class AudioManager : Behaviour, IAudioManager
+{
+    [Inject] private SignalBus? _signalBus = null;
+    [Inject] private IAudioDatabase _audioDatabase = null!;
+    [Inject] private PlaySoundCommand.Factory _playSoundFactory = null!;
+    [Inject] private ChangeMusicCommand.Factory _changeMusicFactory = null!;
+
+    /// <summary>The source sounds play on as one-shots.</summary>
+    public AudioSource soundsSource = null!;
+
+    /// <summary>The source the music loops on.</summary>
+    public AudioSource musicSource = null!;
+
+    [NonCloned] private ChangeMusicCommand? _changeMusicCommand;
+    [NonCloned] private float _cooldown;
+
+    public bool CanPlay { get; set; } = true;
+
+    /// <summary>Whether sound requests are being dropped.</summary>
+    public bool IsCooldown => _cooldown > 0f;
+
+    /// <summary>The music change in progress, or null.</summary>
+    public ChangeMusicCommand? ChangeMusicInProgress => _changeMusicCommand;
+
+    public void PlaySound(string soundName, float pitch = 1f, float cooldown = 0f)
+    {
+        if (_cooldown > 0f || !CanPlay || string.IsNullOrEmpty(soundName)) return;
+        var config = _audioDatabase.GetSoundByName(soundName);
+        if (config is null) return;
+        _playSoundFactory.Create(soundsSource, config, pitch).Execute();
+        if (cooldown > 0f) _cooldown = cooldown;
+    }
+
+    public void PlayMusic(string musicName)
+    {
+        if (!CanPlay || string.IsNullOrEmpty(musicName)) return;
+        var config = _audioDatabase.GetSoundByName(musicName);
+        if (config is null) return;
+        _changeMusicCommand?.Destroy();
+        var command = _changeMusicFactory.Create(musicSource, config);
+        _changeMusicCommand = command;
+        command.Completed += OnMusicChanged;
+        command.Execute();
+    }
+
+    public void MuteSounds() => soundsSource.Mute = true;
+
+    public void MuteMusic() => musicSource.Mute = true;
+
+    public void UnMuteSounds() => soundsSource.Mute = false;
+
+    public void UnMuteMusic() => musicSource.Mute = false;
+
+    protected override void OnCreate()
+    {
+        if (soundsSource is null || musicSource is null)
+            throw new InvalidOperationException($"AudioManager on \"{SceneObject.Name}\" needs its soundsSource and musicSource set.");
+        _signalBus?.Subscribe<PlaySoundSignal>(OnPlaySoundSignal);
+        musicSource.Loop = true;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_cooldown > 0f) _cooldown -= Engine.Clock.UnscaledDeltaTime;
+    }
+
+    protected override void OnDestroy()
+    {
+        _signalBus?.Unsubscribe<PlaySoundSignal>(OnPlaySoundSignal);
+        _changeMusicCommand?.Destroy();
+        _changeMusicCommand = null;
+    }
+
+    private void OnPlaySoundSignal(PlaySoundSignal signal) => PlaySound(signal.SoundName, signal.Pitch, signal.Cooldown);
+
+    private void OnMusicChanged(ICommand command, bool result)
+    {
+        command.Completed -= OnMusicChanged;
+        if (ReferenceEquals(_changeMusicCommand, command)) _changeMusicCommand = null;
+    }
+}

@@ -1,0 +1,11 @@
+using Orvel.Engine.Audio;
+using Orvel.Engine.Injection;
+
+namespace Orvel.Core.Audio;
+
+public sealed partial class ChangeMusicCommand
+{
+    public sealed class Factory : PlaceholderFactory<AudioSource, AudioConfig, ChangeMusicCommand>
+    {
+    }
+}

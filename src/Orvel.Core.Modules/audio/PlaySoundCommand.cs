@@ -1,0 +1,50 @@
+using Orvel.Core.Framework.Commands;
+using Orvel.Engine.Assets;
+using Orvel.Engine.Audio;
+
+namespace Orvel.Core.Audio;
+
+/// <summary>Loads a sound's clip and plays it once on the sounds source, over whatever plays there.</summary>
+/// <remarks>Completes with true once the clip started; false when the clip failed to load or the source is gone.</remarks>
+public sealed partial class PlaySoundCommand : AbstractCommand
+{
+    private readonly AudioSource _audioSource;
+    private readonly AudioConfig _audioConfig;
+    private readonly float _pitch;
+
+    public PlaySoundCommand(AudioSource audioSource, AudioConfig audioConfig, float pitch)
+    {
+        _audioSource = audioSource;
+        _audioConfig = audioConfig;
+        _pitch = pitch;
+    }
+
+    public override void Execute()
+    {
+        if (_audioSource.IsDestroyed)
+        {
+            OnCompleted(false);
+            return;
+        }
+        _audioConfig.audioClip.LoadAssetAsync(_audioSource.Engine.Assets).Completed += OnLoaded;
+    }
+
+    private void OnLoaded(AssetHandle<AudioClip> handle)
+    {
+        if (handle.Status != AssetStatus.Succeeded || handle.Result is null)
+        {
+            if (!_audioSource.IsDestroyed)
+                _audioSource.Engine.Log.Error($"Sound \"{_audioConfig.audioClipName}\" cannot play: its clip {_audioConfig.audioClip} failed to load: {handle.OperationException?.Message}", "Audio");
+            OnCompleted(false);
+            return;
+        }
+        if (_audioSource.IsDestroyed)
+        {
+            OnCompleted(false);
+            return;
+        }
+        if (float.IsFinite(_pitch)) _audioSource.Pitch = _pitch;
+        _audioSource.PlayOneShot(handle.Result, _audioConfig.volume);
+        OnCompleted(true);
+    }
+}

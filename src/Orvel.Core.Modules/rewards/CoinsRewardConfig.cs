@@ -1,0 +1,14 @@
+using Modules.Core.Modules.Scripts.Model.Item;
+using Modules.Core.Modules.Scripts.Model.Item.Currency;
+
+namespace Orvel.Core.Rewards;
+
+/// <summary>A reward of a number of coins.</summary>
+public class CoinsRewardConfig : RewardConfig
+{
+    /// <summary>The number of coins granted.</summary>
+    public double m_value;
+
+    /// <summary>A new "Coins" entry of <see cref="m_value"/> coins on every call.</summary>
+    public override IItem GetRewardItem() => new CoinsCurrency { Value = m_value };
+}

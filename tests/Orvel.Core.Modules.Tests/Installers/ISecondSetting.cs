@@ -1,0 +1,3 @@
+namespace Orvel.Core.Modules.Tests.Installers;
+
+internal interface ISecondSetting;

@@ -1,0 +1,3 @@
+namespace Orvel.Core.Modules.Tests.Modules.Fixtures;
+
+internal interface IMarker;
