@@ -38,7 +38,7 @@ public sealed class BusyCheckpoint
         Engine = engine;
         CameraManager.ResetInstance();
         Content = BarricadoContent.For(engine);
-        Rig = new GameplayRig(engine, Content);
+        Rig = new GameplayRig(engine, Content, ui: GameplayRig.CreateStandaloneUI(engine));
         engine.Physics().AllowSleeping = false;
         engine.Tick(Dt);
 

@@ -15,7 +15,7 @@ public static class FrameAllocations
         using var engine = NewEngine();
         CameraManager.ResetInstance();
         var content = BarricadoContent.For(engine);
-        var rig = new GameplayRig(engine, content);
+        var rig = new GameplayRig(engine, content, ui: GameplayRig.CreateStandaloneUI(engine));
         engine.Tick(BusyCheckpoint.Dt);
         var config = new BarricadoLevelConfig { Name = "drive" };
         config.Chunks.Add(content.Chunks.Get("start"));

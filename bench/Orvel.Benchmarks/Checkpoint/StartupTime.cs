@@ -76,7 +76,7 @@ public static class StartupTime
                 Audio = false,
             });
             var content = BarricadoContent.For(engine);
-            var rig = new GameplayRig(engine, content);
+            var rig = new GameplayRig(engine, content, ui: GameplayRig.CreateStandaloneUI(engine));
             rig.Level.Initialize(content.SubLevels["level_01_1"]);
             host.RunFrame(1f / 60f);
             ms = SinceStart();
