@@ -79,28 +79,27 @@ public static class Levels
             ".E......",
             "........"),
         new("fortress",
-            "E.EXEXE.E.E.",
+            "..EXEXE...E.",
             "..BCCCCB....",
             "....E..E....",
             "...C.XX.C...",
             "............"),
     };
 
+    // Ordered by how much health a good line leaves: later levels leave less room for mistakes.
     public static readonly LevelDesign[] All =
     {
         new("level_01", false, "start plain open3 plain end"),
-        new("level_02", false, "start open4 plain crates1 end"),
-        new("level_03", true, "start plain crates1 plain end", "start crates2 plain end"),
-        new("level_04", true, "start barrel1 plain open4 end", "start plain barrel1 end"),
-        new("level_05", true, "start crates2 plain barrel2 end"),
-        new("level_06", true, "start lane1 plain crates1 end", "start plain lane1 plain barrel1 end"),
-        new("level_07", true, "start barrel2 plain lane2 end", "start crates2 plain end"),
-        new("level_08", true, "start wide1 plain crates2 end", "start lane2 plain end"),
-        new("level_09", true, "start depth1 plain barrel2 end", "start wide1 plain lane1 end", "start plain depth1 end"),
-        new("level_10", true, "start wide2 plain depth1 end", "start lane2 plain barrel2 end"),
-        new("level_11", true, "start depth2 plain wide1 plain lane2 end", "start wide2 plain end"),
-        new("level_12", true, "start fortress plain end", "start depth2 plain wide2 end", "start lane2 barrel2 plain fortress end"),
-        new("level_13", true, "start wide2 depth2 plain end", "start fortress plain depth1 end"),
-        new("level_14", true, "start depth2 lane2 plain wide2 end", "start barrel2 wide1 plain end", "start fortress plain fortress end"),
+        new("level_02", false, "start plain crates1 plain end"),
+        new("level_03", true, "start plain crates2 plain end", "start plain barrel1 end"),
+        new("level_04", true, "start plain lane2 end", "start depth1 plain end"),
+        new("level_05", true, "start wide2 plain end", "start lane1 plain crates1 end"),
+        new("level_06", true, "start plain lane1 plain barrel1 end", "start open4 plain crates1 end"),
+        new("level_07", true, "start wide1 plain crates2 end", "start wide1 plain lane1 end"),
+        new("level_08", true, "start barrel1 plain open4 end"),
+        new("level_09", true, "start crates2 plain barrel2 end"),
+        new("level_10", true, "start plain fortress end"),
+        new("level_11", true, "start barrel2 wide1 plain end", "start barrel1 plain open4 end"),
+        new("level_12", true, "start plain fortress end", "start crates2 plain barrel2 end", "start barrel2 wide1 plain end"),
     };
 }

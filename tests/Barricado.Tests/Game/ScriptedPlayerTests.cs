@@ -15,9 +15,9 @@ public sealed class ScriptedPlayerTests : IDisposable
     [InlineData("level_02_1")]
     [InlineData("level_03_1")]
     [InlineData("level_03_2")]
-    public void WinsTheFirstSubLevelsThroughThePointer(string subLevel)
+    public void WinsTheFirstSubLevelsThroughThePointerFromTheStartButton(string subLevel)
     {
-        var player = new ScriptedPlayer(m_f.Game.Engine, () => m_f.Level, () => m_f.Rig.Drawing);
+        var player = new ScriptedPlayer(m_f.Game.Engine, () => m_f.Level, () => m_f.Rig.Drawing, () => m_f.Hud?.StartButtonScreenPosition);
         m_f.Game.Engine.Input.Source = player;
         m_f.Level.Initialize(m_f.Content.SubLevels[subLevel]);
         m_f.Game.RunUntil(() => m_f.Result.Completed + m_f.Result.Failed > 0, 90f, "level finished");

@@ -1,5 +1,6 @@
 using Modules.Core.Modules.Scripts.ReworkModules;
 using Orvel.Core.Framework.Loading;
+using Orvel.Core.Geo;
 using Orvel.Core.Modules.Tests.Modules;
 using Orvel.Core.Modules.Tests.Modules.Fixtures;
 using Orvel.Engine.Assets;
@@ -161,6 +162,24 @@ public sealed class LoadingControllerTests
 
         Assert.Null(s.Rig.Controller.Container.GetActiveModule());
         Assert.NotNull(s.Rig.Controller.Container.TryGetModule(nameof(RecordingModule)));
+    }
+
+    [Fact]
+    public void A_host_start_with_the_IP_look_up_waiter_and_a_scene_main_module_ends_on_that_module()
+    {
+        IpApiWaiter? waiter = null;
+        using var s = new StartUp(screens: true, rig =>
+        {
+            rig.Loader.AddWaiter(waiter = new IpApiWaiter { NetworkReachability = () => true });
+            rig.Loader.MainModuleConfig = rig.AddSceneModule<RecordingModule>("MainScene", LoadingModuleConfig.Mode.LoadOnStart);
+        });
+
+        s.RunToEnd();
+
+        Assert.True(s.Rig.Module<RecordingModule>().IsShowed.CurrentValue);
+        Assert.NotNull(s.Rig.Engine.Scenes.GetLoaded("MainScene"));
+        Assert.False(waiter!.Service.GeoData.IsInited);
+        Assert.DoesNotContain(s.Rig.Game.Log.Entries, e => e.Level >= LogLevel.Warning);
     }
 
     [Fact]

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Barricado.Game;
+using Meta.UI;
+using Xunit;
+
+namespace Barricado.Tests.Game;
+
+[Collection(GameStaticsCollection.Name)]
+public sealed class HudPanelTests : IDisposable
+{
+    private readonly LevelFixture m_f = new();
+
+    public void Dispose() => m_f.Dispose();
+
+    [Fact]
+    public void StartButtonSendsTheCarOffOnceAndHidesItself()
+    {
+        m_f.Start("start", "open3", "end");
+        var hud = m_f.Hud!;
+        Assert.True(hud.IsStartButtonShown);
+        var button = hud.StartButtonScreenPosition!.Value;
+
+        m_f.Game.Tap(button);
+        m_f.Game.RunFrames(1);
+        Assert.True(m_f.Car.IsMoving);
+        Assert.False(hud.IsStartButtonShown);
+        Assert.Null(hud.StartButtonScreenPosition);
+        int target = m_f.Level.CurrentChunkIndex;
+
+        m_f.Game.Tap(button);
+        hud.OnStartButtonClick();
+        m_f.Game.RunFrames(1);
+        Assert.Equal(target, m_f.Level.CurrentChunkIndex);
+    }
+
+    [Fact]
+    public void CheckpointStopTurnsDrawingOnAndRefillsTheIconsAfterABurst()
+    {
+        m_f.Start("start", "open3", "plain", "open3", "end");
+        m_f.Level.StartMoving();
+        m_f.RunUntilStopped();
+        m_f.Game.RunFrames(1);
+        var icons = m_f.Hud!.BulletsCountController!;
+        Assert.True(m_f.Drawing.IsDrawingActive);
+        Assert.Equal(m_f.Car.MaxShootsCount, icons.Icons.Count);
+
+        var centre = new Vector2(m_f.Game.Engine.Screen.Width / 2f, m_f.Game.Engine.Screen.Height / 2f);
+        m_f.Game.Drag(Enumerable.Range(0, 30).Select(i => centre + new Vector2(i * 8f - 120f, 0f)).ToArray());
+        m_f.Game.RunFrames(1);
+        Assert.False(m_f.Drawing.IsDrawingActive);
+        m_f.Game.RunUntil(() => icons.CurrentBullet == m_f.Car.MaxShootsCount, 5f, "icons emptied");
+        Assert.All(icons.Icons, i => Assert.Equal(icons.EmptyColor, i!.Color));
+
+        m_f.RunUntilStopped();
+        m_f.Game.RunFrames(1);
+        Assert.Equal(3, m_f.Level.CurrentChunkIndex);
+        Assert.True(m_f.Drawing.IsDrawingActive);
+        Assert.Equal(0, icons.CurrentBullet);
+        Assert.All(icons.Icons, i => Assert.Equal(icons.FilledColor, i!.Color));
+    }
+
+    [Fact]
+    public void UpdateWithBothFlagsOffOnlyTurnsDrawingOff()
+    {
+        m_f.Start("start", "open3", "end");
+        m_f.Level.StartMoving();
+        m_f.RunUntilStopped();
+        m_f.Game.RunFrames(1);
+        var icons = m_f.Hud!.BulletsCountController!;
+        icons.Icons[0]!.Color = icons.EmptyColor;
+
+        m_f.UI.UpdatePanel(UIPanels.HudPanel, new HudPanelData { LevelInfo = m_f.Level });
+        m_f.Game.RunFrames(2);
+        Assert.False(m_f.Drawing.IsDrawingActive);
+        Assert.Equal(icons.EmptyColor, icons.Icons[0]!.Color);
+        Assert.Equal(0, icons.CurrentBullet);
+        Assert.True(m_f.HudShown);
+    }
+
+    [Fact]
+    public void HealthBarFollowsTheCarDown()
+    {
+        m_f.Start("start", "open3", "end");
+        var bar = m_f.Hud!.HealthBar!;
+        Assert.Equal(1f, bar.Fill!.Value);
+        m_f.Car.ApplyDamage(m_f.Car.MaxHP / 2);
+        m_f.Game.RunFor(2f);
+        Assert.Equal((float)m_f.Car.CurrentHP / m_f.Car.MaxHP, bar.Fill.Value, 3);
+    }
+}
