@@ -79,13 +79,13 @@ public sealed class GameHost
         return 0;
     }
 
-    /// <summary>Where the run left the player: the profile's level and coins.</summary>
+    /// <summary>Where the run left the player: the level the menu offers next and the coins.</summary>
     public static string Summary(GameStartup game)
     {
         if (!ProjectContextReady(game)) return "The game had not finished starting.";
         var user = game.Project.Resolve<Modules.Core.Modules.Scripts.Model.User.User>();
-        return $"Profile: level {user.Data.CurrentLevelNumber}, {user.CoinsCount:0} coins.";
+        return $"Profile: level {user.Data.CurrentLevelIndex.Value + 1}, {user.CoinsCount:0} coins.";
     }
 
-    private static bool ProjectContextReady(GameStartup game) => game.Engine.GetService<Orvel.Core.Framework.Loading.LoadingController>() is not null;
+    private static bool ProjectContextReady(GameStartup game) => game.Engine.GetService<Orvel.Core.Framework.Loading.LoadingController>() is { IsComplete: true };
 }

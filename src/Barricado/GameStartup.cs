@@ -40,6 +40,7 @@ public sealed class GameStartup
         GameCoreScene.Register(engine, Loader, Config, BuildLevel, developmentBuild);
 
         ProjectContext.For(engine).Installers.Add(new UiInstaller(FrameworkContent.CreateUIManagerTemplate(engine)));
+        AddAnalyticsServices(engine);
         Audio = new GameAudio(engine);
         Audio.AddInstallerTo(ProjectContext.For(engine), startMusic: true);
         OrvelAdsInstaller.Register(engine);
@@ -131,6 +132,17 @@ public sealed class GameStartup
         ShowMenu = true,
         Restarts = 1,
     };
+
+    /// <summary>One manager per analytics service, alive for the whole run; on the desktop their SDKs write event logs
+    /// under the data directory's "analytics" folder.</summary>
+    private static void AddAnalyticsServices(GameEngine engine)
+    {
+        var services = engine.CreateObject("AnalyticsServices");
+        services.AddComponent<FacebookAnalyticsManager>();
+        services.AddComponent<AppMetricaAnalyticsManager>();
+        services.AddComponent<AppsflyerAnalyticsManager>();
+        services.AddComponent<AmplitudeAnalyticsManager>();
+    }
 
     private LevelInfo BuildLevel(SceneObject root)
     {

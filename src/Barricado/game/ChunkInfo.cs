@@ -39,7 +39,8 @@ public class ChunkInfo : Behaviour
     {
         if (m_fxStarted || other is not Collider c || c.Layer != Engine.Layers.NameToLayer(PlayerCarLayer)) return;
         m_fxStarted = true;
-        StartRoutine(PlayEffects());
+        // Most chunks have no effects: no routine to start (the car enters one every couple of seconds).
+        if (m_fxList.Count > 0) StartRoutine(PlayEffects());
     }
 
     private IEnumerator PlayEffects()

@@ -63,11 +63,6 @@ public static class ResultPanelTemplate
         var card = Child(root, "Card", new Vector2(0f, 40f), new Vector2(ResultScreenTheme.CardWidth, ResultScreenTheme.CardHeight));
         panel.Animators.Add(Animated(card, s_card.Value, scale: true));
 
-        var rays = Child(card, "Rays", new Vector2(0f, 470f), new Vector2(1300f));
-        Image(rays, ResultScreenTheme.Rays, 650f);
-        rays.SetActive(false);
-        panel.RaysRectTransform = rays.RectTransform;
-
         var shadow = Stretched(card, "Shadow");
         shadow.RectTransform!.AnchoredPosition = new Vector2(0f, -FrameworkTheme.ShadowOffset);
         Image(shadow, FrameworkTheme.CardShadow, FrameworkTheme.CardCornerRadius);
@@ -118,14 +113,14 @@ public static class ResultPanelTemplate
     private static StarsWidget Stars(SceneObject card)
     {
         var o = Widget(card, "Stars", 300f, 230f, out var body);
-        var row = Child(body, "Row", Vector2.Zero, new Vector2(560f, 70f));
+        var row = Child(body, "Row", new Vector2(0f, -10f), new Vector2(480f, 60f));
         var layout = row.AddComponent<UICurveLayoutGroup>();
         // An arc: the middle star sits higher than the outer two.
         layout.AnimationCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.49f, 1f, Ease.OutQuad), new Keyframe(0.98f, 0f, Ease.InQuad));
 
         var cell = Child(row, "StarCell", Vector2.Zero, new Vector2(ResultScreenTheme.StarSize));
-        Diamond(cell, "Slot", ResultScreenTheme.StarSlot, ResultScreenTheme.StarSlot);
-        var star = Diamond(cell, "Star", ResultScreenTheme.Star, ResultScreenTheme.StarRim);
+        Glyph(cell, "Slot", ResultScreenTheme.StarSlot, ResultScreenTheme.StarSlot);
+        var star = Glyph(cell, "Star", ResultScreenTheme.Star, ResultScreenTheme.StarRim);
         star.Transform.LocalScale = Vector3.Zero;
         var element = cell.AddComponent<UIStarElement>();
         var animator = cell.AddComponent<Animator>();
@@ -138,14 +133,14 @@ public static class ResultPanelTemplate
         return widget;
     }
 
-    // A rounded square turned 45 degrees, with a lighter face: reads as a star badge at a glance.
-    private static SceneObject Diamond(SceneObject cell, string name, Color face, Color rim)
+    // The star glyph, large, with a darker rim.
+    private static SceneObject Glyph(SceneObject cell, string name, Color face, Color rim)
     {
-        var o = Child(cell, name, Vector2.Zero, new Vector2(ResultScreenTheme.StarSize * 0.72f));
-        o.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
-        Image(o, rim, 18f);
-        var inner = Child(o, "Face", Vector2.Zero, new Vector2(ResultScreenTheme.StarSize * 0.56f));
-        Image(inner, face, 12f);
+        var o = Stretched(cell, name);
+        var label = Label(o, "\u2605", ResultScreenTheme.StarSize * 1.3f, face);
+        label.AutoSize = false;
+        label.OutlineWidth = 4f;
+        label.OutlineColor = rim;
         return o;
     }
 
@@ -198,13 +193,14 @@ public static class ResultPanelTemplate
         times.RectTransform.OffsetMin = new Vector2(120f, 0f);
         widget.MultiplierYesTitleText = times;
         VideoIcon(widget.MultiplierYesButton.SceneObject);
-        widget.MultiplierNoButton = TextButton(offer, "NoThanks", new Vector2(0f, -110f), "No, thanks");
+        // The refusal also takes the coins after a defeat, so it lives outside the offer block.
+        widget.MultiplierNoButton = TextButton(body, "NoThanks", new Vector2(0f, -230f), "No, thanks");
 
         var plain = Child(body, "NoMultiplier", new Vector2(0f, -60f), new Vector2(600f, 360f));
         widget.NoMultiplierRectTransform = plain.RectTransform;
         widget.NoMultiplierContinueLong = Button(plain, "Continue", new Vector2(0f, 70f), new Vector2(ResultScreenTheme.OfferWidth, ResultScreenTheme.OfferHeight),
             FrameworkTheme.PrimaryButton, "CONTINUE", FrameworkTheme.PrimaryButtonText, FrameworkTheme.ButtonFontSize + 8f, out _);
-        widget.NoMultiplierReplayLong = TextButton(plain, "Replay", new Vector2(0f, -110f), "Replay");
+        widget.NoMultiplierReplayLong = TextButton(plain, "Replay", new Vector2(0f, -270f), "Replay");
         plain.SetActive(false);
         return widget;
     }

@@ -9,7 +9,7 @@ using Item = Orvel.Meta.ResultScreen.LevelMultipliersConfig.LevelMultipliersItem
 
 namespace Orvel.Core.Content;
 
-/// <summary>Registers the result screen: its module template (loaded on first show), the result panel and the coin counter,
+/// <summary>Registers the result screen: its module template (loaded on each show, unloaded on hide), the result panel and the coin counter,
 /// and the module's loading configuration with its screen sequence and multiplier table.</summary>
 public static class ResultScreenContent
 {
@@ -34,6 +34,8 @@ public static class ResultScreenContent
         {
             Name = nameof(ResultScreenModule),
             ModuleRef = new ModuleAssetReference(ModuleKey),
+            // Loaded when a level ends, unloaded when the screen closes: nothing of it stays in memory during play.
+            LoadMode = LoadingModuleConfig.Mode.UnloadOnHide,
             Installer = new Installer(),
             Configs = { CreateConfig(), CreateMultipliers(authoredLevels) },
         };

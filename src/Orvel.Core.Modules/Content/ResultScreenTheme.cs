@@ -11,7 +11,6 @@ public static class ResultScreenTheme
     public static readonly Color StarRim = Color.FromHex("#E0A000");
     public static readonly Color StarSlot = Color.FromHex("#DDE1E8");
     public static readonly Color Danger = Color.FromHex("#E8453C");
-    public static readonly Color Rays = Color.FromHex("#FFD23F").WithAlpha(0.22f);
     public static readonly Color MutedText = Color.FromHex("#6B7280");
     public static readonly Color CounterBackground = Color.FromHex("#1F2430").WithAlpha(0.35f);
     public static readonly Color CounterText = Color.White;

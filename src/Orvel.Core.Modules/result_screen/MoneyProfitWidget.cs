@@ -18,6 +18,9 @@ public sealed class MoneyProfitWidget : UiAnimatedWidget<MoneyProfitWidgetData>,
     /// <summary>The ad placement and popup name of the multiplier offer.</summary>
     public const string Placement = "customized_item";
 
+    /// <summary>Seconds the counter is left to finish counting after the last coin lands, before the result panel hides.</summary>
+    public const float CountSettleSeconds = 0.6f;
+
     [Inject(Optional = true)] private UIManager? m_uiManager = null;
     [Inject(Optional = true)] private LevelMultipliersConfig? m_levelMultipliersConfig = null;
     [Inject(Optional = true)] private ResultScreenData? m_resultScreenData = null;
@@ -186,13 +189,15 @@ public sealed class MoneyProfitWidget : UiAnimatedWidget<MoneyProfitWidgetData>,
         bool arrived = false;
         void CoinsArrived()
         {
-            // The coins panel may call a held awaiter late; the result panel is hidden once per payment.
-            if (arrived) return;
+            // Once per payment, and not after the panel has gone some other way.
+            if (arrived || IsDestroyed) return;
             arrived = true;
             m_uiManager?.HidePanel(UIPanels.ResultPanel);
         }
 
-        var awaiter = new CoinsAwaiter { PreparedCoins = money, Tag = coinsTag, Callback = CoinsArrived };
+        // The counter counts the last share for half a second; the panel hides once the player has seen it.
+        void CoinsLanded() => Engine.Timers.After(CountSettleSeconds, CoinsArrived);
+        var awaiter = new CoinsAwaiter { PreparedCoins = money, Tag = coinsTag, Callback = CoinsLanded };
         if (m_signalBus is not null && m_signalBus.IsDeclared<CoinsAwaiter>()) m_signalBus.Fire(awaiter);
         if (m_user is not null) m_user.CoinsCount += money;
         else Engine.Log.Error("No user profile is bound: the result's coins were not paid.", nameof(MoneyProfitWidget));

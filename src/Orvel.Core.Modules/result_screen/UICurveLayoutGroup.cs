@@ -86,5 +86,8 @@ public sealed class UICurveLayoutGroup : Component
         for (int k = 0; k < cells.Count; k++) cells[k].AnchoredPosition = GetPositionAt(k * total / (cells.Count - 1));
     }
 
+    // Curves are immutable and shared: a copy of the layout keeps the original's.
+    protected override void OnCloned(Component original) => m_animationCurve = ((UICurveLayoutGroup)original).m_animationCurve;
+
     private static float SegmentLength(float dx, float dy) => MathF.Sqrt(dx * dx + dy * dy);
 }

@@ -210,6 +210,8 @@ public sealed partial class CoinsPanel : UiPanel<CoinsPanel.CoinsPanelData>
             return;
         }
 
+        // Laid out first, so the coins head for where the icon really is.
+        m_contentLayoutGroup?.ForceRebuild();
         var random = Engine.Random;
         float stagger = 0f;
         for (int i = 0; i < count; i++)
@@ -242,7 +244,6 @@ public sealed partial class CoinsPanel : UiPanel<CoinsPanel.CoinsPanelData>
                 if (last) awaiter.Callback?.Invoke();
             });
         }
-        if (m_contentLayoutGroup is not null) m_contentLayoutGroup.ForceRebuild();
     }
 
     private void PlayLandingSound(float pitch)

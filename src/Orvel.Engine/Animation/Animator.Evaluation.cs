@@ -116,13 +116,17 @@ public sealed partial class Animator
     {
         var state = layer.States[lr.Current];
         float normalized = lr.Time / state.Length;
-        foreach (var t in layer.AnyStateTransitions)
+        // Indexed loops: foreach over the read-only list interfaces allocates an enumerator every frame.
+        var any = layer.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (t.DestinationIndex == lr.Current && !t.CanTransitionToSelf) continue;
             if (Holds(rt, t, normalized)) return t;
         }
-        foreach (var t in state.Transitions)
-            if (Holds(rt, t, normalized)) return t;
+        var transitions = state.Transitions;
+        for (int i = 0; i < transitions.Count; i++)
+            if (Holds(rt, transitions[i], normalized)) return transitions[i];
         return null;
     }
 

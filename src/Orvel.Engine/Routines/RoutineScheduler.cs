@@ -74,13 +74,7 @@ public sealed class RoutineScheduler
                 m_frame.Add(r);
                 break;
             case IEnumerator nested:
-                var child = new Routine(r.Owner, nested);
-                r.Owner?.m_routines?.Add(child);
-                r.m_waitKind = WaitKind.Awaitable;
-                r.m_waitObject = child;
-                r.Finished += _ => child.Stop();
-                Advance(child);
-                m_frame.Add(r);
+                ScheduleNested(r, nested);
                 break;
             case Task task:
                 r.m_waitKind = WaitKind.Awaitable;
@@ -104,6 +98,18 @@ public sealed class RoutineScheduler
                 m_frame.Add(r);
                 break;
         }
+    }
+
+    // Its own method: the closure over the child would otherwise be allocated on every Schedule call, not only for nested ones.
+    private void ScheduleNested(Routine r, IEnumerator nested)
+    {
+        var child = new Routine(r.Owner, nested);
+        r.Owner?.m_routines?.Add(child);
+        r.m_waitKind = WaitKind.Awaitable;
+        r.m_waitObject = child;
+        r.Finished += _ => child.Stop();
+        Advance(child);
+        m_frame.Add(r);
     }
 
     private bool Ready(Routine r)
