@@ -22,7 +22,7 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
     [NonCloned] private PlayerCar? m_playerCar;
     [NonCloned] private bool m_alreadyFired;
 
-    /// <summary>Pitch spread of the shot sound, so a row of enemies firing together does not sound like one.</summary>
+    /// <summary>Pitch spread of the shot sound, so enemies firing one after another do not sound alike.</summary>
     public const float ShotPitchSpread = 0.08f;
 
     /// <summary>The figure's animation state machine; its object and descendants carry the ragdoll's bodies.</summary>
