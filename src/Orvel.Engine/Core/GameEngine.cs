@@ -132,11 +132,13 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>Clones a tree into a new template.</summary>
     public SceneObject CloneAsTemplate(SceneObject original) => ObjectCloner.Clone(this, original, null, false, template: true);
 
-    /// <summary>Tells active behaviours that the application paused or resumed.</summary>
+    /// <summary>Pauses or resumes the game: scaled time stops while paused (so fixed steps, physics, gameplay and scaled
+    /// routines stop; unscaled time and rendering go on), and active behaviours are told.</summary>
     public void SetApplicationPaused(bool paused)
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
+        Clock.IsApplicationPaused = paused;
         ForEachActiveBehaviour(b => b.OnApplicationPause(paused));
         ApplicationPaused?.Invoke(paused);
     }
