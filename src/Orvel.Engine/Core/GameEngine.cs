@@ -76,6 +76,9 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>Raised after behaviours were told the application paused (true) or resumed (false).</summary>
     public event Action<bool>? ApplicationPaused;
 
+    /// <summary>Raised once when the engine shuts down, before anything is destroyed: the place for last saves.</summary>
+    public event Action? Quitting;
+
     /// <summary>Raised at the very end of each frame.</summary>
     public event Action? FrameEnded;
 
@@ -164,6 +167,8 @@ public sealed partial class GameEngine : IDisposable
     {
         if (m_disposed) return;
         m_disposed = true;
+        try { Quitting?.Invoke(); }
+        catch (Exception e) { Log.Exception(e, "Engine"); }
         foreach (var scene in Scenes.LoadedScenes.ToArray()) scene.DestroyAll();
         Scenes.PersistentScene.DestroyAll();
         RemoveDestroyed();
