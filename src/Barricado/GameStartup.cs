@@ -1,5 +1,5 @@
 using Barricado.Content;
-using Barricado.Content.Rendering;
+using Barricado.Content.Audio;
 using Barricado.Game.Autoplay;
 using Orvel.Core.Ads;
 using Orvel.Core.Analytics;
@@ -17,7 +17,7 @@ namespace Barricado;
 
 /// <summary>Registers the whole game with an engine and starts it from the first scene: the content, the framework's and
 /// the flow's panels, the result screen, the game-core module (the main module, loaded at start) with the gameplay rig as
-/// its persistent level, the UI manager and the analytics installer.</summary>
+/// its persistent level, the UI manager, the audio service with the music and the analytics installer.</summary>
 /// <remarks>Start-up then runs on the engine's frames: splash, loading screen, saved data and modules, the first level's
 /// preload, and the menu.</remarks>
 public sealed class GameStartup
@@ -42,6 +42,8 @@ public sealed class GameStartup
 
         ProjectContext.For(engine).Installers.Add(new UiInstaller(FrameworkContent.CreateUIManagerTemplate(engine)));
         AddAnalyticsServices(engine);
+        Audio = new GameAudio(engine);
+        Audio.AddInstallerTo(ProjectContext.For(engine), startMusic: true);
         OrvelAdsInstaller.Register(engine);
         AddAdsMediation(engine);
         if (developmentBuild) DebugTools.AfterSceneLoad(engine);
@@ -54,6 +56,9 @@ public sealed class GameStartup
     public BarricadoContent Content { get; }
 
     public LoaderConfigs Loader { get; }
+
+    /// <summary>The game's sounds and music, installed in the project context.</summary>
+    public GameAudio Audio { get; }
 
     public GameCoreConfig Config { get; }
 
@@ -155,8 +160,6 @@ public sealed class GameStartup
     private LevelInfo BuildLevel(SceneObject root)
     {
         var rig = new GameplayRig(Engine, Content, root.Transform, UI);
-        SceneLighting.AddLightSettings(Engine, rig.Root.Transform);
-        SceneLighting.AddVignette(rig.Camera);
         // Shown by the level loader when a sub-level starts.
         rig.Level.SceneObject.SetActive(false);
         m_rig = rig;

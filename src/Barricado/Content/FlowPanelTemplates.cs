@@ -1,6 +1,8 @@
 using System.Numerics;
+using Barricado.Content.Audio;
 using Barricado.Game;
 using Meta.UI;
+using Orvel.Core.Audio;
 using Orvel.Core.Content;
 using Orvel.Core.UI;
 using Orvel.Engine.Animation;
@@ -175,6 +177,7 @@ public static class FlowPanelTemplates
         var button = face.AddComponent<Button>();
         button.TargetGraphic = background;
         button.PressedScale = 0.95f;
+        face.AddComponent<ButtonClickSound>().soundName = GameSounds.ButtonClick;
         Label(face, caption, fontSize, text, outline: 0f);
         return button;
     }
