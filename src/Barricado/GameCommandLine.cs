@@ -38,6 +38,7 @@ public static class GameCommandLine
             Description = "Play sub-level ID (e.g. level_01_1) in a bare gameplay scene with the scripted player; with --screenshot the player keeps its first line drawn.",
         };
         var autoplay = new Option<bool>("--autoplay") { Description = "A scripted player plays the game through the pointer: PLAY, START, lines at checkpoints, the result screen and the lose panel." };
+        var autoplayMiss = new Option<bool>("--autoplay-miss") { Description = "Like --autoplay, but the scripted player draws across the sky, so every level is lost (the restart offer and the lose panel)." };
         var resetData = new Option<bool>("--reset-data") { Description = "Delete the saved profile and settings before the game starts." };
         var lang = new Option<string?>("--lang") { Description = "Report this device language (a code such as en or de) instead of the system's." };
         var benchRender = new Option<bool>("--bench-render") { Description = "Time the demo scene against raw raylib drawing the same frame, then quit." };
@@ -68,7 +69,7 @@ public static class GameCommandLine
         var root = new RootCommand("Barricado: draw a line, the car fires along it.")
         {
             headless, frames, seconds, dataDir, logFile, seed,
-            window, screenshot, atFrame, dev, console, demo, benchRender, ads, preview, autoplay, resetData, lang,
+            window, screenshot, atFrame, dev, console, demo, benchRender, ads, preview, autoplay, autoplayMiss, resetData, lang,
         };
         root.SetAction(result => run(new GameOptions
         {
@@ -87,7 +88,8 @@ public static class GameCommandLine
             Demo = result.GetValue(demo),
             BenchRender = result.GetValue(benchRender),
             Preview = result.GetValue(preview),
-            Autoplay = result.GetValue(autoplay),
+            Autoplay = result.GetValue(autoplay) || result.GetValue(autoplayMiss),
+            AutoplayMisses = result.GetValue(autoplayMiss),
             ResetData = result.GetValue(resetData),
             Language = result.GetValue(lang),
         }));

@@ -45,6 +45,9 @@ public sealed record GameOptions
     /// <summary>The scripted player plays the game through the pointer.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The scripted player draws its lines across the sky, so the car loses (restart offer, lose panel).</summary>
+    public bool AutoplayMisses { get; init; }
+
     /// <summary>Delete the saved profile and settings before the game starts.</summary>
     public bool ResetData { get; init; }
 

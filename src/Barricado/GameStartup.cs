@@ -26,6 +26,7 @@ public sealed class GameStartup
 
     private GameplayRig? m_rig;
     private bool m_autoplayWanted;
+    private bool m_autoplayAims = true;
 
     private GameStartup(GameEngine engine, bool developmentBuild, bool showScreens)
     {
@@ -99,13 +100,16 @@ public sealed class GameStartup
         }
         if (options.Language is { } language) engine.Localization.DeviceLanguageOverride = language;
         var startup = Start(engine, options.Dev);
-        if (options.Autoplay) startup.EnableAutoplay();
+        if (options.Autoplay) startup.EnableAutoplay(aimsAtTargets: !options.AutoplayMisses);
         return startup;
     }
 
     /// <summary>Hands the pointer to the scripted player as soon as the game-core scene exists (at once if it does).</summary>
-    public void EnableAutoplay()
+    /// <param name="aimsAtTargets">False has the player draw across the sky, so every level is lost.</param>
+    public void EnableAutoplay(bool aimsAtTargets = true)
     {
+        m_autoplayAims = aimsAtTargets;
+        if (Autoplay is not null) Autoplay.Player.AimsAtTargets = aimsAtTargets;
         if (m_autoplayWanted) return;
         m_autoplayWanted = true;
         if (!TryInstallAutoplay()) Engine.Scenes.SceneLoaded += OnSceneLoaded;
@@ -120,6 +124,7 @@ public sealed class GameStartup
     {
         if (m_rig is null) return false;
         Autoplay = new GameAutoplay(Engine, UI, m_rig);
+        Autoplay.Player.AimsAtTargets = m_autoplayAims;
         Engine.Input.Source = Autoplay;
         return true;
     }

@@ -26,10 +26,12 @@ public sealed class WindowedGameHost
     public int Run()
     {
         if (m_options.BenchRender) return RenderBenchmark.Run(m_options);
+        // A screenshot run steps a fixed 1/60 s per frame, unthrottled, on simulated time: frame N is the same moment on every run.
+        bool screenshot = m_options.ScreenshotPath is not null;
         using var engine = new GameEngine(new EngineOptions
         {
             DataDirectory = m_options.DataDirectory,
-            SimulatedRealTime = false,
+            SimulatedRealTime = screenshot,
             Seed = m_options.Seed,
             Headless = false,
             ScreenWidth = m_options.WindowSize?.Width ?? WindowOptions.DefaultWidth,
@@ -38,7 +40,7 @@ public sealed class WindowedGameHost
         engine.Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
         Orvel.Core.Ads.AdsBackendChoice.Set(engine, m_options.Ads);
         using var fileSink = OpenLogFile(engine);
-        engine.Clock.TargetFrameRate = 60;
+        engine.Clock.TargetFrameRate = screenshot ? -1 : 60;
 
         RaylibHost host;
         try
@@ -73,6 +75,7 @@ public sealed class WindowedGameHost
         },
         ScreenshotPath = options.ScreenshotPath,
         ScreenshotFrame = options.ScreenshotFrame,
+        FixedDeltaTime = options.ScreenshotPath is null ? null : GameHost.HeadlessDt,
         MaxFrames = options.Frames,
         MaxSeconds = options.Seconds,
         DevConsole = options.Dev,

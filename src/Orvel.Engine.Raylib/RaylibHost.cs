@@ -96,7 +96,7 @@ public sealed class RaylibHost : IDisposable
     {
         ApplyTargetFrameRate();
         TrackWindow();
-        float delta = dt ?? (Frames == 0 ? 1f / 60f : Math.Clamp(GetFrameTime(), 0f, MaxFrameDelta));
+        float delta = dt ?? m_options.FixedDeltaTime ?? (Frames == 0 ? 1f / 60f : Math.Clamp(GetFrameTime(), 0f, MaxFrameDelta));
         BeginDrawing();
         m_engine.Tick(delta);
         Audio?.Update();

@@ -11,6 +11,10 @@ public sealed record RaylibHostOptions
     /// <summary>The frame (1 = first) the screenshot is taken of.</summary>
     public int ScreenshotFrame { get; init; } = 1;
 
+    /// <summary>Step every frame by this many seconds instead of the real time since the last one (so a screenshot of frame
+    /// N shows the same moment on any machine); null follows the real time.</summary>
+    public float? FixedDeltaTime { get; init; }
+
     /// <summary>Quit after this many frames; null runs until the window closes.</summary>
     public int? MaxFrames { get; init; }
 

@@ -48,6 +48,7 @@ public sealed class WindowOptionsTests
         Assert.Equal((720, 1280), (host.Window.Width, host.Window.Height));
         Assert.True(host.Window.Hidden);
         Assert.Equal(("a.png", 9), (host.ScreenshotPath, host.ScreenshotFrame));
+        Assert.Equal(GameHost.HeadlessDt, host.FixedDeltaTime);
         Assert.True(host.DevConsole);
     }
 

@@ -117,10 +117,12 @@ public sealed class ScriptedPlayer : IInputSource
             screen.Add(new Vector2(w * 0.2f, h * 0.93f));
             screen.Add(new Vector2(w * 0.8f, h * 0.93f));
         }
+        float width = m_engine.Screen.Width, height = m_engine.Screen.Height;
         foreach (var world in targets)
         {
+            // Only what is on screen can be touched: a point beyond the edge casts past the shooting plane and is lost.
             var s = camera.WorldToScreenPoint(world + new Vector3(0f, AimHeight, 0f));
-            if (s.Z > 0f) screen.Add(new Vector2(s.X, s.Y));
+            if (s.Z > 0f && s.X >= 0f && s.X <= width && s.Y >= 0f && s.Y <= height) screen.Add(new Vector2(s.X, s.Y));
         }
         if (screen.Count == 0) screen.Add(new Vector2(m_engine.Screen.Width / 2f, m_engine.Screen.Height / 2f));
         foreach (var p in EqualLegPath(screen, Math.Max(car.MaxShootsCount, 1))) m_stroke.Enqueue(p);

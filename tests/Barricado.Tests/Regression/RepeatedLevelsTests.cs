@@ -1,0 +1,30 @@
+using Barricado.Content;
+using Barricado.Tests.EndToEnd;
+using Barricado.Tests.Game;
+using Orvel.Engine.Core;
+using Xunit;
+
+namespace Barricado.Tests.Regression;
+
+/// <summary>Long autoplay runs once logged "can't find shooting plane on the ray's way!" (the scripted player drew at targets
+/// projected beyond the screen's edge, whose rays pass the shooting plane's side).</summary>
+[Collection(GameStaticsCollection.Name)]
+public sealed class RepeatedLevelsTests
+{
+    private const string MissedPlane = "can't find shooting plane on the ray's way!";
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    public void Every_drawn_point_finds_the_shooting_plane_through_the_authored_levels_and_into_the_repeated_ones(int width, int height)
+    {
+        using var run = new GameRun(width: width, height: height);
+        var autoplay = run.InstallAutoplay();
+        int target = Levels.All.Length + 4;
+        run.Game.RunUntil(() => run.User.Data.CurrentLevelIndex.Value >= target, 900f, "four repeated levels won");
+
+        Assert.True(autoplay.Player.StrokesDrawn > target);
+        Assert.DoesNotContain(run.Game.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(MissedPlane, StringComparison.Ordinal));
+        Assert.Equal(0, autoplay.Taps.GetValueOrDefault(Meta.UI.UIPanels.LosePanel));
+    }
+}
