@@ -1,0 +1,30 @@
+#!/usr/bin/env bash
+# Renders the README's screenshot set into docs/screenshots/ (540x960, hidden window, fixed 1/60 s steps, seed 1, fresh
+# data folders), so every run shows the same moments. Needs a display: under Xvfb, e.g.
+#   Xvfb :94 -screen 0 2000x2000x24 & DISPLAY=:94 tools/screenshots.sh
+# The frame numbers follow the scripted player's run; retune them when levels, timings or the player change.
+set -euo pipefail
+root="$(cd "$(dirname "$0")/.." && pwd)"
+out="$root/docs/screenshots"
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+mkdir -p "$out"
+dotnet build "$root/src/Barricado" -v quiet -nologo >/dev/null
+exe="$root/src/Barricado/bin/Debug/net10.0/Barricado"
+
+shot() {
+  local name="$1"; shift
+  "$exe" --window 540x960 --seed 1 --data-dir "$work/$name" --screenshot "$out/$name.png" "$@" >"$work/$name.log" 2>&1 \
+    || { echo "screenshot $name failed:"; tail -5 "$work/$name.log"; return 1; }
+  echo "$out/$name.png"
+}
+
+pids=()
+shot menu --at-frame 400 & pids+=($!)                          # the menu after splash and loading
+shot drawing --preview level_01_1 --at-frame 440 & pids+=($!)   # level 1's first checkpoint, the line held on screen
+shot ragdolls --autoplay --at-frame 540 & pids+=($!)            # the car's shots have knocked the enemies over
+shot result --autoplay --at-frame 1700 & pids+=($!)             # level 2 won: the result screen with the x3 offer
+shot lose --autoplay-miss --at-frame LOSE_FRAME & pids+=($!)    # every line across the sky: level 7 lost twice
+failed=0
+for pid in "${pids[@]}"; do wait "$pid" || failed=1; done
+exit $failed
