@@ -5,6 +5,7 @@ namespace Orvel.Meta.ResultScreen;
 public sealed partial class ResultPanel
 {
     /// <summary>Widgets shown one after another, in array order.</summary>
+    /// <remarks>Serializable so copies of the panel's template get their own queues, pointing at their own widgets.</remarks>
     [Serializable]
     public sealed class ResultWidgetQueue
     {

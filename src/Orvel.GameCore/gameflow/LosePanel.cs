@@ -1,5 +1,6 @@
 using Orvel.Core.UI;
 using Orvel.Engine.Injection;
+using Orvel.Engine.UI;
 
 namespace Orvel.Meta.GameCore;
 
@@ -11,11 +12,31 @@ public sealed class LosePanel : UiPanel<LosePanelData>
 
     private TimerWidget? m_timerWidget;
     private int m_secondsCount = 5;
+    private Button? m_restartButton;
+    private Button? m_menuButton;
+
+    /// <summary>Tries the level again; optional.</summary>
+    public Button? RestartButton { get => m_restartButton; set => m_restartButton = value; }
+
+    /// <summary>Back to the menu; optional.</summary>
+    public Button? MenuButton { get => m_menuButton; set => m_menuButton = value; }
 
     /// <summary>A countdown the template may show; nothing here starts it.</summary>
     public TimerWidget? TimerWidget { get => m_timerWidget; set => m_timerWidget = value; }
 
     public int SecondsCount { get => m_secondsCount; set => m_secondsCount = value; }
+
+    protected override void OnCreate()
+    {
+        if (m_restartButton is not null) m_restartButton.OnClick += OnRestartLevel;
+        if (m_menuButton is not null) m_menuButton.OnClick += OnReturnToMenu;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_restartButton is not null) m_restartButton.OnClick -= OnRestartLevel;
+        if (m_menuButton is not null) m_menuButton.OnClick -= OnReturnToMenu;
+    }
 
     public void OnRestartLevel() => m_stateComplete.OnStateComplete();
 

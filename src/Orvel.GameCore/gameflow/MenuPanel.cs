@@ -15,12 +15,26 @@ public sealed class MenuPanel : UIPanel
 
     private TextLabel? m_levelText;
     private TextLabel? m_coinsText;
+    private Button? m_startButton;
 
     /// <summary>Shows "LEVEL n"; optional.</summary>
     public TextLabel? LevelText { get => m_levelText; set => m_levelText = value; }
 
     /// <summary>Shows the coin balance; optional.</summary>
     public TextLabel? CoinsText { get => m_coinsText; set => m_coinsText = value; }
+
+    /// <summary>The start button; optional (a template may call <see cref="OnStartGame"/> its own way).</summary>
+    public Button? StartButton { get => m_startButton; set => m_startButton = value; }
+
+    protected override void OnCreate()
+    {
+        if (m_startButton is not null) m_startButton.OnClick += OnStartGame;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_startButton is not null) m_startButton.OnClick -= OnStartGame;
+    }
 
     public override void Initialize(UIPanelData? data)
     {

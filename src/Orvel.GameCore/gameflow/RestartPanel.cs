@@ -1,6 +1,7 @@
 using Meta.UI;
 using Orvel.Core.UI;
 using Orvel.Engine.Injection;
+using Orvel.Engine.UI;
 
 namespace Orvel.Meta.GameCore;
 
@@ -10,11 +11,32 @@ public sealed class RestartPanel : UiPanel<RestartPanelData>
     [Inject] private ILevelResult m_levelResult = null!;
 
     private float m_currentTime;
+    private TimerWidget? m_timerWidget;
+    private Button? m_restartButton;
+
+    /// <summary>The restart button; optional.</summary>
+    public Button? RestartButton { get => m_restartButton; set => m_restartButton = value; }
+
+    protected override void OnCreate()
+    {
+        if (m_restartButton is not null) m_restartButton.OnClick += OnRestart;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_restartButton is not null) m_restartButton.OnClick -= OnRestart;
+    }
+
+    /// <summary>Shows the time left of a delayed offer; hidden when the offer has no delay. Optional.</summary>
+    public TimerWidget? TimerWidget { get => m_timerWidget; set => m_timerWidget = value; }
 
     public override void Initialize(UIPanelData? data)
     {
         base.Initialize(data);
         m_currentTime = Data?.Delay ?? 0f;
+        if (m_timerWidget is null) return;
+        if (m_currentTime > 0f) m_timerWidget.ShowWidget(new TimerWidget.TimerWidgetData { Seconds = m_currentTime }, true);
+        else m_timerWidget.SceneObject.SetActive(false);
     }
 
     public override void Tick()

@@ -8,9 +8,8 @@ public sealed class DebugGameTests
     [Fact]
     public void Setting_the_level_number_plays_that_catalogue_entry_and_the_console_hears_both_options_next_frame()
     {
-        using var flow = new FlowHarness([["a"], ["b"], ["c"], ["d"], ["e"]], c => c.LevelPreLoads = false,
-            c => c.BindInterfacesAndSelfTo<GameCoreModule>().AsSingle());
-        var debug = flow.Container.Resolve<GameCoreModule>().InitDebug(flow.Container);
+        using var flow = new FlowHarness([["a"], ["b"], ["c"], ["d"], ["e"]], c => c.LevelPreLoads = false, withModule: true);
+        var debug = flow.Module!.InitDebug();
         var changed = new List<string?>();
         debug.PropertyChanged += (_, e) => changed.Add(e.PropertyName);
         flow.RunTo(GameFlowGraph.Menu);
@@ -31,8 +30,8 @@ public sealed class DebugGameTests
     [Fact]
     public void Completing_the_level_from_the_console_while_in_the_menu_does_nothing()
     {
-        using var flow = new FlowHarness([["a"]], bind: c => c.BindInterfacesAndSelfTo<GameCoreModule>().AsSingle());
-        var debug = flow.Container.Resolve<GameCoreModule>().InitDebug(flow.Container);
+        using var flow = new FlowHarness([["a"]], withModule: true);
+        var debug = flow.Module!.InitDebug();
         flow.RunTo(GameFlowGraph.Menu);
         debug.CompleteLevel();
         flow.Game.RunFrames(3);

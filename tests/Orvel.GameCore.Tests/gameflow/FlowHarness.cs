@@ -18,7 +18,7 @@ namespace Orvel.GameCore.Tests.Gameflow;
 /// and a stand-in level, all filled by one container.</summary>
 internal sealed class FlowHarness : IDisposable
 {
-    public FlowHarness(string[][] levels, Action<GameCoreConfig>? configure = null, Action<DiContainer>? bind = null)
+    public FlowHarness(string[][] levels, Action<GameCoreConfig>? configure = null, Action<DiContainer>? bind = null, bool withModule = false)
     {
         Game = new TestGame();
         var engine = Game.Engine;
@@ -73,6 +73,14 @@ internal sealed class FlowHarness : IDisposable
         Animator = root.CreateChild("GameFlow").AddComponent<Animator>();
         Animator.Graph = GameFlowGraph.Create();
         StateBehaviourBindings.Bind(Container, Animator);
+        if (withModule)
+        {
+            // As the module scene installs it: registered under its classes and interfaces, filled when the container starts.
+            Container.Bind<Context>().FromInstance(root.AddComponent<HarnessContext>());
+            Module = root.AddComponent<GameCoreModule>();
+            Module.InstallBindings(Container);
+            Container.QueueForInject(Module);
+        }
         bind?.Invoke(Container);
 
         Container.Start();
@@ -90,6 +98,9 @@ internal sealed class FlowHarness : IDisposable
         });
 
     public TestGame Game { get; }
+
+    /// <summary>The game-core module, when the harness was asked for one.</summary>
+    public GameCoreModule? Module { get; }
 
     public UIManager Ui => Container.Resolve<UIManager>();
 

@@ -7,9 +7,8 @@ public sealed class GameCoreModuleTests
 {
     private static FlowHarness WithModule(out GameCoreModule module, Action<GameCoreConfig>? configure = null)
     {
-        var flow = new FlowHarness([["a"], ["b"]], configure, c => c.BindInterfacesAndSelfTo<GameCoreModule>().AsSingle());
-        module = flow.Container.Resolve<GameCoreModule>();
-        module.OnInit();
+        var flow = new FlowHarness([["a"], ["b"]], configure, withModule: true);
+        module = flow.Module!;
         return flow;
     }
 
@@ -71,9 +70,9 @@ public sealed class GameCoreModuleTests
     public void The_loading_screen_is_held_until_the_loading_state_hands_over(bool preloads)
     {
         using var flow = WithModule(out var module, c => c.LevelPreLoads = preloads);
-        Assert.True(module.NeedWaitLoadingScreen);
+        Assert.True(module.NeedWaitLoadingScreen());
         flow.RunTo(GameFlowGraph.Menu);
-        Assert.False(module.NeedWaitLoadingScreen);
+        Assert.False(module.NeedWaitLoadingScreen());
         Assert.Equal(preloads, flow.Loader.TargetPreLoadingLevel is not null);
     }
 }

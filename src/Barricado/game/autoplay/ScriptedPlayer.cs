@@ -44,6 +44,10 @@ public sealed class ScriptedPlayer : IInputSource
     /// screenshots of a checkpoint with its drawn line).</summary>
     public bool HoldLine { get; set; }
 
+    /// <summary>Whether lines go across the targets; false draws them across the sky, so every shot misses and the car
+    /// drives on into the enemies' fire (to lose on purpose).</summary>
+    public bool AimsAtTargets { get; set; } = true;
+
     /// <summary>Lines drawn so far.</summary>
     public int StrokesDrawn { get; private set; }
 
@@ -109,6 +113,13 @@ public sealed class ScriptedPlayer : IInputSource
         if (targets.Count > MaxTargets) targets.RemoveRange(MaxTargets, targets.Count - MaxTargets);
 
         var screen = new List<Vector2>();
+        if (!AimsAtTargets)
+        {
+            float w = m_engine.Screen.Width, h = m_engine.Screen.Height;
+            targets.Clear();
+            screen.Add(new Vector2(w * 0.2f, h * 0.93f));
+            screen.Add(new Vector2(w * 0.8f, h * 0.93f));
+        }
         foreach (var (_, world) in targets)
         {
             var s = camera.WorldToScreenPoint(world + new Vector3(0f, AimHeight, 0f));

@@ -1,0 +1,248 @@
+using System.Numerics;
+using Barricado.Game;
+using Meta.UI;
+using Orvel.Core.Content;
+using Orvel.Core.UI;
+using Orvel.Engine.Animation;
+using Orvel.Engine.Assets;
+using Orvel.Engine.Core;
+using Orvel.Engine.Rendering;
+using Orvel.Engine.Tweening;
+using Orvel.Engine.UI;
+using Orvel.Meta.GameCore;
+
+namespace Barricado.Content;
+
+/// <summary>The game flow's panels (reference 1080 × 1920): the menu (title, level number, coin balance, a big pulsing PLAY
+/// button), the lose card (TRY AGAIN / MENU) and the restart offer (CONTINUE? with its countdown ring).</summary>
+/// <remarks>Buttons carry names the scripted player looks for: "PlayButton", "TryAgainButton", "MenuButton",
+/// "ContinueButton".</remarks>
+public static class FlowPanelTemplates
+{
+    public const string GameTitle = "BARRICADO";
+    public const string PlayButton = "PlayButton";
+    public const string TryAgainButton = "TryAgainButton";
+    public const string MenuButton = "MenuButton";
+    public const string ContinueButton = "ContinueButton";
+    public const int LayerOrder = 10;
+
+    private static readonly Lazy<AnimatorGraph> s_fade = new(() => PanelAnimatorGraph.Build(new PanelAnimationOptions
+    {
+        ShowDuration = FrameworkTheme.ShowSeconds,
+        HideDuration = FrameworkTheme.HideSeconds,
+        ShowEase = Ease.OutQuad,
+        HideEase = Ease.InQuad,
+    }));
+
+    private static readonly Lazy<AnimatorGraph> s_pop = new(() => PanelAnimatorGraph.Build(new PanelAnimationOptions
+    {
+        ShowDuration = FrameworkTheme.ShowSeconds,
+        HideDuration = FrameworkTheme.HideSeconds,
+        HiddenScale = FrameworkTheme.HiddenScale,
+        ShowScaleEase = Ease.OutBack,
+        HideEase = Ease.InQuad,
+        FadeProperty = null,
+    }));
+
+    /// <summary>Registers the three templates under their panel keys (built on first load, destroyed with their last release).</summary>
+    public static void Register(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        RegisterTemplate(engine, UIPanels.MenuPanel, nameof(UIPanels.MenuPanel), Menu);
+        RegisterTemplate(engine, UIPanels.LosePanel, nameof(UIPanels.LosePanel), Lose);
+        RegisterTemplate(engine, UIPanels.RestartPanel, nameof(UIPanels.RestartPanel), Restart);
+    }
+
+    public static SceneObject Menu(GameEngine engine)
+    {
+        var root = Root<MenuPanel>(engine, "MenuPanel", out var panel);
+
+        // A soft wash over the empty road, darker at the top where the title sits.
+        var wash = Stretched(root, "Wash");
+        Img(wash, Palette.SkyTop.WithAlpha(0.35f), 0f);
+
+        var title = Anchored(root, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -640f), new Vector2(1000f, 200f));
+        var titleLabel = Label(title, GameTitle, 150f, Color.White, outline: 8f);
+        titleLabel.AutoSize = true;
+        titleLabel.MinFontSize = 80f;
+        titleLabel.MaxFontSize = 150f;
+        var tagline = Anchored(root, "Tagline", new Vector2(0.5f, 1f), new Vector2(0f, -770f), new Vector2(900f, 70f));
+        Label(tagline, "Draw a line. Clear the road.", 44f, Color.White, outline: 4f, bold: false);
+
+        // Top bar: the level in the middle, the coin balance on the right.
+        var level = Anchored(root, "Level", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(420f, 100f));
+        Img(level, Palette.HintBackground, 50f);
+        panel.LevelText = Label(level, "LEVEL 1", 56f, Color.White, outline: 0f);
+
+        var coins = Anchored(root, "Coins", new Vector2(1f, 1f), new Vector2(-190f, -150f), new Vector2(300f, 96f));
+        Img(coins, Palette.HintBackground, 48f);
+        var coin = Anchored(coins, "Coin", new Vector2(0f, 0.5f), new Vector2(52f, 0f), new Vector2(76f, 76f));
+        Img(coin, Color.FromHex("#E0A000"), 38f);
+        var face = Anchored(coin, "Face", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(58f, 58f));
+        Img(face, Color.FromHex("#FFC83D"), 29f);
+        var amount = Anchored(coins, "Amount", new Vector2(0f, 0.5f), new Vector2(190f, 0f), new Vector2(190f, 96f));
+        panel.CoinsText = Label(amount, "0", 52f, Color.White, outline: 0f);
+        panel.CoinsText.Alignment = Alignment.MiddleLeft;
+
+        var play = Anchored(root, "Play", new Vector2(0.5f, 0f), new Vector2(0f, 520f), new Vector2(720f, 180f));
+        play.AddComponent<PulseScale>().Amount = 0.04f;
+        panel.StartButton = BigButton(play, PlayButton, "PLAY", Palette.PrimaryButton, Palette.PrimaryButtonShade, Color.White, 96f);
+        var hint = Anchored(root, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 380f), new Vector2(900f, 60f));
+        Label(hint, "Tap PLAY to start", 40f, Color.White, outline: 3f, bold: false);
+        return root;
+    }
+
+    public static SceneObject Lose(GameEngine engine)
+    {
+        var root = Root<LosePanel>(engine, "LosePanel", out var panel);
+        Img(Stretched(root, "Backdrop"), FrameworkTheme.Backdrop, 0f).RaycastTarget = true;
+        var card = Card(root, panel, new Vector2(FrameworkTheme.CardWidth, 760f));
+        var title = Anchored(card, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(800f, 130f));
+        Label(title, "LEVEL FAILED", 96f, Color.FromHex("#E8453C"), outline: 0f);
+        var message = Anchored(card, "Message", new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(780f, 70f));
+        Label(message, "The road was too tough this time.", 44f, FrameworkTheme.Text, outline: 0f, bold: false);
+
+        var retry = Anchored(card, "TryAgain", new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(640f, 160f));
+        panel.RestartButton = BigButton(retry, TryAgainButton, "TRY AGAIN", Palette.PrimaryButton, Palette.PrimaryButtonShade, Color.White, 64f);
+        var menu = Anchored(card, "Menu", new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(480f, 130f));
+        panel.MenuButton = BigButton(menu, MenuButton, "MENU", FrameworkTheme.SecondaryButton, FrameworkTheme.SecondaryButtonRim, FrameworkTheme.SecondaryButtonText, 52f);
+
+        // The authored countdown, hidden unless something starts it.
+        var timerObject = Anchored(card, "Timer", new Vector2(1f, 1f), new Vector2(-90f, -90f), new Vector2(100f, 100f));
+        panel.TimerWidget = Timer(timerObject);
+        panel.SecondsCount = 5;
+        timerObject.SetActive(false);
+        return root;
+    }
+
+    public static SceneObject Restart(GameEngine engine)
+    {
+        var root = Root<RestartPanel>(engine, "RestartPanel", out var panel);
+        Img(Stretched(root, "Backdrop"), FrameworkTheme.Backdrop, 0f).RaycastTarget = true;
+        var card = Card(root, panel, new Vector2(FrameworkTheme.CardWidth, 820f));
+        var title = Anchored(card, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(800f, 130f));
+        Label(title, "CONTINUE?", 96f, FrameworkTheme.Text, outline: 0f);
+        var message = Anchored(card, "Message", new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(780f, 70f));
+        Label(message, "Try this part of the road again.", 44f, FrameworkTheme.Text, outline: 0f, bold: false);
+
+        var timerObject = Anchored(card, "Timer", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(200f, 200f));
+        panel.TimerWidget = Timer(timerObject);
+        timerObject.SetActive(false);
+
+        var cont = Anchored(card, "Continue", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(640f, 160f));
+        panel.RestartButton = BigButton(cont, ContinueButton, "CONTINUE", Palette.PrimaryButton, Palette.PrimaryButtonShade, Color.White, 64f);
+        return root;
+    }
+
+    private static SceneObject Root<T>(GameEngine engine, string name, out T panel) where T : UIPanel, new()
+    {
+        var root = engine.CreateTemplate(name, rect: true);
+        root.RectTransform!.Stretch();
+        root.AddComponent<CanvasGroup>().Alpha = 0f;
+        panel = root.AddComponent<T>();
+        panel.LayerOrder = LayerOrder;
+        var animator = root.AddComponent<Animator>();
+        animator.Graph = s_fade.Value;
+        panel.Animators.Add(new UIPanelAnimator(animator, new UIPanelAnimator.Config(), new UIPanelAnimator.Config()));
+        return root;
+    }
+
+    private static SceneObject Card(SceneObject root, UIPanel panel, Vector2 size)
+    {
+        var card = Anchored(root, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        var shadow = Stretched(card, "Shadow");
+        shadow.RectTransform!.OffsetMin += new Vector2(0f, -FrameworkTheme.ShadowOffset);
+        shadow.RectTransform.OffsetMax += new Vector2(0f, -FrameworkTheme.ShadowOffset);
+        Img(shadow, FrameworkTheme.CardShadow, FrameworkTheme.CardCornerRadius);
+        Img(Stretched(card, "Surface"), FrameworkTheme.Card, FrameworkTheme.CardCornerRadius).RaycastTarget = true;
+        var animator = card.AddComponent<Animator>();
+        animator.Graph = s_pop.Value;
+        panel.Animators.Add(new UIPanelAnimator(animator, new UIPanelAnimator.Config { UseScale = true }, new UIPanelAnimator.Config { UseScale = true }));
+        return card;
+    }
+
+    /// <summary>A rounded button with a darker shade under it, scaling to 0.95 while pressed.</summary>
+    private static Button BigButton(SceneObject holder, string name, string caption, Color fill, Color shade, Color text, float fontSize)
+    {
+        var under = Stretched(holder, "Shade");
+        under.RectTransform!.OffsetMin += new Vector2(0f, -12f);
+        under.RectTransform.OffsetMax += new Vector2(0f, -12f);
+        float radius = MathF.Min(holder.RectTransform!.SizeDelta.Y / 3f, 60f);
+        Img(under, shade, radius);
+        var face = Stretched(holder, name);
+        var background = Img(face, fill, radius);
+        background.RaycastTarget = true;
+        var button = face.AddComponent<Button>();
+        button.TargetGraphic = background;
+        button.PressedScale = 0.95f;
+        Label(face, caption, fontSize, text, outline: 0f);
+        return button;
+    }
+
+    private static TimerWidget Timer(SceneObject o)
+    {
+        float size = o.RectTransform!.SizeDelta.X;
+        Img(o, FrameworkTheme.SecondaryButtonRim, size / 2f);
+        var fill = Stretched(o, "Fill");
+        var image = Img(fill, Palette.PrimaryButton, size / 2f);
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Radial360;
+        image.FillAmount = 1f;
+        var inner = Anchored(o, "Inner", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.8f));
+        Img(inner, Color.White, size * 0.4f);
+        var timer = o.AddComponent<TimerWidget>();
+        timer.ProgressImage = image;
+        timer.TimeText = Label(inner, "5", size * 0.45f, FrameworkTheme.Text, outline: 0f);
+        return timer;
+    }
+
+    private static SceneObject Anchored(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var o = parent.CreateChild(name, rect: true);
+        var rect = o.RectTransform!;
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        return o;
+    }
+
+    private static SceneObject Stretched(SceneObject parent, string name)
+    {
+        var o = parent.CreateChild(name, rect: true);
+        o.RectTransform!.Stretch();
+        return o;
+    }
+
+    private static Image Img(SceneObject o, Color color, float radius)
+    {
+        var image = o.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = radius;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    private static TextLabel Label(SceneObject parent, string text, float size, Color color, float outline, bool bold = true)
+    {
+        var o = parent.CreateChild("Label", rect: true);
+        o.RectTransform!.Stretch();
+        var label = o.AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Style = bold ? FontStyle.Bold : FontStyle.Normal;
+        label.Alignment = Alignment.MiddleCenter;
+        label.Color = color;
+        label.OutlineWidth = outline;
+        label.OutlineColor = Palette.TextOutline;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    private static void RegisterTemplate(GameEngine engine, string key, string address, Func<GameEngine, SceneObject> build)
+    {
+        if (engine.Assets.Contains(key)) return;
+        engine.Assets.Register(new AssetEntry(key, address, AssetKind.Template, typeof(SceneObject), () => build(engine),
+            unload: static template => ((SceneObject)template).DestroyImmediate()));
+    }
+}

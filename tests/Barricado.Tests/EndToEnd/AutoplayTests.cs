@@ -1,0 +1,57 @@
+using Barricado.Tests.Game;
+using Meta.UI;
+using Orvel.Meta.GameCore;
+using Orvel.Testing;
+using Xunit;
+
+namespace Barricado.Tests.EndToEnd;
+
+[Collection(GameStaticsCollection.Name)]
+public sealed class AutoplayTests
+{
+    [Fact]
+    public void The_scripted_player_wins_the_first_three_levels_through_menu_hud_and_result_screen()
+    {
+        using var data = new TempDataDirectory();
+        using (var run = new GameRun(data.Path))
+        {
+            var autoplay = run.InstallAutoplay();
+
+            run.Game.RunUntil(() => run.User.Data.CurrentLevelIndex.Value >= 3 && run.IsMenuShown, 300f, "three levels won");
+
+            Assert.Equal(3, run.User.Data.CurrentLevelIndex.Value);
+            Assert.Equal(3, autoplay.Taps.GetValueOrDefault(UIPanels.ResultPanel));
+            Assert.Equal(0, autoplay.Taps.GetValueOrDefault(UIPanels.LosePanel));
+            Assert.True(autoplay.Player.StrokesDrawn >= 3);
+        }
+
+        // The saved profile holds it: the next start opens the menu on level 4.
+        using var again = new GameRun(data.Path);
+        again.RunToMenu();
+        Assert.Equal(3, again.User.Data.CurrentLevelIndex.Value);
+        Assert.Equal("LEVEL 4", again.Startup.UI.TryGetPanel<MenuPanel>(UIPanels.MenuPanel)!.LevelText!.Text);
+    }
+
+    [Fact]
+    public void A_level_lost_on_purpose_offers_a_restart_then_the_lose_panel_and_try_again_replays_it_to_a_win()
+    {
+        const int barrels = 4;
+        using var run = new GameRun();
+        run.RunToMenu();
+        // Level 5: enough fire and blasts to destroy a car that shoots at nothing.
+        run.User.Data.CurrentLevelIndex.Value = barrels;
+        var autoplay = run.InstallAutoplay();
+        autoplay.Player.AimsAtTargets = false;
+
+        run.Game.RunUntil(() => run.Startup.UI.IsShow(UIPanels.LosePanel), 200f, "the lose panel");
+        Assert.Equal(1, autoplay.Taps.GetValueOrDefault(UIPanels.RestartPanel));
+        Assert.Equal(GameFlowGraph.LevelFail, run.State);
+        Assert.Equal(barrels, run.User.Data.CurrentLevelIndex.Value);
+
+        autoplay.Player.AimsAtTargets = true;
+        run.Game.RunUntil(() => run.State == GameFlowGraph.SubLevelStart && run.Level?.BaseLevelConfig is not null, 10f, "the level started again");
+        Assert.Equal(1, autoplay.Taps.GetValueOrDefault(UIPanels.LosePanel));
+        Assert.Equal("level_05_1", run.Level!.BaseLevelConfig!.Name);
+        run.Game.RunUntil(() => run.User.Data.CurrentLevelIndex.Value == barrels + 1, 300f, "the level won after trying again");
+    }
+}
