@@ -60,7 +60,10 @@ public static class ResultPanelTemplate
         var backdrop = Stretched(root, "Backdrop");
         Image(backdrop, FrameworkTheme.Backdrop, raycast: true);
 
-        var card = Child(root, "Card", new Vector2(0f, 40f), new Vector2(ResultScreenTheme.CardWidth, ResultScreenTheme.CardHeight));
+        // The frame shrinks the card to fit a landscape window (the card itself scales as it pops in).
+        var frame = Child(root, "CardFrame", Vector2.Zero, new Vector2(ResultScreenTheme.CardWidth, ResultScreenTheme.CardHeight + 80f + 2f * FrameworkTheme.ShadowOffset));
+        frame.AddComponent<ScaleToFit>().Margin = ResultScreenTheme.ScreenMargin;
+        var card = Child(frame, "Card", new Vector2(0f, 40f), new Vector2(ResultScreenTheme.CardWidth, ResultScreenTheme.CardHeight));
         panel.Animators.Add(Animated(card, s_card.Value, scale: true));
 
         var shadow = Stretched(card, "Shadow");
