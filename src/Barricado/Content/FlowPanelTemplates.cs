@@ -72,7 +72,8 @@ public static class FlowPanelTemplates
         Label(tagline, "Draw a line. Clear the road.", 44f, Color.White, outline: 4f, bold: false);
 
         // Top bar: the level in the middle, the coin balance on the right.
-        var level = Anchored(root, "Level", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(420f, 100f));
+        // 360 wide, so it keeps clear of the coin balance on a portrait screen (the balance starts 340 units right of centre).
+        var level = Anchored(root, "Level", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(360f, 100f));
         Img(level, Palette.HintBackground, 50f);
         panel.LevelText = Label(level, "LEVEL 1", 56f, Color.White, outline: 0f);
 
