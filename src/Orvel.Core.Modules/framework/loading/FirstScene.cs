@@ -127,8 +127,9 @@ public static class FirstScene
         hint.RectTransform!.AnchoredPosition = new Vector2(0f, 70f);
         var hintLabel = hint.AddComponent<TextLabel>();
         hintLabel.Text = "Loading...";
-        hintLabel.FontSize = 36f;
-        hintLabel.Color = look.Text.WithAlpha(0.6f);
+        // 40 units and 75 % opaque: still readable at 13 pixels in the smallest window.
+        hintLabel.FontSize = 40f;
+        hintLabel.Color = look.Text.WithAlpha(0.75f);
         hintLabel.Alignment = Alignment.MiddleCenter;
 
         var screen = root.AddComponent<LoadingScreenController>();
