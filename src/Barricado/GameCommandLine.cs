@@ -37,6 +37,9 @@ public static class GameCommandLine
         {
             Description = "Play sub-level ID (e.g. level_01_1) in a bare gameplay scene with the scripted player; with --screenshot the player keeps its first line drawn.",
         };
+        var autoplay = new Option<bool>("--autoplay") { Description = "A scripted player plays the game through the pointer: PLAY, START, lines at checkpoints, the result screen and the lose panel." };
+        var resetData = new Option<bool>("--reset-data") { Description = "Delete the saved profile and settings before the game starts." };
+        var lang = new Option<string?>("--lang") { Description = "Report this device language (a code such as en or de) instead of the system's." };
         var benchRender = new Option<bool>("--bench-render") { Description = "Time the demo scene against raw raylib drawing the same frame, then quit." };
         window.CustomParser = r =>
         {
@@ -52,13 +55,20 @@ public static class GameCommandLine
             r.AddError($"--at-frame must be a frame number, 1 or more{given}.");
             return 1;
         };
+        lang.CustomParser = r =>
+        {
+            if (r.Tokens.Count == 1 && IsLanguageCode(r.Tokens[0].Value)) return r.Tokens[0].Value;
+            var given = r.Tokens.Count == 1 ? $", got \"{r.Tokens[0].Value}\"" : "";
+            r.AddError($"--lang must be a language code such as en, de or pt-BR{given}.");
+            return null;
+        };
         // Custom parsers rather than validators: a validator reading a value that failed to convert throws instead of reporting.
         frames.CustomParser = r => ParseNonNegative(r, "--frames", static (string t, out int v) => int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out v) && v >= 0);
         seconds.CustomParser = r => ParseNonNegative(r, "--seconds", static (string t, out float v) => float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v) && v >= 0);
         var root = new RootCommand("Barricado: draw a line, the car fires along it.")
         {
             headless, frames, seconds, dataDir, logFile, seed,
-            window, screenshot, atFrame, dev, console, demo, benchRender, ads, preview,
+            window, screenshot, atFrame, dev, console, demo, benchRender, ads, preview, autoplay, resetData, lang,
         };
         root.SetAction(result => run(new GameOptions
         {
@@ -77,12 +87,18 @@ public static class GameCommandLine
             Demo = result.GetValue(demo),
             BenchRender = result.GetValue(benchRender),
             Preview = result.GetValue(preview),
+            Autoplay = result.GetValue(autoplay),
+            ResetData = result.GetValue(resetData),
+            Language = result.GetValue(lang),
         }));
         return root;
     }
 
     private static AdsBackend ParseAdsBackend(ArgumentResult result) =>
         result.Tokens.Count == 1 && result.Tokens[0].Value == "mediation" ? AdsBackend.Mediation : AdsBackend.Simulator;
+
+    private static bool IsLanguageCode(string text) =>
+        text.Length is >= 2 and <= 16 && char.IsAsciiLetter(text[0]) && text.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
 
     private delegate bool TryParse<T>(string text, out T value);
 

@@ -46,6 +46,15 @@ public sealed class GameHost
             engine.Log.Error($"Cannot open log file \"{m_options.LogFile}\": {e.Message}");
         }
         engine.Log.Debug($"Data directory: {engine.DataDirectory}");
+        var game = m_options.Preview is null ? GameStartup.Launch(engine, m_options) : null;
+        if (m_options.Preview is { } subLevel && !Preview.GameplayPreview.Exists(engine, subLevel))
+        {
+            m_output.WriteLine($"--preview: there is no sub-level \"{subLevel}\" (they are named like \"level_01_1\").");
+            engine.Dispose();
+            fileSink?.Dispose();
+            return GameCommandLine.UsageError;
+        }
+        if (m_options.Preview is { } preview) Preview.GameplayPreview.Build(engine, preview);
 
         int frames = 0;
         try
@@ -59,6 +68,7 @@ public sealed class GameHost
                 frames++;
             }
             m_output.WriteLine($"Barricado ran {frames} frames ({engine.Clock.Time:0.00} s of game time) headless.");
+            if (game is not null) m_output.WriteLine(Summary(game));
         }
         finally
         {
@@ -68,4 +78,14 @@ public sealed class GameHost
         }
         return 0;
     }
+
+    /// <summary>Where the run left the player: the level the menu offers next and the coins.</summary>
+    public static string Summary(GameStartup game)
+    {
+        if (!ProjectContextReady(game)) return "The game had not finished starting.";
+        var user = game.Project.Resolve<Modules.Core.Modules.Scripts.Model.User.User>();
+        return $"Profile: level {user.Data.CurrentLevelIndex.Value + 1}, {user.CoinsCount:0} coins.";
+    }
+
+    private static bool ProjectContextReady(GameStartup game) => game.Engine.GetService<Orvel.Core.Framework.Loading.LoadingController>() is { IsComplete: true };
 }

@@ -42,6 +42,15 @@ public sealed record GameOptions
     /// <summary>Measure the renderer against raw raylib, then quit.</summary>
     public bool BenchRender { get; init; }
 
+    /// <summary>The scripted player plays the game through the pointer.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Delete the saved profile and settings before the game starts.</summary>
+    public bool ResetData { get; init; }
+
+    /// <summary>The device language to report (a code such as "de"); null to detect it.</summary>
+    public string? Language { get; init; }
+
     /// <summary>Play this sub-level ("level_01_1") in a bare gameplay scene with the scripted player.</summary>
     public string? Preview { get; init; }
 }

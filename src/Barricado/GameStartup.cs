@@ -1,5 +1,6 @@
 using Barricado.Content;
-using Barricado.Content.Rendering;
+using Barricado.Content.Audio;
+using Barricado.Game.Autoplay;
 using Orvel.Core.Analytics;
 using Orvel.Core.Content;
 using Orvel.Core.Framework.Loading;
@@ -8,13 +9,14 @@ using Orvel.Core.Utils;
 using Orvel.Engine.Assets;
 using Orvel.Engine.Core;
 using Orvel.Engine.Injection;
+using Orvel.Engine.Localization;
 using Orvel.Meta.GameCore;
 
 namespace Barricado;
 
 /// <summary>Registers the whole game with an engine and starts it from the first scene: the content, the framework's and
 /// the flow's panels, the result screen, the game-core module (the main module, loaded at start) with the gameplay rig as
-/// its persistent level, the UI manager and the analytics installer.</summary>
+/// its persistent level, the UI manager, the audio service with the music and the analytics installer.</summary>
 /// <remarks>Start-up then runs on the engine's frames: splash, loading screen, saved data and modules, the first level's
 /// preload, and the menu.</remarks>
 public sealed class GameStartup
@@ -22,6 +24,7 @@ public sealed class GameStartup
     public const string GameName = "BARRICADO";
 
     private GameplayRig? m_rig;
+    private bool m_autoplayWanted;
 
     private GameStartup(GameEngine engine, bool developmentBuild, bool showScreens)
     {
@@ -37,6 +40,9 @@ public sealed class GameStartup
         GameCoreScene.Register(engine, Loader, Config, BuildLevel, developmentBuild);
 
         ProjectContext.For(engine).Installers.Add(new UiInstaller(FrameworkContent.CreateUIManagerTemplate(engine)));
+        AddAnalyticsServices(engine);
+        Audio = new GameAudio(engine);
+        Audio.AddInstallerTo(ProjectContext.For(engine), startMusic: true);
         OrvelAdsInstaller.Register(engine);
         if (developmentBuild) DebugTools.AfterSceneLoad(engine);
 
@@ -49,10 +55,16 @@ public sealed class GameStartup
 
     public LoaderConfigs Loader { get; }
 
+    /// <summary>The game's sounds and music, installed in the project context.</summary>
+    public GameAudio Audio { get; }
+
     public GameCoreConfig Config { get; }
 
     /// <summary>The gameplay rig of the game-core scene, once the scene has been built.</summary>
     public GameplayRig? Rig => m_rig;
+
+    /// <summary>The scripted player, once installed.</summary>
+    public GameAutoplay? Autoplay { get; private set; }
 
     /// <summary>The project container (installed by the first scene).</summary>
     public DiContainer Project => ProjectContext.For(Engine).EnsureInstalled();
@@ -72,6 +84,44 @@ public sealed class GameStartup
         return startup;
     }
 
+    /// <summary>Starts the game as the executable's options ask: data reset, device language, development build, scripted
+    /// player.</summary>
+    public static GameStartup Launch(GameEngine engine, GameOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.ResetData)
+        {
+            engine.Preferences.DeleteAll();
+            engine.Log.Debug("Saved data deleted (--reset-data).");
+        }
+        if (options.Language is { } language) engine.Localization.DeviceLanguageOverride = language;
+        var startup = Start(engine, options.Dev);
+        if (options.Autoplay) startup.EnableAutoplay();
+        return startup;
+    }
+
+    /// <summary>Hands the pointer to the scripted player as soon as the game-core scene exists (at once if it does).</summary>
+    public void EnableAutoplay()
+    {
+        if (m_autoplayWanted) return;
+        m_autoplayWanted = true;
+        if (!TryInstallAutoplay()) Engine.Scenes.SceneLoaded += OnSceneLoaded;
+    }
+
+    private void OnSceneLoaded(Orvel.Engine.Scenes.Scene scene, Orvel.Engine.Scenes.LoadMode mode)
+    {
+        if (TryInstallAutoplay()) Engine.Scenes.SceneLoaded -= OnSceneLoaded;
+    }
+
+    private bool TryInstallAutoplay()
+    {
+        if (m_rig is null) return false;
+        Autoplay = new GameAutoplay(Engine, UI, m_rig);
+        Engine.Input.Source = Autoplay;
+        return true;
+    }
+
     /// <summary>The flow's settings for this game: the levels, preloading, and one restart of a lost sub-level per level.</summary>
     public static GameCoreConfig CreateConfig(BarricadoContent content) => new()
     {
@@ -83,11 +133,20 @@ public sealed class GameStartup
         Restarts = 1,
     };
 
+    /// <summary>One manager per analytics service, alive for the whole run; on the desktop their SDKs write event logs
+    /// under the data directory's "analytics" folder.</summary>
+    private static void AddAnalyticsServices(GameEngine engine)
+    {
+        var services = engine.CreateObject("AnalyticsServices");
+        services.AddComponent<FacebookAnalyticsManager>();
+        services.AddComponent<AppMetricaAnalyticsManager>();
+        services.AddComponent<AppsflyerAnalyticsManager>();
+        services.AddComponent<AmplitudeAnalyticsManager>();
+    }
+
     private LevelInfo BuildLevel(SceneObject root)
     {
         var rig = new GameplayRig(Engine, Content, root.Transform, UI);
-        SceneLighting.AddLightSettings(Engine, rig.Root.Transform);
-        SceneLighting.AddVignette(rig.Camera);
         // Shown by the level loader when a sub-level starts.
         rig.Level.SceneObject.SetActive(false);
         m_rig = rig;

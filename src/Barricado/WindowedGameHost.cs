@@ -53,7 +53,8 @@ public sealed class WindowedGameHost
         using (host)
         {
             if (m_options.Demo) DemoScene.Build(engine);
-            else if (m_options.Preview is { } subLevel && !StartPreview(engine, subLevel)) return GameCommandLine.UsageError;
+            else if (m_options.Preview is { } subLevel) { if (!StartPreview(engine, subLevel)) return GameCommandLine.UsageError; }
+            else GameStartup.Launch(engine, m_options);
             int code = host.Run();
             m_output.WriteLine($"Barricado ran {host.Frames} frames ({engine.Clock.Time:0.00} s of game time).");
             return code;

@@ -5,6 +5,8 @@ using Xunit;
 
 namespace Barricado.Tests;
 
+// In-process runs start the whole game, which shares process-wide statics with the end-to-end tests.
+[Collection(Barricado.Tests.Game.GameStaticsCollection.Name)]
 public sealed class GameCommandLineTests : IDisposable
 {
     private readonly TempDataDirectory m_data = new();
@@ -95,6 +97,39 @@ public sealed class GameCommandLineTests : IDisposable
         Assert.Contains("Usage:", err);
         Assert.Contains("--headless", err);
         Assert.Contains("--data-dir", err);
+    }
+
+    [Fact]
+    public void Autoplay_reset_data_and_language_reach_the_game()
+    {
+        GameOptions? seen = null;
+        Assert.Equal(0, GameCommandLine.Invoke(["--autoplay", "--reset-data", "--lang", "pt-BR"], o => { seen = o; return 0; }, m_out, m_err));
+        Assert.Equal(new GameOptions { Autoplay = true, ResetData = true, Language = "pt-BR" }, seen);
+    }
+
+    [Theory]
+    [InlineData("x")]
+    [InlineData("../etc")]
+    [InlineData("en us")]
+    public void A_language_that_is_not_a_code_is_a_usage_error(string lang)
+    {
+        Assert.Equal(GameCommandLine.UsageError, GameCommandLine.Invoke(["--lang", lang], _ => 0, m_out, m_err));
+        Assert.Contains("--lang must be a language code", m_err.ToString());
+    }
+
+    [Fact]
+    public void A_headless_autoplay_run_plays_levels_and_a_reset_starts_the_profile_again()
+    {
+        Assert.Equal(0, Run("--headless", "--autoplay", "--seconds", "45", "--data-dir", m_data.Path));
+        Assert.Contains("Profile: level 3,", m_out.ToString());
+
+        m_out.GetStringBuilder().Clear();
+        Assert.Equal(0, Run("--headless", "--seconds", "10", "--data-dir", m_data.Path));
+        Assert.Contains("Profile: level 3,", m_out.ToString());
+
+        m_out.GetStringBuilder().Clear();
+        Assert.Equal(0, Run("--headless", "--reset-data", "--seconds", "10", "--data-dir", m_data.Path));
+        Assert.Contains("Profile: level 1,", m_out.ToString());
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Barricado.Content.Audio;
 using Barricado.Game;
 using Meta.UI;
+using Orvel.Core.Audio;
 using Orvel.Core.Content;
 using Orvel.Core.UI;
 using Orvel.Engine.Animation;
@@ -72,18 +74,17 @@ public static class FlowPanelTemplates
         Label(tagline, "Draw a line. Clear the road.", 44f, Color.White, outline: 4f, bold: false);
 
         // Top bar: the level in the middle, the coin balance on the right.
-        // 360 wide, so it keeps clear of the coin balance on a portrait screen (the balance starts 340 units right of centre).
-        var level = Anchored(root, "Level", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(360f, 100f));
+        var level = Anchored(root, "Level", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(340f, 100f));
         Img(level, Palette.HintBackground, 50f);
         panel.LevelText = Label(level, "LEVEL 1", 56f, Color.White, outline: 0f);
 
-        var coins = Anchored(root, "Coins", new Vector2(1f, 1f), new Vector2(-190f, -150f), new Vector2(300f, 96f));
+        var coins = Anchored(root, "Coins", new Vector2(1f, 1f), new Vector2(-160f, -150f), new Vector2(260f, 96f));
         Img(coins, Palette.HintBackground, 48f);
         var coin = Anchored(coins, "Coin", new Vector2(0f, 0.5f), new Vector2(52f, 0f), new Vector2(76f, 76f));
         Img(coin, Color.FromHex("#E0A000"), 38f);
         var face = Anchored(coin, "Face", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(58f, 58f));
         Img(face, Color.FromHex("#FFC83D"), 29f);
-        var amount = Anchored(coins, "Amount", new Vector2(0f, 0.5f), new Vector2(190f, 0f), new Vector2(190f, 96f));
+        var amount = Anchored(coins, "Amount", new Vector2(0f, 0.5f), new Vector2(170f, 0f), new Vector2(150f, 96f));
         panel.CoinsText = Label(amount, "0", 52f, Color.White, outline: 0f);
         panel.CoinsText.Alignment = Alignment.MiddleLeft;
 
@@ -178,6 +179,7 @@ public static class FlowPanelTemplates
         var button = face.AddComponent<Button>();
         button.TargetGraphic = background;
         button.PressedScale = 0.95f;
+        face.AddComponent<ButtonClickSound>().soundName = GameSounds.ButtonClick;
         Label(face, caption, fontSize, text, outline: 0f);
         return button;
     }

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Barricado.Content.Audio;
+using Barricado.Content.Rendering;
 using Barricado.Game;
 using Meta.UI;
+using Orvel.Core.Rendering;
 using Orvel.Core.UI;
 using Orvel.Core.Utils;
 using Orvel.Engine.Cameras;
@@ -10,9 +13,9 @@ using Orvel.Meta.GameCore;
 
 namespace Barricado.Content;
 
-/// <summary>The live objects a level plays in: the sun and sky, the camera rig with its "default" and "drawing" views,
-/// the UI camera the drawn line is drawn by, and the persistent level object, which shows its HUD through the given UI
-/// manager (whose UI camera becomes this rig's when it has none).</summary>
+/// <summary>The live objects a level plays in: the sun, sky, fog and vignette, the camera rig with its "default" and
+/// "drawing" views and its shake, the UI camera the drawn line is drawn by, and the persistent level object, which shows
+/// its HUD through the given UI manager (whose UI camera becomes this rig's when it has none).</summary>
 public sealed class GameplayRig
 {
     public GameplayRig(GameEngine engine, BarricadoContent content, Transform? parent = null, UIManager? ui = null)
@@ -20,14 +23,11 @@ public sealed class GameplayRig
         var world = engine.GetSystem<RenderWorld>();
         world.Settings.AmbientColor = Palette.Ambient;
         world.Settings.AmbientIntensity = 0.55f;
-        world.Settings.FogEnabled = true;
-        world.Settings.FogColor = Palette.SkyBottom;
-        world.Settings.FogStart = 45f;
-        world.Settings.FogEnd = 150f;
 
         Root = engine.CreateObject("Gameplay", parent);
         var sun = Root.CreateChild("Sun");
         sun.Transform.Rotation = Transform.FromEuler(new Vector3(50f, -30f, 0f));
+        LightSettings = SceneLighting.AddLightSettings(engine, Root.Transform, sun.Transform.Rotation);
         var light = sun.AddComponent<Light>();
         light.Color = Palette.Sun;
         light.Intensity = 1.1f;
@@ -40,6 +40,8 @@ public sealed class GameplayRig
         Camera.BackgroundColor = Palette.SkyTop;
         int uiLayer = engine.Layers.NameToLayer(BarricadoLayers.UI);
         Camera.CullingMask = ~(1 << uiLayer);
+        Vignette = SceneLighting.AddVignette(Camera);
+        Shake = cameraObject.AddComponent<CameraShake>();
 
         var mixingObject = rig.CreateChild("Views");
         var mixing = mixingObject.AddComponent<MixingCamera>();
@@ -67,6 +69,8 @@ public sealed class GameplayRig
         Level = levelObject.AddComponent<BarricadoLevelInfo>();
         Level.ChunksRoot = levelObject.CreateChild("Chunks").Transform;
         Level.PlayerCarPrefab = content.Props.Car;
+        Level.WinSound = GameSounds.Win;
+        Level.LoseSound = GameSounds.Lose;
 
         if (ui is not null)
         {
@@ -79,6 +83,15 @@ public sealed class GameplayRig
     public SceneObject Root { get; }
     public Camera Camera { get; }
     public Camera UICamera { get; }
+
+    /// <summary>The scene's light, fog and shadow settings.</summary>
+    public LightSettings LightSettings { get; }
+
+    /// <summary>The vignette in front of the game camera.</summary>
+    public VignetteRenderer Vignette { get; }
+
+    /// <summary>The game camera's shake (explosions, damage).</summary>
+    public CameraShake Shake { get; }
     public VirtualCamera DefaultView { get; }
     public VirtualCamera DrawingView { get; }
     public CameraManager Cameras { get; }

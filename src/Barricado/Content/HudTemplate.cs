@@ -1,5 +1,7 @@
 using System.Numerics;
+using Barricado.Content.Audio;
 using Barricado.Game;
+using Orvel.Core.Audio;
 using Orvel.Core.UI;
 using Orvel.Engine.Animation;
 using Orvel.Engine.Core;
@@ -150,6 +152,7 @@ public static class HudTemplate
         background.RaycastTarget = true;
         button = face.AddComponent<Button>();
         button.TargetGraphic = background;
+        face.AddComponent<ButtonClickSound>().soundName = GameSounds.ButtonClick;
         Label(face, StartCaption, 84f, Palette.ButtonText, outline: 0f);
         return holder;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Barricado.Content.Audio;
 using Barricado.Game;
 using Orvel.Engine.Animation;
 using Orvel.Engine.Cameras;
@@ -63,6 +64,7 @@ public sealed class Props
         b.Force = force;
         b.Damage = damage;
         b.DestroyFx = HitFx;
+        b.HitSound = GameSounds.Hit;
         m_art.Part(t, "Core", m_art.Sphere, m_art.Unlit(color), Vector3.Zero, new Vector3(0.16f, 0.16f, 0.42f), castShadows: false);
         var trail = t.CreateChild("Trail");
         trail.Layer = t.Layer;
@@ -127,6 +129,8 @@ public sealed class Props
         car.DrawingCameraTarget = drawingTarget.Transform;
         car.TargetForEnemies = enemyTarget.Transform;
         car.ShootingFxList = new List<ParticleEffect> { m_fx.MuzzleFlash(muzzle) };
+        car.ShotSound = GameSounds.Gunshot;
+        car.DamageSound = GameSounds.Hit;
         return t;
     }
 
@@ -191,6 +195,7 @@ public sealed class Props
         enemy.BulletPrefab = EnemyBullet;
         enemy.SpawnBulletRoot = spawn.Transform;
         enemy.ShootFx = shootFx;
+        enemy.ShotSound = GameSounds.EnemyShot;
         return t;
     }
 
@@ -274,6 +279,7 @@ public sealed class Props
         o.Radius = 5f;
         o.BlastForce = 2500f;
         o.DestroyFx = ExplosionFx;
+        o.ExplosionSound = GameSounds.Explosion;
         m_art.Part(t, "Drum", m_art.Cylinder, m_art.Lit(Palette.Barrel), new Vector3(0f, 0.6f, 0f), new Vector3(0.8f, 1.2f, 0.8f));
         m_art.Part(t, "Band", m_art.Cylinder, m_art.Lit(Palette.BarrelBand), new Vector3(0f, 0.6f, 0f), new Vector3(0.83f, 0.26f, 0.83f));
         m_art.Part(t, "Lid", m_art.Cylinder, m_art.Lit(Palette.Gun), new Vector3(0f, 1.21f, 0f), new Vector3(0.7f, 0.03f, 0.7f));

@@ -20,10 +20,14 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
 
     private Transform? m_chunksRoot;
     private SceneObject? m_playerCarPrefab;
+    private string m_winSound = string.Empty;
+    private string m_loseSound = string.Empty;
     [Inject] private ILevelResult? m_levelResult;
     [Inject] private DataModel? m_gameManagerData;
     [Inject] private User? m_user;
     [Inject] private UIManager? m_uiManager;
+    [Inject(Optional = true)] private SignalBus? m_signalBus;
+    [NonCloned] private LevelSounds? m_sounds;
     [NonCloned] private readonly List<ChunkInfo> m_allChunks = new();
     [NonCloned] private PlayerCar? m_playerCar;
     [NonCloned] private int m_currentChunkIndex;
@@ -33,6 +37,23 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
 
     /// <summary>The car's object template (carries a <see cref="Game.PlayerCar"/>).</summary>
     public SceneObject? PlayerCarPrefab { get => m_playerCarPrefab; set => m_playerCarPrefab = value; }
+
+    /// <summary>Sound played when the car reaches the finish.</summary>
+    public string WinSound { get => m_winSound; set => m_winSound = value ?? string.Empty; }
+
+    /// <summary>Sound played when the car is destroyed.</summary>
+    public string LoseSound { get => m_loseSound; set => m_loseSound = value ?? string.Empty; }
+
+    /// <summary>The level's sounds: the car, its bullets, the enemies and the obstacles play through it.</summary>
+    public LevelSounds Sounds
+    {
+        get
+        {
+            m_sounds ??= new LevelSounds(Engine);
+            m_sounds.SignalBus = m_signalBus;
+            return m_sounds;
+        }
+    }
 
     /// <summary>The car of the current sub-level, or null outside one.</summary>
     public PlayerCar? PlayerCar => m_playerCar;
@@ -51,6 +72,8 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
     internal DataModel? GameManagerData { get => m_gameManagerData; set => m_gameManagerData = value; }
 
     internal User? User { get => m_user; set => m_user = value; }
+
+    internal SignalBus? SignalBus { get => m_signalBus; set => m_signalBus = value; }
 
     public override void Initialize(LevelConfig? config)
     {
@@ -143,6 +166,7 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
     /// <summary>The car's health reached 0: the sub-level is lost.</summary>
     public void ProcessCarDeath()
     {
+        Sounds.Play(m_loseSound);
         m_uiManager?.HidePanel(UIPanels.HudPanel);
         m_levelResult?.OnLevelFail();
     }
@@ -164,6 +188,7 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
         if (m_currentChunkIndex == m_allChunks.Count - 1)
         {
             WriteWin();
+            Sounds.Play(m_winSound);
             m_uiManager?.HidePanel(UIPanels.HudPanel);
             m_levelResult?.OnLevelComplete();
             return;

@@ -13,8 +13,13 @@ public sealed class Bullet : Behaviour
     private float m_force = 5f;
     private SceneObject? m_destroyFx;
     private int m_damage = 1;
+    private string m_hitSound = string.Empty;
+    [NonCloned] private LevelSounds? m_sounds;
     [NonCloned] private float m_passedDistance;
     [NonCloned] private readonly HashSet<IBulletTarget> m_hitTargets = new();
+
+    /// <summary>Pitch spread of the hit sound.</summary>
+    public const float HitPitchSpread = 0.1f;
 
     /// <summary>Range in metres.</summary>
     public float Distance { get => m_distance; set => m_distance = value; }
@@ -29,6 +34,12 @@ public sealed class Bullet : Behaviour
     public SceneObject? DestroyFx { get => m_destroyFx; set => m_destroyFx = value; }
 
     public int Damage { get => m_damage; set => m_damage = value; }
+
+    /// <summary>Sound of each hit.</summary>
+    public string HitSound { get => m_hitSound; set => m_hitSound = value ?? string.Empty; }
+
+    /// <summary>Where the hit sound plays; set by the shooter (null: silent).</summary>
+    public LevelSounds? Sounds { get => m_sounds; set => m_sounds = value; }
 
     /// <summary>Metres flown so far.</summary>
     public float PassedDistance => m_passedDistance;
@@ -52,6 +63,7 @@ public sealed class Bullet : Behaviour
         // A target with several colliders is hit once per bullet.
         if (target is null || !m_hitTargets.Add(target)) return;
         HasHit = true;
+        m_sounds?.PlayVaried(m_hitSound, HitPitchSpread);
         target.OnCollidedWithBullet(Transform.Forward * m_force, m_damage);
         if (m_destroyFx is null) return;
         var fx = Engine.Instantiate(m_destroyFx);

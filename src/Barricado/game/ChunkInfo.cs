@@ -29,7 +29,11 @@ public class ChunkInfo : Behaviour
     /// <summary>Effects played, in order, when the car first enters the chunk.</summary>
     public List<ParticleEffect> FxList { get => m_fxList; set => m_fxList = value ?? new(); }
 
-    public virtual void Init(BarricadoLevelInfo levelInfo) => m_fxStarted = false;
+    public virtual void Init(BarricadoLevelInfo levelInfo)
+    {
+        m_fxStarted = false;
+        foreach (var obstacle in SceneObject.GetComponentsInChildren<CollisionObject>(includeInactive: true)) obstacle.Init(levelInfo);
+    }
 
     protected override void OnTriggerEnter(Component other)
     {

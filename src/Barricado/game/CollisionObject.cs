@@ -14,12 +14,18 @@ public partial class CollisionObject : Behaviour, IBulletTarget, ICollisionObjec
     public const string EnemyLayer = "Enemy";
     private const float DestroyFxLifetime = 2f;
 
+    /// <summary>Seconds the camera shakes after an explosion.</summary>
+    public const float ExplosionShakeDuration = 0.45f;
+
     private ObjectType m_type = ObjectType.Static;
     private int m_damage = 1;
     private SceneObject? m_destroyFx;
     private float m_radius = 5f;
     private float m_force = 5f;
     private int m_hp = 3;
+    private string m_explosionSound = string.Empty;
+    private float m_explosionShake = 0.3f;
+    [NonCloned] private BarricadoLevelInfo? m_levelInfo;
     [NonCloned] private Rigidbody? m_rigidbody;
     [NonCloned] private bool m_alreadyCollidedWithCar;
     [NonCloned] private int m_currentHp;
@@ -44,6 +50,15 @@ public partial class CollisionObject : Behaviour, IBulletTarget, ICollisionObjec
 
     public int CurrentHp => m_currentHp;
 
+    /// <summary>Sound of the blast of an explosive.</summary>
+    public string ExplosionSound { get => m_explosionSound; set => m_explosionSound = value ?? string.Empty; }
+
+    /// <summary>Camera shake in metres when this explodes; 0 for none.</summary>
+    public float ExplosionShake { get => m_explosionShake; set => m_explosionShake = value; }
+
+    /// <summary>The level the obstacle stands in, once its chunk is initialized.</summary>
+    public BarricadoLevelInfo? LevelInfo => m_levelInfo;
+
     public Rigidbody? Rigidbody => m_rigidbody;
 
     public bool IsKinematic => m_rigidbody?.IsKinematic ?? true;
@@ -57,6 +72,9 @@ public partial class CollisionObject : Behaviour, IBulletTarget, ICollisionObjec
 #pragma warning disable IDE1006 // the interface's name for the object's transform
     public Transform transform => Transform;
 #pragma warning restore IDE1006
+
+    /// <summary>Ties the obstacle to its level (its sounds).</summary>
+    public void Init(BarricadoLevelInfo levelInfo) => m_levelInfo = levelInfo;
 
     /// <summary>Starts the destroy routine (removed after the next physics step).</summary>
     public void DoDestroy()
@@ -124,6 +142,8 @@ public partial class CollisionObject : Behaviour, IBulletTarget, ICollisionObjec
     private void Explode()
     {
         if (m_destroying) return;
+        m_levelInfo?.Sounds.Play(m_explosionSound);
+        CameraShake.ShakeAll(Engine, m_explosionShake, ExplosionShakeDuration);
         int mask = Engine.Layers.GetMask(CollisionObjectLayer, EnemyLayer);
         var centre = Transform.Position;
         foreach (var collider in Orvel.Engine.Physics.Physics.OverlapSphere(Engine, centre, m_radius, mask))

@@ -17,9 +17,13 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
     private SceneObject? m_bulletPrefab;
     private Transform? m_spawnBulletRoot;
     private ParticleEffect? m_shootFx;
+    private string m_shotSound = string.Empty;
     [NonCloned] private readonly List<Rigidbody> m_rigidbodies = new();
     [NonCloned] private PlayerCar? m_playerCar;
     [NonCloned] private bool m_alreadyFired;
+
+    /// <summary>Pitch spread of the shot sound, so enemies firing one after another do not sound alike.</summary>
+    public const float ShotPitchSpread = 0.08f;
 
     /// <summary>The figure's animation state machine; its object and descendants carry the ragdoll's bodies.</summary>
     public Animator? Animator { get => m_animator; set => m_animator = value; }
@@ -36,6 +40,9 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
     public Transform? SpawnBulletRoot { get => m_spawnBulletRoot; set => m_spawnBulletRoot = value; }
 
     public ParticleEffect? ShootFx { get => m_shootFx; set => m_shootFx = value; }
+
+    /// <summary>Sound of the enemy's shot.</summary>
+    public string ShotSound { get => m_shotSound; set => m_shotSound = value ?? string.Empty; }
 
     /// <summary>True while the figure is animated, false once it is a ragdoll (or was never initialized).</summary>
     public bool IsKinematic { get; private set; }
@@ -76,12 +83,15 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
         float dz = MathF.Abs(target.Position.Z - Transform.Position.Z);
         if (dz > m_shootingDistance) return;
         m_alreadyFired = true;
+        var sounds = m_playerCar.LevelInfo?.Sounds;
         if (m_bulletPrefab is not null)
         {
             var spawn = m_spawnBulletRoot ?? Transform;
             var bullet = Engine.Instantiate(m_bulletPrefab);
             bullet.Transform.SetPositionAndRotation(spawn.Position, spawn.Rotation);
+            if (bullet.GetComponent<Bullet>() is { } b) b.Sounds = sounds;
         }
+        sounds?.PlayVaried(m_shotSound, ShotPitchSpread);
         m_shootFx?.Play();
     }
 

@@ -18,7 +18,16 @@ public sealed class PlayerCar : Behaviour, IBulletTarget
     private Transform? m_drawingCameraTarget;
     private List<ParticleEffect> m_shootingFxList = new();
     private Transform? m_targetForEnemies;
+    private string m_shotSound = string.Empty;
+    private string m_damageSound = string.Empty;
+    private float m_damageShake = 0.12f;
     [NonCloned] private BarricadoLevelInfo? m_levelInfo;
+
+    /// <summary>Pitch spread of the shot sound, so a burst does not sound machine-made.</summary>
+    public const float ShotPitchSpread = 0.06f;
+
+    /// <summary>Seconds the camera shakes when the car takes damage.</summary>
+    public const float DamageShakeDuration = 0.25f;
 
     /// <summary>Metres per second between stops.</summary>
     public float MoveSpeed { get => m_moveSpeed; set => m_moveSpeed = value; }
@@ -44,6 +53,18 @@ public sealed class PlayerCar : Behaviour, IBulletTarget
 
     /// <summary>The point enemies aim at and measure their distance to.</summary>
     public Transform? TargetForEnemies { get => m_targetForEnemies; set => m_targetForEnemies = value; }
+
+    /// <summary>Sound of each shot.</summary>
+    public string ShotSound { get => m_shotSound; set => m_shotSound = value ?? string.Empty; }
+
+    /// <summary>Sound of the car taking damage.</summary>
+    public string DamageSound { get => m_damageSound; set => m_damageSound = value ?? string.Empty; }
+
+    /// <summary>Camera shake in metres when the car takes damage; 0 for none.</summary>
+    public float DamageShake { get => m_damageShake; set => m_damageShake = value; }
+
+    /// <summary>The level the car drives in, once initialized.</summary>
+    public BarricadoLevelInfo? LevelInfo => m_levelInfo;
 
     public int MaxHP { get; private set; }
 
@@ -92,8 +113,16 @@ public sealed class PlayerCar : Behaviour, IBulletTarget
         if (CurrentHP != 0) ApplyDamage(damage);
     }
 
+    /// <summary>Takes <paramref name="damage"/> health; at 0 the car is destroyed and the level told once. A destroyed car
+    /// takes no more damage.</summary>
     public void ApplyDamage(int damage)
     {
+        if (IsDead) return;
+        if (damage > 0)
+        {
+            m_levelInfo?.Sounds.Play(m_damageSound);
+            CameraShake.ShakeAll(Engine, m_damageShake, DamageShakeDuration);
+        }
         CurrentHP -= damage;
         if (CurrentHP > 0) return;
         CurrentHP = 0;
@@ -175,10 +204,12 @@ public sealed class PlayerCar : Behaviour, IBulletTarget
         {
             var spawn = m_spawnBulletsRoot ?? m_gunRoot ?? Transform;
             var bullet = Engine.Instantiate(m_bulletPrefab);
+            if (m_levelInfo is not null && bullet.GetComponent<Bullet>() is { } b) b.Sounds = m_levelInfo.Sounds;
             var look = point - spawn.Position;
             var rotation = look.LengthSquared() > 1e-10f ? Transform.LookRotation(look, Vector3.UnitY) : spawn.Rotation;
             bullet.Transform.SetPositionAndRotation(spawn.Position, rotation);
         }
+        m_levelInfo?.Sounds.PlayVaried(m_shotSound, ShotPitchSpread);
         foreach (var fx in m_shootingFxList)
         {
             if (fx is null || fx.IsDestroyed) continue;

@@ -18,6 +18,7 @@ public static class CoinsPanelTemplate
         var panel = root.AddComponent<CoinsPanel>();
         panel.LayerOrder = ResultScreenTheme.CoinsLayerOrder;
         panel.DefaultFormat = "0";
+        panel.LandingSound = FrameworkTheme.CoinLandingSound;
 
         var content = Child(root, "Content", new Vector2(-ResultScreenTheme.CounterRight, -ResultScreenTheme.CounterTop),
             new Vector2(300f, ResultScreenTheme.CounterHeight), anchor: Vector2.One);

@@ -27,6 +27,12 @@ public static class FrameworkTheme
     public const float ButtonCornerRadius = 36f;
     public const float ButtonSpacing = 32f;
 
+    /// <summary>The sound the framework's buttons fire when clicked; silent unless the audio database has it.</summary>
+    public const string ButtonClickSound = "button_click";
+
+    /// <summary>The sound of each coin landing in the coins counter.</summary>
+    public const string CoinLandingSound = "coin";
+
     public const float ShowSeconds = 0.25f;
     public const float HideSeconds = 0.15f;
     public const float HiddenScale = 0.9f;

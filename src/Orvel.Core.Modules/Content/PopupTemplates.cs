@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvel.Core.Audio;
 using Orvel.Core.UI;
 using Orvel.Core.UI.Popups;
 using Orvel.Engine.Animation;
@@ -141,6 +142,7 @@ public static class PopupTemplates
         }
         var button = o.AddComponent<Button>();
         button.TargetGraphic = background;
+        o.AddComponent<ButtonClickSound>().soundName = FrameworkTheme.ButtonClickSound;
         var text = o.CreateChild("Label", rect: true);
         Fill(text.RectTransform!, Vector2.Zero);
         label = text.AddComponent<TextLabel>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvel.Core.Audio;
 using Orvel.Core.UI;
 using Orvel.Engine.Animation;
 using Orvel.Engine.Core;
@@ -73,6 +74,7 @@ internal static class UiBuild
         var background = Image(o, fill, Math.Min(size.Y / 2f, FrameworkTheme.ButtonCornerRadius + 12f), raycast: true);
         var button = o.AddComponent<Button>();
         button.TargetGraphic = background;
+        o.AddComponent<ButtonClickSound>().soundName = FrameworkTheme.ButtonClickSound;
         var text = Stretched(o, "Label");
         label = Label(text, caption, fontSize, textColor);
         return button;

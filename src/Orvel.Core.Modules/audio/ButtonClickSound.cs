@@ -10,8 +10,9 @@ public sealed class ButtonClickSound : Behaviour
     /// <summary>The sound's name in the audio database; a name it does not know makes the click silent.</summary>
     public string soundName = string.Empty;
 
-    [Inject] private SignalBus? _signalBus = null;
+    [Inject(Optional = true)] private SignalBus? _signalBus = null;
     [NonCloned] private Button? _button;
+    [NonCloned] private bool m_warned;
 
     protected override void OnCreate()
     {
@@ -34,9 +35,13 @@ public sealed class ButtonClickSound : Behaviour
     {
         if (_signalBus is null)
         {
-            Engine.Log.Warning($"ButtonClickSound on \"{SceneObject.Name}\" was not injected: the click \"{soundName}\" is silent.", "Audio");
+            // Built without a container or in one without a signal bus: there is no audio service to hear it.
+            if (!m_warned) Engine.Log.Debug($"ButtonClickSound on \"{SceneObject.Name}\" has no signal bus: its clicks \"{soundName}\" are silent.", "Audio");
+            m_warned = true;
             return;
         }
+        // A container without the audio service has no sound signal: the click is silent, as with an unknown name.
+        if (!_signalBus.IsDeclared<PlaySoundSignal>()) return;
         _signalBus.Fire(new PlaySoundSignal(soundName));
     }
 }

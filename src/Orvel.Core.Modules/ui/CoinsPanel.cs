@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Modules.Core.Modules.Scripts.Model.User;
+using Orvel.Core.Audio;
 using Orvel.Engine.Core;
 using Orvel.Engine.Injection;
 using Orvel.Engine.Rendering;
@@ -22,6 +23,9 @@ public sealed partial class CoinsPanel : UiPanel<CoinsPanel.CoinsPanelData>
     private const float CountDuration = 0.5f;
     private const float BurstStartDelay = 0.03f;
 
+    /// <summary>How much higher each further landing coin sounds (up to the tenth).</summary>
+    public const float LandingPitchStep = 0.03f;
+
     private string m_defaultFormat = "0.00";
     private Transform? m_targetTag;
     private int m_maxItemsCount = 10;
@@ -36,6 +40,7 @@ public sealed partial class CoinsPanel : UiPanel<CoinsPanel.CoinsPanelData>
     private float m_minFlyInterval = 0.05f;
     private float m_maxFlyInterval = 0.08f;
     private ParticleEffect? m_increaseFXParticleSystem;
+    private string m_landingSound = string.Empty;
 
     [Inject(Optional = true)] private User? m_user = null;
     [Inject(Optional = true)] private SignalBus? m_signalBus = null;
@@ -83,6 +88,9 @@ public sealed partial class CoinsPanel : UiPanel<CoinsPanel.CoinsPanelData>
 
     /// <summary>Played when the counter rises; optional.</summary>
     public ParticleEffect? IncreaseFXParticleSystem { get => m_increaseFXParticleSystem; set => m_increaseFXParticleSystem = value; }
+
+    /// <summary>Sound played as each coin lands, a little higher each time; empty for none.</summary>
+    public string LandingSound { get => m_landingSound; set => m_landingSound = value ?? string.Empty; }
 
     /// <summary>The amount the counter is heading for.</summary>
     public ReadOnlyReactiveProperty<double> ShowedCoins => m_showedCoins;
@@ -222,6 +230,7 @@ public sealed partial class CoinsPanel : UiPanel<CoinsPanel.CoinsPanelData>
             var landing = new Vector3(target.X, target.Y, rect.Position.Z);
             double share = shares[i];
             bool last = i == count - 1;
+            float pitch = 1f + Math.Min(i, 10) * LandingPitchStep;
             var sequence = tweens.Sequence().SetTarget(this);
             sequence.AppendInterval(BurstStartDelay);
             sequence.Append(tweens.AnchoredPosition(rect, offset, m_waitTime).SetRelative().SetEase(Ease.OutCirc));
@@ -230,10 +239,17 @@ public sealed partial class CoinsPanel : UiPanel<CoinsPanel.CoinsPanelData>
             sequence.AppendCallback(() =>
             {
                 m_showedCoins.Value = CoinShares.Add(m_showedCoins.Value, share);
+                PlayLandingSound(pitch);
                 ReturnItem(image);
                 if (last) awaiter.Callback?.Invoke();
             });
         }
+    }
+
+    private void PlayLandingSound(float pitch)
+    {
+        if (m_landingSound.Length == 0 || m_signalBus is null || !m_signalBus.IsDeclared<PlaySoundSignal>()) return;
+        m_signalBus.Fire(new PlaySoundSignal(m_landingSound, pitch));
     }
 
     private IEnumerator CountTo(double value)

@@ -35,23 +35,24 @@ public sealed class AutoplayTests
     [Fact]
     public void A_level_lost_on_purpose_offers_a_restart_then_the_lose_panel_and_try_again_replays_it_to_a_win()
     {
-        const int barrels = 4;
         using var run = new GameRun();
-        run.RunToMenu();
-        // Level 5: enough fire and blasts to destroy a car that shoots at nothing.
-        run.User.Data.CurrentLevelIndex.Value = barrels;
         var autoplay = run.InstallAutoplay();
+        // Every line across the sky: no shot lands, and the first level whose fire and blocks outlast the car is lost.
         autoplay.Player.AimsAtTargets = false;
 
-        run.Game.RunUntil(() => run.Startup.UI.IsShow(UIPanels.LosePanel), 200f, "the lose panel");
-        Assert.Equal(1, autoplay.Taps.GetValueOrDefault(UIPanels.RestartPanel));
+        run.Game.RunUntil(() => run.Startup.UI.IsShow(UIPanels.LosePanel), 600f, "the lose panel");
+        int lost = run.User.Data.CurrentLevelIndex.Value;
+        string firstSubLevel = run.Startup.Config.LevelsConfig.GetLevelConfig(lost).SubLevels[0];
+        // The lose panel comes only once the level's one restart has been used.
+        Assert.True(autoplay.Taps.GetValueOrDefault(UIPanels.RestartPanel) >= 1);
         Assert.Equal(GameFlowGraph.LevelFail, run.State);
-        Assert.Equal(barrels, run.User.Data.CurrentLevelIndex.Value);
 
         autoplay.Player.AimsAtTargets = true;
         run.Game.RunUntil(() => run.State == GameFlowGraph.SubLevelStart && run.Level?.BaseLevelConfig is not null, 10f, "the level started again");
         Assert.Equal(1, autoplay.Taps.GetValueOrDefault(UIPanels.LosePanel));
-        Assert.Equal("level_05_1", run.Level!.BaseLevelConfig!.Name);
-        run.Game.RunUntil(() => run.User.Data.CurrentLevelIndex.Value == barrels + 1, 300f, "the level won after trying again");
+        Assert.Equal(lost, run.User.Data.CurrentLevelIndex.Value);
+        Assert.Equal(firstSubLevel, run.Level!.BaseLevelConfig!.Name);
+        Assert.False(run.Level.PlayerCar!.IsDead);
+        run.Game.RunUntil(() => run.User.Data.CurrentLevelIndex.Value == lost + 1, 300f, "the level won after trying again");
     }
 }

@@ -16,6 +16,7 @@ internal sealed class GameRun : IDisposable
     public GameRun(string? dataDirectory = null)
     {
         CameraManager.ResetInstance();
+        Orvel.Core.Analytics.OrvelAdsAnalytics.ResetInstance();
         Game = new TestGame(dataDirectory: dataDirectory);
         Startup = GameStartup.Start(Game.Engine);
     }
@@ -58,5 +59,6 @@ internal sealed class GameRun : IDisposable
     {
         Game.Dispose();
         CameraManager.ResetInstance();
+        Orvel.Core.Analytics.OrvelAdsAnalytics.ResetInstance();
     }
 }

@@ -1,23 +1,30 @@
 using System.Numerics;
 using Barricado.Content;
+using Barricado.Content.Audio;
 using Barricado.Game;
 using Meta.UI;
 using Modules.Core.Modules.Scripts.Model.User;
+using Orvel.Core.Audio;
 using Orvel.Core.UI;
+using Orvel.Core.Utils;
+using Orvel.Engine.Injection;
 using Orvel.Meta.GameCore;
 using Orvel.Testing;
 
 namespace Barricado.Tests.Game;
 
 /// <summary>A headless game with the real content, rig and HUD (through a UI manager of its own) and a recording level result.</summary>
+/// <remarks>With audio, a project container holds a signal bus and the game's audio service; the UI manager builds its
+/// panels through it and the level plays its sounds on its bus, where <see cref="Sounds"/> records every request.</remarks>
 public sealed class LevelFixture : IDisposable
 {
-    public LevelFixture()
+    public LevelFixture(bool withAudio = false)
     {
         CameraManager.ResetInstance();
         Game = new TestGame();
         Content = BarricadoContent.For(Game.Engine);
         UI = GameplayRig.CreateStandaloneUI(Game.Engine);
+        if (withAudio) InstallAudio();
         Rig = new GameplayRig(Game.Engine, Content, ui: UI);
         Result = new RecordingLevelResult();
         Data = new DataModel();
@@ -25,8 +32,22 @@ public sealed class LevelFixture : IDisposable
         Level.LevelResult = Result;
         Level.GameManagerData = Data;
         Level.User = User;
+        Level.SignalBus = Bus;
         Game.RunFrames(1);
     }
+
+    /// <summary>The project container, with audio only.</summary>
+    public DiContainer? Container { get; private set; }
+
+    public SignalBus? Bus { get; private set; }
+
+    public AudioManager? Audio { get; private set; }
+
+    /// <summary>Every sound request fired on the bus, in order (with audio only).</summary>
+    public List<PlaySoundSignal> Sounds { get; } = new();
+
+    /// <summary>How many requests named <paramref name="soundName"/> were fired.</summary>
+    public int SoundCount(string soundName) => Sounds.Count(s => s.SoundName == soundName);
 
     public TestGame Game { get; }
     public BarricadoContent Content { get; }
@@ -58,6 +79,18 @@ public sealed class LevelFixture : IDisposable
 
     public void RunUntilStopped(float timeout = 20f) => Game.RunUntil(() => !Car.IsMoving, timeout, "car stopped");
 
+    private void InstallAudio()
+    {
+        var context = ProjectContext.For(Game.Engine);
+        context.PreInstall += c => c.Installers.Add(new BusInstaller(Game.Engine));
+        new GameAudio(Game.Engine).AddInstallerTo(context);
+        Container = context.EnsureInstalled();
+        Container.Inject(UI);
+        Bus = Container.Resolve<SignalBus>();
+        Bus.Subscribe<PlaySoundSignal>(Sounds.Add);
+        Audio = (AudioManager)Container.Resolve<IAudioManager>();
+    }
+
     public void Dispose()
     {
         Game.Dispose();
@@ -77,6 +110,15 @@ public sealed class LevelFixture : IDisposable
         public void OnLevelComplete() { Completed++; OnLevelCompleteEvent?.Invoke(); }
         public void OnLevelRestart() { Restarted++; OnLevelRestartEvent?.Invoke(); }
         public void OnLevelFail() { Failed++; OnLevelFailEvent?.Invoke(); }
+    }
+
+    private sealed class BusInstaller(Orvel.Engine.Core.GameEngine engine) : Orvel.Engine.Injection.Installer
+    {
+        public override void InstallBindings()
+        {
+            SignalBusInstaller.Install(Container);
+            Container.Bind<AssetsProvider>().FromInstance(new AssetsProvider(engine)).AsSingle();
+        }
     }
 
     public static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -1,4 +1,6 @@
 using Meta.UI;
+using Orvel.Core.Audio;
+using Orvel.Core.Content;
 using Orvel.Core.Modules.Tests.ResultScreen;
 using Orvel.Core.UI;
 using Orvel.Engine.Core;
@@ -170,5 +172,37 @@ public sealed class CoinsPanelTests
         var awaiter = new CoinsAwaiter();
         rig.Project.Resolve<SignalBus>().Fire(awaiter);
         Assert.False(awaiter.IsHeld);
+    }
+
+    [Fact]
+    public void Each_landing_coin_chimes_a_little_higher_than_the_one_before()
+    {
+        using var rig = new ResultScreenRig();
+        var bus = rig.Project.Resolve<SignalBus>();
+        bus.DeclareSignal<PlaySoundSignal>();
+        var fired = new List<PlaySoundSignal>();
+        bus.Subscribe<PlaySoundSignal>(fired.Add);
+        var panel = Show(rig);
+        bool landed = false;
+
+        Pay(rig, 30, () => landed = true);
+        rig.Game.RunUntil(() => landed, 10f, "the coins landing");
+
+        Assert.Equal(CoinShares.CountFor(30, panel.MaxItemsCount), fired.Count);
+        Assert.All(fired, s => Assert.Equal((FrameworkTheme.CoinLandingSound, 0f), (s.SoundName, s.Cooldown)));
+        Assert.Equal(1f, fired[0].Pitch);
+        for (int i = 1; i < fired.Count; i++) Assert.True(fired[i].Pitch > fired[i - 1].Pitch, $"pitch {i}");
+        Assert.InRange(fired[^1].Pitch, 1f, 1f + 10 * CoinsPanel.LandingPitchStep + 1e-4f);
+    }
+
+    [Fact]
+    public void Without_the_audio_service_the_coins_land_silently()
+    {
+        using var rig = new ResultScreenRig();
+        Show(rig);
+        bool landed = false;
+        Pay(rig, 30, () => landed = true);
+        rig.Game.RunUntil(() => landed, 10f, "the coins landing");
+        Assert.Equal(30, rig.User.CoinsCount);
     }
 }

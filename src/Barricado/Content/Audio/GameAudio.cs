@@ -47,13 +47,15 @@ public sealed class GameAudio
 
     /// <summary>Puts an <see cref="AudioInstaller"/> on a new child of the context's object and lists it with the context's
     /// component installers; the context's container must have a signal bus by then.</summary>
-    public AudioInstaller AddInstallerTo(Context context)
+    /// <param name="startMusic">Also start the music loop (<see cref="GameMusic"/>) when the container starts.</param>
+    public AudioInstaller AddInstallerTo(Context context, bool startMusic = false)
     {
         ArgumentNullException.ThrowIfNull(context);
         var installer = context.Engine.CreateObject("Audio", context.Transform).AddComponent<AudioInstaller>();
         installer.audioManagerPrefab = ManagerTemplate;
         installer.audioDatabase = Database;
         context.ComponentInstallers.Add(installer);
+        if (startMusic) context.Installers.Add(new GameMusicInstaller());
         return installer;
     }
 

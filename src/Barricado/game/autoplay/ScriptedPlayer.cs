@@ -24,6 +24,7 @@ public sealed class ScriptedPlayer : IInputSource
     private double m_drawingSince = -1;
     private int m_strokeChunk = -1;
     private bool m_inStroke;
+    private PlayerCar? m_car;
 
     /// <param name="level">The level being played (null between levels).</param>
     /// <param name="drawing">The HUD's drawing controller.</param>
@@ -60,6 +61,8 @@ public sealed class ScriptedPlayer : IInputSource
         var level = m_level();
         var car = level?.PlayerCar;
         if (level is null || car is null || car.IsDead) { m_drawingSince = -1; m_strokeChunk = -1; return Idle(); }
+        // Each sub-level places a new car: checkpoints already drawn at belonged to the last one.
+        if (!ReferenceEquals(car, m_car)) { m_car = car; m_drawingSince = -1; m_strokeChunk = -1; }
 
         if (level.CurrentChunkIndex == 0 && !car.IsMoving)
         {
