@@ -34,7 +34,7 @@ public sealed class ScaleToFitTests
         game.Engine.Screen.Resize(960, 540);
         var fitted = card.GetScreenRect();
         Assert.True(fitted.YMin >= 0f && fitted.YMax <= 540f && fitted.XMin >= 0f && fitted.XMax <= 960f, $"card {fitted} outside 960x540");
-        Assert.Equal(fitted.Width / fitted.Height, 900f / 1240f, 3);
+        Assert.Equal(900f / 1240f, fitted.Width / fitted.Height, 3);
 
         game.Engine.Screen.Resize(540, 960);
         AssertRect(full, card.GetScreenRect());
