@@ -211,8 +211,11 @@ public static class ResultPanelTemplate
     private static Button TextButton(SceneObject parent, string name, Vector2 position, string caption)
     {
         var button = Button(parent, name, position, new Vector2(420f, 100f), FrameworkTheme.Card.WithAlpha(0f), caption, ResultScreenTheme.MutedText,
-            ResultScreenTheme.SmallFontSize, out _);
+            ResultScreenTheme.SmallFontSize, out var label);
         button.PressedScale = 0.95f;
+        // The background is invisible, so the press darkens the caption instead.
+        button.TargetGraphic = label;
+        button.PressedTint = new Color(0.55f, 0.55f, 0.55f);
         return button;
     }
 
