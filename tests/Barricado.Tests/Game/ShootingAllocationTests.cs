@@ -1,102 +1,67 @@
 using System.Numerics;
+using Barricado.Content.Audio;
 using Barricado.Game;
-using Orvel.Engine.Core;
+using Orvel.Testing;
 using Xunit;
 using Xunit.Abstractions;
 
 namespace Barricado.Tests.Game;
 
+/// <summary>Once bullets and effects are pooled, a full burst at a checkpoint allocates next to nothing per frame: the
+/// sounds on the bus, the hits, ragdolls and breaking crates reuse what an earlier burst left.</summary>
 [Collection(GameStaticsCollection.Name)]
 public sealed class ShootingAllocationTests : IDisposable
 {
-    private readonly LevelFixture m_f = new();
+    // Each shot re-enters its pooled bullet into the physics world (a new Jitter body): under 1 KB a shot, 10 shots a burst.
+    private const double MaxBytesPerFrame = 64;
+
+    private readonly LevelFixture m_f = new(withAudio: true);
     private readonly ITestOutputHelper m_out;
 
     public ShootingAllocationTests(ITestOutputHelper output) => m_out = output;
 
     public void Dispose() => m_f.Dispose();
 
-    private long Measure(string what, Action a)
+    [Fact]
+    public void ABurstAfterWarmUpBurstsAllocatesAlmostNothingPerFrame()
     {
-        a();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        a();
-        long b = GC.GetAllocatedBytesForCurrentThread() - before;
-        m_out.WriteLine($"{what}: {b} B");
-        return b;
+        // Identical checkpoints: the same line drawn at each makes much the same hits; two bursts fill the pools. The guards' shots must not end the run.
+        m_f.Content.Props.PlayerConfig.hp = 100_000;
+        m_f.Start("start", "fortress", "plain", "fortress", "plain", "fortress", "end");
+        Burst();
+        Burst();
+        var (bytes, frames) = Burst();
+
+        m_out.WriteLine($"{bytes} B over {frames} frames: {(double)bytes / frames:0.0} B/frame");
+        Assert.Equal(0, m_f.Result.Failed);
+        Assert.True(m_f.SoundCount(GameSounds.Gunshot) >= 3 * m_f.Car.MaxShootsCount);
+        Assert.True(m_f.SoundCount(GameSounds.Hit) > 0, "no hit");
+        Assert.InRange((double)bytes / frames, 0, MaxBytesPerFrame);
     }
 
-    [Fact]
-    public void Pieces()
+    private (long Bytes, int Frames) Burst()
     {
-        m_f.Start("start", "fortress", "end");
         m_f.Level.StartMoving();
         m_f.RunUntilStopped();
         m_f.Game.RunFor(0.6f);
-        var e = m_f.Game.Engine;
-        var pool = e.GetSystem<PrefabPool>();
-        for (int w = 0; w < 3; w++)
+        var screen = m_f.Game.Engine.Screen;
+        var points = new List<Vector3>();
+        for (int i = 0; i < m_f.Car.MaxShootsCount; i++)
+            points.Add(new Vector3(screen.Width * (0.2f + 0.6f * i / (m_f.Car.MaxShootsCount - 1)), screen.Height * 0.55f, 0f));
+        int frames = 0;
+        bool started = false;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        m_f.Level.Shoot(points);
+        while (frames < 2000)
         {
-            var b0 = pool.Spawn(m_f.Content.Props.CarBullet, new Vector3(0, 30, 0), Quaternion.Identity);
-            m_f.Game.RunFrames(2);
-            pool.Release(b0);
-            m_f.Game.RunFrames(2);
+            m_f.Game.RunFrames(1);
+            frames++;
+            started |= m_f.Car.CurrentShootsCount < m_f.Car.MaxShootsCount;
+            if (started && m_f.Car.CurrentShootsCount == m_f.Car.MaxShootsCount) break;
         }
-        SceneObject? bb = null;
-        Measure("pool spawn", () => { if (bb != null) { pool.Release(bb); m_f.Game.RunFrames(3); } bb = pool.Spawn(m_f.Content.Props.CarBullet, new Vector3(0, 30, 0), Quaternion.Identity); });
-        Measure("pool frame1", () => m_f.Game.RunFrames(1));
-        Measure("pool frame2", () => m_f.Game.RunFrames(1));
-        Measure("pool frame3", () => m_f.Game.RunFrames(1));
-        Measure("instantiate HitFx", () => e.Instantiate(m_f.Content.Props.HitFx));
-        Measure("instantiate CarBullet", () => e.Instantiate(m_f.Content.Props.CarBullet));
-        Measure("instantiate BreakFx", () => e.Instantiate(m_f.Content.Props.BreakFx));
-        Measure("frame", () => m_f.Game.RunFrames(1));
-        Measure("frame", () => m_f.Game.RunFrames(1));
-        Measure("timer", () => e.Timers.After(2f, () => { }));
-        Measure("sound", () => m_f.Level.Sounds.PlayVaried("x", 0.1f));
-        var enemies = m_f.Level.AllChunks[1].SceneObject.GetComponentsInChildren<Enemy>().ToList();
-        int k = 0;
-        Measure("ragdoll", () => enemies[k++].SetRagdollState(true));
-        Measure("frame", () => m_f.Game.RunFrames(1));
-        Measure("frame", () => m_f.Game.RunFrames(1));
-        Measure("frames10", () => m_f.Game.RunFrames(10));
-    }
-
-    [Fact]
-    public void Probe()
-    {
-        m_f.Start("start", "fortress", "plain", "fortress", "plain", "fortress", "end");
-        for (int burst = 0; burst < 3; burst++)
-        {
-            m_f.Level.StartMoving();
-            m_f.RunUntilStopped();
-            m_f.Game.RunFor(0.6f);
-            var chunk = m_f.Level.AllChunks[m_f.Level.CurrentChunkIndex].SceneObject;
-            var enemies = chunk.GetComponentsInChildren<Enemy>().ToList();
-            var points = new List<Vector3>();
-            for (int i = 0; i < m_f.Car.MaxShootsCount; i++)
-            {
-                var e = enemies[i % enemies.Count];
-                var s = m_f.Rig.Camera.WorldToScreenPoint(e.Transform.Position + new Vector3(0f, 1.1f, 0f));
-                points.Add(new Vector3(s.X, s.Y, 0f));
-            }
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            m_f.Level.Shoot(points);
-            long shootCall = GC.GetAllocatedBytesForCurrentThread() - before;
-            int frames = 0;
-            var per = new long[1000];
-            long t0 = GC.GetAllocatedBytesForCurrentThread();
-            while (frames < 600 && m_f.Car.IsMoving || frames < 200)
-            {
-                long a = GC.GetAllocatedBytesForCurrentThread();
-                m_f.Game.RunFrames(1);
-                per[frames++] = GC.GetAllocatedBytesForCurrentThread() - a;
-            }
-            long total = GC.GetAllocatedBytesForCurrentThread() - t0;
-            m_out.WriteLine($"burst {burst}: shoot call {shootCall} B, {frames} frames, {total} B, {(double)total / frames:0.0} B/frame");
-            var sb = new System.Text.StringBuilder();
-            for (int i = 0; i < frames; i++) if (per[i] != 0) sb.Append(i).Append(':').Append(per[i]).Append(' ');
-            m_out.WriteLine(sb.ToString());
-        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        LogAssert.NoErrors(m_f.Game.Log);
+        Assert.True(started, "the car did not fire");
+        return (bytes, frames);
     }
 }
