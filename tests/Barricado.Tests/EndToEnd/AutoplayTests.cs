@@ -44,7 +44,7 @@ public sealed class AutoplayTests
         int lost = run.User.Data.CurrentLevelIndex.Value;
         string firstSubLevel = run.Startup.Config.LevelsConfig.GetLevelConfig(lost).SubLevels[0];
         // The lose panel comes only once the level's one restart has been used.
-        Assert.True(autoplay.Taps.GetValueOrDefault(UIPanels.RestartPanel) >= 1);
+        Assert.Equal(1, autoplay.Taps.GetValueOrDefault(UIPanels.RestartPanel));
         Assert.Equal(GameFlowGraph.LevelFail, run.State);
 
         autoplay.Player.AimsAtTargets = true;
