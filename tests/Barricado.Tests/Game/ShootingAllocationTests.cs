@@ -13,7 +13,7 @@ namespace Barricado.Tests.Game;
 public sealed class ShootingAllocationTests : IDisposable
 {
     // All that is left: each shot re-enters its pooled bullet into the physics world (a new Jitter body), about 1.1 KB a
-    // shot, ten shots in some 165 frames (about 85 B a frame). Unpooled, a burst cost about 2.6 KB a frame.
+    // shot, ten shots in some 165 frames (about 85 B a frame). Unpooled it was about 350 B a frame.
     private const double MaxBytesPerFrame = 128;
 
     private readonly LevelFixture m_f = new(withAudio: true);
