@@ -1,6 +1,7 @@
 using Barricado.Content;
 using Barricado.Content.Audio;
 using Barricado.Game.Autoplay;
+using Orvel.Core.Ads;
 using Orvel.Core.Analytics;
 using Orvel.Core.Content;
 using Orvel.Core.Framework.Loading;
@@ -44,6 +45,7 @@ public sealed class GameStartup
         Audio = new GameAudio(engine);
         Audio.AddInstallerTo(ProjectContext.For(engine), startMusic: true);
         OrvelAdsInstaller.Register(engine);
+        AddAdsMediation(engine);
         if (developmentBuild) DebugTools.AfterSceneLoad(engine);
 
         FirstScene.Start(engine, new LoadingLook { GameName = GameName, ShowScreens = showScreens, SplashSeconds = 1.5f });
@@ -142,6 +144,17 @@ public sealed class GameStartup
         services.AddComponent<AppMetricaAnalyticsManager>();
         services.AddComponent<AppsflyerAnalyticsManager>();
         services.AddComponent<AmplitudeAnalyticsManager>();
+        services.AddComponent<AppsFlyerMan>().OrvelAdsData = new OrvelAdsData { Name = "OrvelAdsData" };
+    }
+
+    /// <summary>The ironSource installer on the project context: it binds the ad config and, when "--ads mediation" chose it,
+    /// serves ads through the mediation manager (the desktop stand-in) instead of the simulator.</summary>
+    private static void AddAdsMediation(GameEngine engine)
+    {
+        var context = ProjectContext.For(engine);
+        var installer = context.SceneObject.AddComponent<IronSourceInstaller>();
+        installer.m_adConfig = new IronSourceAdConfig { Name = "IronSourceAdConfig" };
+        context.ComponentInstallers.Add(installer);
     }
 
     private LevelInfo BuildLevel(SceneObject root)

@@ -26,7 +26,7 @@ public sealed class Props
         ExplosionFx = fx.ExplosionTemplate();
         CarBullet = Bullet("CarBullet", BarricadoLayers.PlayerBullet, Palette.CarBullet, speed: 30f, range: 60f, force: 900f, damage: 1);
         EnemyBullet = Bullet("EnemyBullet", BarricadoLayers.EnemyBullet, Palette.EnemyBullet, speed: 12f, range: 40f, force: 0f, damage: 10);
-        PlayerConfig = new PlayerConfig { Name = "PlayerConfig" };
+        PlayerConfig = new PlayerConfig { Name = "PlayerConfig", delayBetweenShoots = 0.25f };
         Car = BuildCar();
         Enemy = BuildEnemy();
         Crate = BuildCrate();

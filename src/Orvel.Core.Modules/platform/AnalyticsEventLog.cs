@@ -7,8 +7,8 @@ namespace Orvel.Core.Platform;
 
 /// <summary>Appends sent analytics events as JSON lines to <c>&lt;data dir&gt;/analytics/&lt;service&gt;.jsonl</c>.</summary>
 /// <remarks>The frame loop only enqueues; a timer thread writes and flushes at least once a second, and <see cref="Flush"/>
-/// (called at pause and quit) writes everything at once. An unwritable folder logs one error on the main thread and the
-/// events are dropped; the game goes on.</remarks>
+/// (called at pause and quit) writes everything at once. An unwritable folder logs one error on the main thread (a warning
+/// when the preference store's failing saves have reported it already) and the events are dropped; the game goes on.</remarks>
 public sealed class AnalyticsEventLog : IDisposable
 {
     private readonly ConcurrentQueue<Entry> m_queue = new();
@@ -79,10 +79,17 @@ public sealed class AnalyticsEventLog : IDisposable
             {
                 m_failed = true;
                 var message = $"Analytics log folder \"{Folder}\" cannot be written ({ex.Message}); analytics events are not recorded.";
-                if (m_engine is not null) m_engine.MainThread.Post(() => m_engine.Log.Error(message, "Analytics"));
+                if (m_engine is not null) m_engine.MainThread.Post(() => Report(m_engine, message));
                 else Console.Error.WriteLine(message);
             }
         }
+    }
+
+    // When saves are failing too, the unwritable disk has already been reported as an error (and to the player): once is enough.
+    private static void Report(GameEngine engine, string message)
+    {
+        if (engine.Preferences.LastWriteSucceeded) engine.Log.Error(message, "Analytics");
+        else engine.Log.Warning(message, "Analytics");
     }
 
     private StreamWriter WriterFor(string service)

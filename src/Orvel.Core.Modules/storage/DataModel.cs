@@ -14,6 +14,9 @@ public abstract partial class DataModel : IPersistence
 
     public bool JustCreate { get; set; }
 
+    /// <summary>Whether a load has succeeded, so <see cref="Persistence"/> holds the player's data rather than bare defaults.</summary>
+    public bool IsLoaded { get; internal set; }
+
     /// <summary>Hands the model its command factories (done by the container's injection).</summary>
     [Inject]
     public void Construct(SaveDataCommand.Factory saveDataCommandFactory, LoadDataCommand.Factory loadDataCommandFactory)

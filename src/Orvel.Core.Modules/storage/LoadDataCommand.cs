@@ -49,6 +49,7 @@ public sealed partial class LoadDataCommand : AbstractCommand
         var result = Deliver(_storage.Load(_data, key));
         if (!result) return false;
         _data.JustCreate = justCreated;
+        if (_data is DataModel model) model.IsLoaded = true;
         OnCompleted(true);
         return true;
     }

@@ -28,6 +28,10 @@ public sealed class Clock
         set => m_timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
+    /// <summary>Whether the application is paused (window unfocused or minimised): scaled time stands still, whatever
+    /// <see cref="TimeScale"/> says, and runs on at the same scale on resume.</summary>
+    public bool IsApplicationPaused { get; internal set; }
+
     /// <summary>Scaled seconds since the engine started.</summary>
     public double Time { get; private set; }
 
@@ -57,7 +61,7 @@ public sealed class Clock
         if (!float.IsFinite(unscaledDelta) || unscaledDelta < 0f) unscaledDelta = 0f;
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
-        DeltaTime = unscaledDelta * m_timeScale;
+        DeltaTime = IsApplicationPaused ? 0f : unscaledDelta * m_timeScale;
         Time += DeltaTime;
         UnscaledTime += unscaledDelta;
         m_simulatedReal += unscaledDelta;

@@ -76,6 +76,9 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>Raised after behaviours were told the application paused (true) or resumed (false).</summary>
     public event Action<bool>? ApplicationPaused;
 
+    /// <summary>Raised once when the engine shuts down, before anything is destroyed: the place for last saves.</summary>
+    public event Action? Quitting;
+
     /// <summary>Raised at the very end of each frame.</summary>
     public event Action? FrameEnded;
 
@@ -132,11 +135,13 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>Clones a tree into a new template.</summary>
     public SceneObject CloneAsTemplate(SceneObject original) => ObjectCloner.Clone(this, original, null, false, template: true);
 
-    /// <summary>Tells active behaviours that the application paused or resumed.</summary>
+    /// <summary>Pauses or resumes the game: scaled time stops while paused (so fixed steps, physics, gameplay and scaled
+    /// routines stop; unscaled time and rendering go on), and active behaviours are told.</summary>
     public void SetApplicationPaused(bool paused)
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
+        Clock.IsApplicationPaused = paused;
         ForEachActiveBehaviour(b => b.OnApplicationPause(paused));
         ApplicationPaused?.Invoke(paused);
     }
@@ -162,6 +167,8 @@ public sealed partial class GameEngine : IDisposable
     {
         if (m_disposed) return;
         m_disposed = true;
+        try { Quitting?.Invoke(); }
+        catch (Exception e) { Log.Exception(e, "Engine"); }
         foreach (var scene in Scenes.LoadedScenes.ToArray()) scene.DestroyAll();
         Scenes.PersistentScene.DestroyAll();
         RemoveDestroyed();

@@ -13,6 +13,7 @@ namespace Orvel.Engine.Physics;
 /// within a frame). Reach it through <c>engine.Physics()</c>.</remarks>
 public sealed partial class PhysicsWorld : EngineSystem
 {
+    private static readonly Lock s_idLock = new();
     private readonly PhysicsPairFilter m_filter = new();
     private readonly List<PhysicsBody> m_bodies = new();
     private readonly List<PhysicsBody> m_dirtyBodies = new();
@@ -99,8 +100,28 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal World Native => m_world;
 
+    /// <summary>Jitter2 hands out body and shape ids from one process-wide counter, and the order in which it treats contact
+    /// pairs follows their values; each world starts its ids on a fresh 2^32 boundary, so a scene simulates the same way
+    /// whatever other worlds the process made before it.</summary>
+    internal static void AlignNativeIds()
+    {
+        const ulong block = 1UL << 32;
+        lock (s_idLock)
+        {
+            ulong id = World.RequestId();
+            ulong skip = (block - (id + 1) % block) % block;
+            while (skip > 0)
+            {
+                int count = (int)Math.Min(skip, int.MaxValue);
+                World.RequestId(count);
+                skip -= (ulong)count;
+            }
+        }
+    }
+
     protected internal override void OnAttached()
     {
+        AlignNativeIds();
         m_world = new World();
         m_world.BroadPhaseFilter = m_filter;
         Deterministic = Engine.IsHeadless;

@@ -11,7 +11,7 @@ namespace Orvel.Engine.Storage;
 /// and renamed over the file (atomic); the previous file stays as the backup "&lt;file&gt;.bak" until then, and the backup is
 /// brought up to date the same way right after. So at every instant one complete file holds the last finished write, and a
 /// file damaged later loses nothing. A damaged file is reported once, the backup is used and the file repaired (the damaged
-/// text is kept as "&lt;file&gt;.corrupt"). A failed write is logged; the files on disk stay intact and the value stays in
+/// text is kept as "&lt;file&gt;.corrupt", a damaged backup's as "&lt;file&gt;.bak.corrupt"). A failed write is logged; the files on disk stay intact and the value stays in
 /// memory. A key holds one kind of value; setting another kind replaces it. Thread-safe.</remarks>
 public sealed class Preferences
 {
@@ -108,31 +108,36 @@ public sealed class Preferences
         }
     }
 
+    // Reports what happened to the files in one line: a damaged or missing file is a single incident for the player.
     private void Load()
     {
         if (TryRead(FilePath, out var error)) return;
-        bool backupExists = File.Exists(BackupPath);
-        if (error is null && !backupExists) return; // a first start: nothing saved yet
-        if (error is not null)
-        {
-            m_log.Error($"Preference file \"{FilePath}\" is damaged ({error}); " + (backupExists ? "using the backup." : "no backup, starting empty."), Tag);
-            TryKeepCorrupt();
-        }
+        bool mainExists = error is not null;
+        if (mainExists) TryKeepCorrupt(FilePath);
         m_values.Clear();
-        if (!backupExists) return;
+        var main = mainExists ? $"Preference file \"{FilePath}\" is damaged ({error})" : $"Preference file \"{FilePath}\" is missing";
         if (TryRead(BackupPath, out var backupError))
         {
+            if (mainExists) m_log.Error(main + "; using the backup.", Tag);
+            else m_log.Warning(main + "; using the backup.", Tag);
             // Repair the main file from the backup; a failure here is reported by Save itself.
-            if (m_values.Count > 0) Save();
+            Save();
             return;
         }
         m_values.Clear();
-        m_log.Error($"Preference backup \"{BackupPath}\" is damaged too ({backupError}); starting empty.", Tag);
+        if (backupError is null)
+        {
+            // Nothing saved yet (a first start), or a damaged file with no backup.
+            if (mainExists) m_log.Error(main + "; no backup, starting empty.", Tag);
+            return;
+        }
+        TryKeepCorrupt(BackupPath);
+        m_log.Error(main + $" and its backup \"{BackupPath}\" is damaged too ({backupError}); starting empty.", Tag);
     }
 
-    private void TryKeepCorrupt()
+    private static void TryKeepCorrupt(string path)
     {
-        try { File.Copy(FilePath, FilePath + ".corrupt", overwrite: true); }
+        try { File.Copy(path, path + ".corrupt", overwrite: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
     }

@@ -40,11 +40,21 @@ public sealed class AutoplayTests
         // Every line across the sky: no shot lands, and the first level whose fire and blocks outlast the car is lost.
         autoplay.Player.AimsAtTargets = false;
 
-        run.Game.RunUntil(() => run.Startup.UI.IsShow(UIPanels.LosePanel), 600f, "the lose panel");
+        // Earlier levels may also be lost once and then won after their restart, so restarts are counted per level.
+        int level = -1, restartsBefore = 0;
+        run.Game.RunUntil(() =>
+        {
+            if (run.User.Data.CurrentLevelIndex.Value != level)
+            {
+                level = run.User.Data.CurrentLevelIndex.Value;
+                restartsBefore = autoplay.Taps.GetValueOrDefault(UIPanels.RestartPanel);
+            }
+            return run.Startup.UI.IsShow(UIPanels.LosePanel);
+        }, 600f, "the lose panel");
         int lost = run.User.Data.CurrentLevelIndex.Value;
         string firstSubLevel = run.Startup.Config.LevelsConfig.GetLevelConfig(lost).SubLevels[0];
         // The lose panel comes only once the level's one restart has been used.
-        Assert.True(autoplay.Taps.GetValueOrDefault(UIPanels.RestartPanel) >= 1);
+        Assert.Equal(1, autoplay.Taps.GetValueOrDefault(UIPanels.RestartPanel) - restartsBefore);
         Assert.Equal(GameFlowGraph.LevelFail, run.State);
 
         autoplay.Player.AimsAtTargets = true;

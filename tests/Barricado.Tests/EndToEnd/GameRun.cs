@@ -13,11 +13,13 @@ namespace Barricado.Tests.EndToEnd;
 /// <summary>The real game started headless from its own content, as the executable starts it.</summary>
 internal sealed class GameRun : IDisposable
 {
-    public GameRun(string? dataDirectory = null)
+    /// <param name="configure">Runs on the engine before the game starts (as the executable's options do).</param>
+    public GameRun(string? dataDirectory = null, Action<Orvel.Engine.Core.GameEngine>? configure = null)
     {
         CameraManager.ResetInstance();
         Orvel.Core.Analytics.OrvelAdsAnalytics.ResetInstance();
         Game = new TestGame(dataDirectory: dataDirectory);
+        configure?.Invoke(Game.Engine);
         Startup = GameStartup.Start(Game.Engine);
     }
 

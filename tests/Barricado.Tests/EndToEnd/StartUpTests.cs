@@ -26,4 +26,18 @@ public sealed class StartUpTests
         Assert.Equal(GameFlowGraph.SubLevelStart, run.State);
         Assert.Equal("level_01_1", run.Level!.BaseLevelConfig!.Name);
     }
+
+    [Theory]
+    [InlineData(Orvel.Core.Ads.AdsBackend.Simulator, false)]
+    [InlineData(Orvel.Core.Ads.AdsBackend.Mediation, true)]
+    public void The_ads_option_chooses_the_ads_served_in_the_started_game(Orvel.Core.Ads.AdsBackend backend, bool mediation)
+    {
+        using var run = new GameRun(configure: engine => Orvel.Core.Ads.AdsBackendChoice.Set(engine, backend));
+        run.RunToMenu();
+        // The game shows ads through the framework's proxy; what it wraps is the chosen backend.
+        var ads = Assert.IsType<Orvel.Core.Ads.OrvelAdsProxy>(run.Startup.Project.Resolve<Orvel.Core.Ads.IAds>());
+        Assert.Equal(mediation, ads.Ads is Orvel.Core.Ads.IronSourceAdManager);
+        Assert.Equal(!mediation, ads.Ads is Orvel.Core.Ads.OrvelAdsSimulator);
+        Assert.NotNull(run.Startup.Project.Resolve<Orvel.Core.Ads.AbstractAdConfig>());
+    }
 }

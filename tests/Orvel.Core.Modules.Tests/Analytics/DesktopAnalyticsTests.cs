@@ -82,4 +82,21 @@ public sealed class DesktopAnalyticsTests : IDisposable
         m_game.RunFrames(1);
         LogAssert.LoggedOnce(m_game.Log, LogLevel.Error, "cannot be written");
     }
+
+    [Fact]
+    public void AnUnwritableDataDirectoryAlreadyReportedByFailingSavesIsOnlyAWarningHere()
+    {
+        var blocker = Path.Combine(m_game.DataDirectory, "not-a-folder");
+        File.WriteAllText(blocker, "x");
+        using var game = new TestGame(dataDirectory: Path.Combine(blocker, "data"));
+        game.Engine.Preferences.SetInt("coins", 1);
+        using var log = new AnalyticsEventLog(Path.Combine(game.DataDirectory, "analytics"), game.Engine);
+        log.Append("facebook", "a", null);
+        log.Flush();
+        game.RunFrames(1);
+
+        LogAssert.LoggedOnce(game.Log, LogLevel.Warning, "cannot be written");
+        LogAssert.LoggedOnce(game.Log, LogLevel.Error, "Could not save preferences");
+        Assert.Single(game.Log.Entries, e => e.Level >= LogLevel.Error);
+    }
 }

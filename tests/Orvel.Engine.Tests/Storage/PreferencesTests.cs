@@ -162,6 +162,9 @@ public sealed class PreferencesTests : IDisposable
         var p = Open();
         Assert.Empty(p.Keys);
         LogAssert.Logged(m_sink, LogLevel.Error, "damaged too");
+        Assert.Single(m_sink.Entries, e => e.Level >= LogLevel.Error);
+        Assert.Equal("{\"strings\":", File.ReadAllText(FilePath + ".corrupt"));
+        Assert.Equal("garbage", File.ReadAllText(FilePath + ".bak.corrupt"));
         p.SetInt("fresh", 1);
         Assert.Equal(1, Open().GetInt("fresh"));
     }

@@ -5,15 +5,17 @@ using Orvel.Meta.GameCore;
 namespace Barricado.Game.Autoplay;
 
 /// <summary>Plays the level as a person would, through the pointer: at each checkpoint it draws one line across the screen
-/// positions of the checkpoint's enemies and the nearest obstacles.</summary>
-/// <remarks>Install it as the engine's input source. The line visits its targets near to far, as often as the car has
-/// shots, with every leg padded to the same length, so each evenly spaced sample of the line lands on a target.</remarks>
+/// positions of the checkpoint's barrels, the crates in the car's way and the enemies (what a person sees on screen).</summary>
+/// <remarks>Install it as the engine's input source. The line visits its targets most urgent first (see <see cref="Targets"/>),
+/// then round again until the car's shots are used, with every leg padded to the same length, so each evenly spaced sample of the line lands on a target.</remarks>
 public sealed class ScriptedPlayer : IInputSource
 {
     private const float SettleSeconds = 0.7f;
     private const float LaneHalfWidth = 1.6f;
     private const float AimHeight = 1.1f;
     private const int MaxTargets = 10;
+    // Enemies well inside a barrel's blast are left to the barrel.
+    private const float BlastReach = 0.8f;
 
     private readonly GameEngine m_engine;
     private readonly Func<BarricadoLevelInfo?> m_level;
@@ -104,15 +106,7 @@ public sealed class ScriptedPlayer : IInputSource
         var camera = CameraManager.Instance?.Camera;
         if (camera is null) return;
         var chunk = level.AllChunks[level.CurrentChunkIndex];
-        var targets = new List<(float Z, Vector3 World)>();
-        foreach (var enemy in chunk.SceneObject.GetComponentsInChildren<Enemy>())
-            if (enemy.IsKinematic) targets.Add((enemy.Transform.Position.Z, enemy.Transform.Position));
-        foreach (var obstacle in chunk.SceneObject.GetComponentsInChildren<CollisionObject>())
-        {
-            var p = obstacle.Transform.Position;
-            if (MathF.Abs(p.X - car.Transform.Position.X) < LaneHalfWidth || obstacle.Explosive) targets.Add((p.Z, p));
-        }
-        targets.Sort((a, b) => a.Z.CompareTo(b.Z));
+        var targets = Targets(chunk, car.Transform.Position.X);
         if (targets.Count > MaxTargets) targets.RemoveRange(MaxTargets, targets.Count - MaxTargets);
 
         var screen = new List<Vector2>();
@@ -123,7 +117,7 @@ public sealed class ScriptedPlayer : IInputSource
             screen.Add(new Vector2(w * 0.2f, h * 0.93f));
             screen.Add(new Vector2(w * 0.8f, h * 0.93f));
         }
-        foreach (var (_, world) in targets)
+        foreach (var world in targets)
         {
             var s = camera.WorldToScreenPoint(world + new Vector3(0f, AimHeight, 0f));
             if (s.Z > 0f) screen.Add(new Vector2(s.X, s.Y));
@@ -131,6 +125,50 @@ public sealed class ScriptedPlayer : IInputSource
         if (screen.Count == 0) screen.Add(new Vector2(m_engine.Screen.Width / 2f, m_engine.Screen.Height / 2f));
         foreach (var p in EqualLegPath(screen, Math.Max(car.MaxShootsCount, 1))) m_stroke.Enqueue(p);
         StrokesDrawn++;
+    }
+
+    /// <summary>What a person aims at, most urgent first: the barrels and the breakables in the car's way nearest first (a
+    /// crate as often as it takes to break it), then the enemies no barrel's blast will reach, nearest first (they fire
+    /// first), then those it should.</summary>
+    private static List<Vector3> Targets(ChunkInfo chunk, float laneX)
+    {
+        var first = new List<(float Z, Vector3 World, int Hits)>();
+        var blasts = new List<(Vector3 Centre, float Radius)>();
+        foreach (var obstacle in chunk.SceneObject.GetComponentsInChildren<CollisionObject>())
+        {
+            if (!obstacle.IsKinematic) continue;
+            var p = obstacle.Transform.Position;
+            bool inTheWay = MathF.Abs(p.X - laneX) < LaneHalfWidth;
+            if (obstacle.Explosive)
+            {
+                first.Add((p.Z, p, 1));
+                blasts.Add((p, obstacle.Radius * BlastReach));
+            }
+            else if (inTheWay && obstacle.CanBeDestroyed) first.Add((p.Z, p, Math.Max(obstacle.CurrentHp, 1)));
+        }
+        first.Sort((a, b) => a.Z.CompareTo(b.Z));
+
+        var enemies = new List<Vector3>();
+        var spare = new List<Vector3>();
+        foreach (var enemy in chunk.SceneObject.GetComponentsInChildren<Enemy>())
+        {
+            if (!enemy.IsKinematic) continue;
+            var p = enemy.Transform.Position;
+            bool blasted = false;
+            foreach (var (centre, radius) in blasts)
+                if (Vector3.DistanceSquared(centre, p) < radius * radius) { blasted = true; break; }
+            (blasted ? spare : enemies).Add(p);
+        }
+        enemies.Sort((a, b) => a.Z.CompareTo(b.Z));
+        spare.Sort((a, b) => a.Z.CompareTo(b.Z));
+
+        var targets = new List<Vector3>();
+        foreach (var (_, world, hits) in first)
+            for (int i = 0; i < hits; i++) targets.Add(world);
+        targets.AddRange(enemies);
+        // Shots left over go to the enemies the barrels should have taken, in case a blast falls short.
+        targets.AddRange(spare);
+        return targets;
     }
 
     /// <summary>A polyline that visits the targets in turn, <paramref name="visits"/> times in all, every leg the same length.</summary>

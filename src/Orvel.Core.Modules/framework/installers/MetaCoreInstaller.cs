@@ -26,6 +26,7 @@ public sealed class MetaCoreInstaller : Installer
 
         Container.BindFactory<IPersistence, LoadDataCommand, LoadDataCommand.Factory>();
         Container.BindFactory<IPersistence, SaveDataCommand, SaveDataCommand.Factory>();
+        Container.BindInterfacesAndSelfTo<DataModelAutoSave>().AsSingle();
 
         Container.BindFactory<SceneLoadingSettings, LoadSceneCommand, LoadSceneCommand.Factory>();
         Container.BindFactory<SceneLoadingSettings, LoadModuleSceneCommand, LoadModuleSceneCommand.Factory>();

@@ -1,0 +1,83 @@
+using System.Text.Json;
+using Barricado.Content;
+using Barricado.Tests.Game;
+using Meta.UI;
+using Orvel.Meta.GameCore;
+using Orvel.Testing;
+using Xunit;
+
+namespace Barricado.Tests.EndToEnd;
+
+[Collection(GameStaticsCollection.Name)]
+public sealed class TwelveLevelsTests
+{
+    private const int LevelCount = 12;
+    private static readonly string[] s_levelEvents = ["game_start_level", "game_complete_level"];
+
+    [Fact]
+    public void The_scripted_player_wins_the_first_twelve_levels_first_time_and_leaves_a_consistent_profile_and_event_logs()
+    {
+        Assert.True(Levels.All.Length >= LevelCount);
+        using var data = new TempDataDirectory();
+        double paid = 0;
+        using (var run = new GameRun(data.Path))
+        {
+            var autoplay = run.InstallAutoplay();
+            bool resultShown = false;
+            // Game time is capped: the twelve levels take about four minutes of it (the run itself is unthrottled).
+            run.Game.RunUntil(() =>
+            {
+                // What each result screen pays: its coins earned (the scripted player refuses the multiplier).
+                bool shown = run.Startup.UI.IsShow(UIPanels.ResultPanel);
+                if (shown && !resultShown) paid += run.Level!.GameManagerData!.Result.SoftMoneyProfit;
+                resultShown = shown;
+                return run.User.Data.CurrentLevelIndex.Value >= LevelCount && run.IsMenuShown;
+            }, 600f, "twelve levels won");
+
+            Assert.Equal(LevelCount, run.User.Data.CurrentLevelIndex.Value);
+            Assert.Equal(LevelCount, autoplay.Taps.GetValueOrDefault(UIPanels.ResultPanel));
+            Assert.Equal(0, autoplay.Taps.GetValueOrDefault(UIPanels.RestartPanel));
+            Assert.Equal(0, autoplay.Taps.GetValueOrDefault(UIPanels.LosePanel));
+            Assert.Equal(paid, run.User.CoinsCount);
+        }
+
+        // The saved profile: the next start offers level 13 with the coins paid.
+        using (var again = new GameRun(data.Path))
+        {
+            again.RunToMenu();
+            Assert.Equal(LevelCount, again.User.Data.CurrentLevelIndex.Value);
+            Assert.Equal(paid, again.User.CoinsCount);
+            Assert.Equal($"LEVEL {LevelCount + 1}", again.Startup.UI.TryGetPanel<MenuPanel>(UIPanels.MenuPanel)!.LevelText!.Text);
+        }
+
+        // Every per-service event log holds each level's start then its completion, in order, and nothing failed.
+        var logs = Directory.GetFiles(Path.Combine(data.Path, "analytics"), "*.jsonl");
+        Assert.NotEmpty(logs);
+        int withLevels = 0;
+        foreach (var log in logs)
+        {
+            var events = LevelEvents(log);
+            if (events.Count == 0) continue;
+            withLevels++;
+            var expected = Enumerable.Range(1, LevelCount).SelectMany(n => s_levelEvents.Select(e => (e, n))).ToList();
+            Assert.Equal(expected, events.Take(expected.Count).ToList());
+            Assert.DoesNotContain(events, e => e.Name == "game_fail_level");
+        }
+        Assert.True(withLevels >= 2, $"level events in {withLevels} of {logs.Length} logs");
+    }
+
+    /// <summary>The game-level events of one JSONL log: name and level number.</summary>
+    private static List<(string Name, int Level)> LevelEvents(string path)
+    {
+        var events = new List<(string, int)>();
+        foreach (var line in File.ReadLines(path))
+        {
+            if (string.IsNullOrWhiteSpace(line)) continue;
+            using var doc = JsonDocument.Parse(line);
+            string name = doc.RootElement.GetProperty("name").GetString()!;
+            if (!name.StartsWith("game_", StringComparison.Ordinal)) continue;
+            events.Add((name, doc.RootElement.GetProperty("parameters").GetProperty("level_number").GetInt32()));
+        }
+        return events;
+    }
+}

@@ -1,0 +1,176 @@
+using System.Text.Json.Nodes;
+using Barricado.Tests.EndToEnd;
+using Barricado.Tests.Game;
+using Modules.Core.Modules.Scripts.Model.User;
+using Orvel.Core.Storage;
+using Orvel.Engine.Core;
+using Orvel.Engine.Storage;
+using Orvel.Testing;
+using Xunit;
+
+namespace Barricado.Tests.Robustness;
+
+/// <summary>The real game started over saves that were deleted, cut short or edited by hand.</summary>
+[Collection(GameStaticsCollection.Name)]
+public sealed class DamagedSaveTests : IDisposable
+{
+    private const string UserKey = "Modules.Core.Modules.Scripts.Model.User.User";
+    private const double SavedCoins = 321;
+
+    private readonly TempDataDirectory m_data = new();
+
+    private string PrefsPath => m_data.File("prefs.json");
+
+    private string BackupPath => PrefsPath + ".bak";
+
+    public void Dispose() => m_data.Dispose();
+
+    public enum FileDamage
+    {
+        Deleted,
+        Truncated,
+        NotJson,
+        Empty,
+    }
+
+    [Theory]
+    [InlineData(FileDamage.Deleted)]
+    [InlineData(FileDamage.Truncated)]
+    [InlineData(FileDamage.NotJson)]
+    [InlineData(FileDamage.Empty)]
+    public void A_damaged_preference_file_is_reported_once_kept_and_the_progress_comes_back_from_the_backup(FileDamage damage)
+    {
+        PlayOnceAndSaveCoins();
+        string? damaged = Damage(PrefsPath, damage);
+
+        using var run = new GameRun(m_data.Path);
+        run.RunToMenu();
+
+        Assert.Equal(SavedCoins, run.User.CoinsCount);
+        if (damaged is null)
+        {
+            LogAssert.LoggedOnce(run.Game.Log, LogLevel.Warning, "is missing; using the backup");
+            LogAssert.NoErrors(run.Game.Log);
+        }
+        else
+        {
+            LogAssert.LoggedOnce(run.Game.Log, LogLevel.Error, "is damaged");
+            Assert.Single(run.Game.Log.Entries, e => e.Level >= LogLevel.Error);
+            Assert.Equal(damaged, File.ReadAllText(PrefsPath + ".corrupt"));
+        }
+        // The main file is whole again and holds the progress.
+        Assert.Equal(SavedCoins, SavedUser(PrefsPath)["Items"]!.AsArray().Select(CoinsOf).Max());
+    }
+
+    [Fact]
+    public void With_the_file_and_its_backup_damaged_both_texts_are_kept_and_the_game_starts_afresh_reporting_it_once()
+    {
+        PlayOnceAndSaveCoins();
+        string damagedMain = Damage(PrefsPath, FileDamage.Truncated)!;
+        string damagedBackup = Damage(BackupPath, FileDamage.NotJson)!;
+
+        using var run = new GameRun(m_data.Path);
+        run.RunToMenu();
+
+        Assert.Equal(0, run.User.CoinsCount);
+        LogAssert.LoggedOnce(run.Game.Log, LogLevel.Error, "damaged too");
+        Assert.Single(run.Game.Log.Entries, e => e.Level >= LogLevel.Error);
+        Assert.Equal(damagedMain, File.ReadAllText(PrefsPath + ".corrupt"));
+        Assert.Equal(damagedBackup, File.ReadAllText(BackupPath + ".corrupt"));
+        // Fresh saves are whole in both copies.
+        Assert.NotNull(SavedUser(PrefsPath));
+        Assert.NotNull(SavedUser(BackupPath));
+    }
+
+    [Fact]
+    public void With_everything_deleted_the_game_starts_as_on_a_first_run_without_errors()
+    {
+        PlayOnceAndSaveCoins();
+        File.Delete(PrefsPath);
+        File.Delete(BackupPath);
+
+        using var run = new GameRun(m_data.Path);
+        run.RunToMenu();
+
+        Assert.Equal(0, run.User.CoinsCount);
+        Assert.True(run.User.JustCreate);
+        LogAssert.NoErrors(run.Game.Log);
+    }
+
+    public static TheoryData<string, Func<string, string>> HandEdits => new()
+    {
+        { "not JSON", text => text[..(text.Length / 2)] + "}}" },
+        { "an unknown $type", text => ReplaceCoinsType(text, "Cheats.FreeCoins, Cheats") },
+        { "a $type outside the profile's items", text => ReplaceCoinsType(text, "System.IO.FileInfo, System.Private.CoreLib") },
+    };
+
+    [Theory]
+    [MemberData(nameof(HandEdits))]
+    public void A_hand_edited_profile_that_cannot_be_read_is_kept_aside_and_the_game_starts_with_a_fresh_profile(string edit, Func<string, string> change)
+    {
+        PlayOnceAndSaveCoins();
+        // Edited as a person would: in the main file only, with a text editor.
+        var root = JsonNode.Parse(File.ReadAllText(PrefsPath))!.AsObject();
+        string edited = change(root["strings"]![UserKey]!.GetValue<string>());
+        root["strings"]![UserKey] = edited;
+        File.WriteAllText(PrefsPath, root.ToJsonString());
+
+        using var run = new GameRun(m_data.Path);
+        run.RunToMenu();
+
+        Assert.True(run.User.JustCreate, edit);
+        Assert.Equal(0, run.User.CoinsCount);
+        LogAssert.LoggedOnce(run.Game.Log, LogLevel.Error, $"Error on load {typeof(User).FullName} by key '{UserKey}'");
+        LogAssert.LoggedOnce(run.Game.Log, LogLevel.Warning, $"kept under the key '{UserKey}{LoadDataCommand.CorruptSuffix}'");
+        Assert.Single(run.Game.Log.Entries, e => e.Level >= LogLevel.Error);
+        Assert.Equal(edited, run.Game.Engine.Preferences.GetString(UserKey + LoadDataCommand.CorruptSuffix));
+
+        run.Dispose();
+        // The edited text survives on disk for the player or a developer to recover.
+        var reopened = new Preferences(PrefsPath, new Log(() => 0));
+        Assert.Equal(edited, reopened.GetString(UserKey + LoadDataCommand.CorruptSuffix));
+        Assert.NotNull(SavedUser(PrefsPath));
+    }
+
+    private void PlayOnceAndSaveCoins()
+    {
+        using var run = new GameRun(m_data.Path);
+        run.RunToMenu();
+        run.User.CoinsCount = SavedCoins;
+        run.User.Save();
+        LogAssert.NoErrors(run.Game.Log);
+    }
+
+    /// <summary>Damages a store file; returns the damaged text, or null when the file was deleted.</summary>
+    private static string? Damage(string path, FileDamage damage)
+    {
+        var text = File.ReadAllText(path);
+        string? damaged = damage switch
+        {
+            FileDamage.Deleted => null,
+            FileDamage.Truncated => text[..(text.Length / 2)],
+            FileDamage.NotJson => "this is not the save you are looking for",
+            FileDamage.Empty => string.Empty,
+            _ => throw new ArgumentOutOfRangeException(nameof(damage)),
+        };
+        if (damaged is null) File.Delete(path);
+        else File.WriteAllText(path, damaged);
+        return damaged;
+    }
+
+    private static string ReplaceCoinsType(string profile, string type)
+    {
+        var root = JsonNode.Parse(profile)!.AsObject();
+        var coins = root["Items"]!.AsArray().First(i => i!["$type"]!.GetValue<string>().Contains("CoinsCurrency", StringComparison.Ordinal))!;
+        coins["$type"] = type;
+        return root.ToJsonString();
+    }
+
+    private static JsonObject SavedUser(string storePath)
+    {
+        var store = JsonNode.Parse(File.ReadAllText(storePath))!;
+        return JsonNode.Parse(store["strings"]![UserKey]!.GetValue<string>())!.AsObject();
+    }
+
+    private static double CoinsOf(JsonNode? item) => item?["Value"]?.GetValue<double>() ?? 0;
+}
