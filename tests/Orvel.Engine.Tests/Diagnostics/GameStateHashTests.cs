@@ -60,7 +60,7 @@ public sealed class GameStateHashTests
         uint before = Hash(game);
         apply(game, crate);
 
-        Assert.NotEqual(before, Hash(game));
+        Assert.True(Hash(game) != before, $"{change} left the hash as it was");
     }
 
     [Fact]
