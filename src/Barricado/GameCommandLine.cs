@@ -40,6 +40,7 @@ public static class GameCommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "A scripted player plays the game through the pointer: PLAY, START, lines at checkpoints, the result screen and the lose panel." };
         var resetData = new Option<bool>("--reset-data") { Description = "Delete the saved profile and settings before the game starts." };
         var lang = new Option<string?>("--lang") { Description = "Report this device language (a code such as en or de) instead of the system's." };
+        var stateHash = new Option<bool>("--state-hash") { Description = "At the end of a headless run, print a hash of the game's state (same seed and input, same hash)." };
         var benchRender = new Option<bool>("--bench-render") { Description = "Time the demo scene against raw raylib drawing the same frame, then quit." };
         window.CustomParser = r =>
         {
@@ -68,7 +69,7 @@ public static class GameCommandLine
         var root = new RootCommand("Barricado: draw a line, the car fires along it.")
         {
             headless, frames, seconds, dataDir, logFile, seed,
-            window, screenshot, atFrame, dev, console, demo, benchRender, ads, preview, autoplay, resetData, lang,
+            window, screenshot, atFrame, dev, console, demo, benchRender, ads, preview, autoplay, resetData, lang, stateHash,
         };
         root.SetAction(result => run(new GameOptions
         {
@@ -90,6 +91,7 @@ public static class GameCommandLine
             Autoplay = result.GetValue(autoplay),
             ResetData = result.GetValue(resetData),
             Language = result.GetValue(lang),
+            StateHash = result.GetValue(stateHash),
         }));
         return root;
     }

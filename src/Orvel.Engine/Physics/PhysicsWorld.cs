@@ -73,6 +73,15 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>How long a dynamic body must rest before it sleeps (Jitter's default is 1 s).</summary>
     public TimeSpan DeactivationTime { get; set; } = TimeSpan.FromSeconds(1);
 
+    /// <summary>Solves contacts and joints in a repeatable order, so the same inputs give the same simulation in every run
+    /// (Jitter's faster default order differs between processes, even single-threaded). On in headless engines, so a seed
+    /// and a scripted input replay exactly.</summary>
+    public bool Deterministic
+    {
+        get => m_world.SolveMode == SolveMode.Deterministic;
+        set => m_world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+    }
+
     /// <summary>Steps on Jitter's worker threads; callbacks still run on the main thread.</summary>
     public bool MultiThreaded { get; set; }
 
@@ -118,6 +127,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         AlignNativeIds();
         m_world = new World();
         m_world.BroadPhaseFilter = m_filter;
+        Deterministic = Engine.IsHeadless;
         Engine.Layers.CollisionMatrixChanged += OnCollisionMatrixChanged;
         Engine.ParentChanged += OnParentChanged;
         OnCollisionMatrixChanged();
