@@ -155,6 +155,6 @@ public static class Levels
         new("level_09", true, "start plain depth2 plain lane2 plain barrel2 plain wide1 end"),
         new("level_10", true, "start plain wide2 plain fortress plain group end", "start lane2 plain depth1 plain end"),
         new("level_11", true, "start plain depth2 plain wide2 plain barrel2 plain fortress end"),
-        new("level_12", true, "start fortress plain lane2 plain group end", "start wide2 plain depth2 plain fortress end"),
+        new("level_12", true, "start fortress plain lane2 plain group end", "start wide2 plain depth2 fortress end"),
     };
 }
