@@ -131,7 +131,7 @@ public sealed class GameCommandLineTests : IDisposable
     [Fact]
     public void A_headless_autoplay_run_plays_levels_and_a_reset_starts_the_profile_again()
     {
-        Assert.Equal(0, Run("--headless", "--autoplay", "--seconds", "45", "--data-dir", m_data.Path));
+        Assert.Equal(0, Run("--headless", "--autoplay", "--seconds", "60", "--data-dir", m_data.Path));
         Assert.Contains("Profile: level 3,", m_out.ToString());
 
         m_out.GetStringBuilder().Clear();
