@@ -26,8 +26,8 @@ public sealed class MenuBackdrop : Behaviour
 
     // The car's spot on the start chunk, and the view: in front of it and to the side, looking back along the road.
     private static readonly Vector3 s_carPosition = new(0f, 0f, 8f);
-    private static readonly Vector3 s_viewOffset = new(4.2f, 3.1f, 8.5f);
-    private static readonly Vector3 s_lookOffset = new(0f, 1.1f, -2.5f);
+    private static readonly Vector3 s_viewOffset = new(3.6f, 3.4f, 11f);
+    private static readonly Vector3 s_lookOffset = new(-0.5f, 1.2f, -0.3f);
 
     private SceneObject? m_level;
     private VirtualCamera? m_view;
