@@ -58,6 +58,7 @@ public static class FlowPanelTemplates
     public static SceneObject Menu(GameEngine engine)
     {
         var root = Root<MenuPanel>(engine, "MenuPanel", out var panel);
+        root.AddComponent<MenuBackdropCue>();
 
         // A soft wash over the empty road, darker at the top where the title sits.
         var wash = Stretched(root, "Wash");
