@@ -41,6 +41,7 @@ public static class GameCommandLine
         var autoplayMiss = new Option<bool>("--autoplay-miss") { Description = "Like --autoplay, but the scripted player draws across the sky, so every level is lost (the restart offer and the lose panel)." };
         var resetData = new Option<bool>("--reset-data") { Description = "Delete the saved profile and settings before the game starts." };
         var lang = new Option<string?>("--lang") { Description = "Report this device language (a code such as en or de) instead of the system's." };
+        var stateHash = new Option<bool>("--state-hash") { Description = "At the end of a headless run, print a hash of the game's state (same seed and input, same hash)." };
         var benchRender = new Option<bool>("--bench-render") { Description = "Time the demo scene against raw raylib drawing the same frame, then quit." };
         window.CustomParser = r =>
         {
@@ -69,7 +70,7 @@ public static class GameCommandLine
         var root = new RootCommand("Barricado: draw a line, the car fires along it.")
         {
             headless, frames, seconds, dataDir, logFile, seed,
-            window, screenshot, atFrame, dev, console, demo, benchRender, ads, preview, autoplay, autoplayMiss, resetData, lang,
+            window, screenshot, atFrame, dev, console, demo, benchRender, ads, preview, autoplay, autoplayMiss, resetData, lang, stateHash,
         };
         root.SetAction(result => run(new GameOptions
         {
@@ -92,6 +93,7 @@ public static class GameCommandLine
             AutoplayMisses = result.GetValue(autoplayMiss),
             ResetData = result.GetValue(resetData),
             Language = result.GetValue(lang),
+            StateHash = result.GetValue(stateHash),
         }));
         return root;
     }

@@ -1,5 +1,6 @@
 using Orvel.Core.Ads;
 using Orvel.Engine.Core;
+using Orvel.Engine.Diagnostics;
 
 namespace Barricado;
 
@@ -69,6 +70,7 @@ public sealed class GameHost
             }
             m_output.WriteLine($"Barricado ran {frames} frames ({engine.Clock.Time:0.00} s of game time) headless.");
             if (game is not null) m_output.WriteLine(Summary(game));
+            if (m_options.StateHash) m_output.WriteLine($"State hash: {GameStateHash.Format(GameStateHash.Compute(engine))}");
         }
         finally
         {

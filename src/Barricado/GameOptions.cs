@@ -56,4 +56,7 @@ public sealed record GameOptions
 
     /// <summary>Play this sub-level ("level_01_1") in a bare gameplay scene with the scripted player.</summary>
     public string? Preview { get; init; }
+
+    /// <summary>Print the game's state hash at the end of a headless run.</summary>
+    public bool StateHash { get; init; }
 }

@@ -168,6 +168,7 @@ public sealed class GameStartup
         // Shown by the level loader when a sub-level starts.
         rig.Level.SceneObject.SetActive(false);
         m_rig = rig;
+        MenuBackdrop.Create(Engine, Content, rig);
         return rig.Level;
     }
 }

@@ -9,8 +9,9 @@ namespace Orvel.Engine.Raylib;
 /// scale; raylib's built-in font is the fallback.</summary>
 public sealed unsafe class FontLibrary : IDisposable
 {
-    /// <summary>Atlas sizes in pixels; text uses the smallest one at least as large as it is drawn.</summary>
-    private static readonly int[] s_sizes = [16, 24, 32, 48, 64, 96, 128, 192];
+    /// <summary>Atlas sizes in pixels, about 12 % apart: text uses the smallest one at least as large as it is drawn, so glyphs
+    /// are never shrunk by more than that and stay sharp under bilinear filtering (no mipmaps to blur them).</summary>
+    private static readonly int[] s_sizes = [10, 11, 12, 13, 14, 15, 16, 18, 20, 22, 24, 27, 30, 34, 38, 43, 48, 54, 60, 68, 76, 86, 96, 108, 122, 136, 152, 172, 192];
 
     private static readonly int[] s_codepoints = BuildCodepoints();
 
@@ -68,11 +69,7 @@ public sealed unsafe class FontLibrary : IDisposable
     public Font Get(float pixelSize, bool bold = false)
     {
         if (m_regularPath is null) return GetFontDefault();
-        int slot = s_sizes.Length - 1;
-        for (int i = 0; i < s_sizes.Length; i++)
-        {
-            if (s_sizes[i] >= pixelSize) { slot = i; break; }
-        }
+        int slot = AtlasSlot(pixelSize);
         var cache = bold ? m_bold : m_regular;
         if (cache[slot] is { } cached) return cached;
         var font = LoadFontEx(bold ? m_boldPath! : m_regularPath, s_sizes[slot], s_codepoints, s_codepoints.Length);
@@ -83,11 +80,23 @@ public sealed unsafe class FontLibrary : IDisposable
         }
         else
         {
-            GenTextureMipmaps(ref font.Texture);
-            SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         }
         cache[slot] = font;
         return font;
+    }
+
+    /// <summary>The pixel size of the atlas text of <paramref name="pixelSize"/> is drawn from: the smallest at least as large,
+    /// the largest for bigger text.</summary>
+    public static int AtlasSize(float pixelSize) => s_sizes[AtlasSlot(pixelSize)];
+
+    private static int AtlasSlot(float pixelSize)
+    {
+        for (int i = 0; i < s_sizes.Length; i++)
+        {
+            if (s_sizes[i] >= pixelSize) return i;
+        }
+        return s_sizes.Length - 1;
     }
 
     /// <summary>Distance between baselines, as a multiple of the font size.</summary>

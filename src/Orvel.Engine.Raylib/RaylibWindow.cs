@@ -44,6 +44,8 @@ public sealed class RaylibWindow : IDisposable
             throw new WindowOpenException("The window or its OpenGL 3.3 context could not be created (see the messages above).");
         }
         SetExitKey(KeyboardKey.Null);
+        if (options.Resizable)
+            SetWindowMinSize(Math.Min(options.Width, WindowOptions.MinimumSide), Math.Min(options.Height, WindowOptions.MinimumSide));
         s_open = true;
         return new RaylibWindow(options);
     }

@@ -6,6 +6,10 @@ public sealed record WindowOptions
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
+    /// <summary>The shortest side a resizable window can be dragged to: below it the layouts' smallest text stops being
+    /// readable. A smaller size asked for explicitly is kept.</summary>
+    public const int MinimumSide = 360;
+
     public int Width { get; init; } = DefaultWidth;
 
     public int Height { get; init; } = DefaultHeight;

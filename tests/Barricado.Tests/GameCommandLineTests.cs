@@ -31,6 +31,17 @@ public sealed class GameCommandLineTests : IDisposable
     }
 
     [Fact]
+    public void A_headless_run_asked_for_its_state_hash_prints_it_last_and_only_then()
+    {
+        Assert.Equal(0, Run("--headless", "--frames", "2", "--data-dir", m_data.Path, "--state-hash"));
+        Assert.Matches(@"State hash: [0-9A-F]{8}\r?\n?$", m_out.ToString());
+
+        m_out.GetStringBuilder().Clear();
+        Assert.Equal(0, Run("--headless", "--frames", "2", "--data-dir", m_data.Path));
+        Assert.DoesNotContain("State hash", m_out.ToString());
+    }
+
+    [Fact]
     public void Options_reach_the_game_as_given()
     {
         GameOptions? seen = null;
@@ -120,7 +131,7 @@ public sealed class GameCommandLineTests : IDisposable
     [Fact]
     public void A_headless_autoplay_run_plays_levels_and_a_reset_starts_the_profile_again()
     {
-        Assert.Equal(0, Run("--headless", "--autoplay", "--seconds", "45", "--data-dir", m_data.Path));
+        Assert.Equal(0, Run("--headless", "--autoplay", "--seconds", "60", "--data-dir", m_data.Path));
         Assert.Contains("Profile: level 3,", m_out.ToString());
 
         m_out.GetStringBuilder().Clear();

@@ -58,17 +58,20 @@ public static class FlowPanelTemplates
     public static SceneObject Menu(GameEngine engine)
     {
         var root = Root<MenuPanel>(engine, "MenuPanel", out var panel);
+        root.AddComponent<MenuBackdropCue>();
 
         // A soft wash over the empty road, darker at the top where the title sits.
         var wash = Stretched(root, "Wash");
         Img(wash, Palette.SkyTop.WithAlpha(0.35f), 0f);
 
-        var title = Anchored(root, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -640f), new Vector2(1000f, 200f));
+        // Title and PLAY hang from fractions of the height (a third from the top, 0.27 from the bottom), so they keep apart
+        // in a landscape window, where the canvas is only 1080 units high.
+        var title = Anchored(root, "Title", new Vector2(0.5f, 2f / 3f), Vector2.Zero, new Vector2(1000f, 200f));
         var titleLabel = Label(title, GameTitle, 150f, Color.White, outline: 8f);
         titleLabel.AutoSize = true;
         titleLabel.MinFontSize = 80f;
         titleLabel.MaxFontSize = 150f;
-        var tagline = Anchored(root, "Tagline", new Vector2(0.5f, 1f), new Vector2(0f, -770f), new Vector2(900f, 70f));
+        var tagline = Anchored(root, "Tagline", new Vector2(0.5f, 2f / 3f), new Vector2(0f, -130f), new Vector2(900f, 70f));
         Label(tagline, "Draw a line. Clear the road.", 44f, Color.White, outline: 4f, bold: false);
 
         // Top bar: the level in the middle, the coin balance on the right.
@@ -86,10 +89,10 @@ public static class FlowPanelTemplates
         panel.CoinsText = Label(amount, "0", 52f, Color.White, outline: 0f);
         panel.CoinsText.Alignment = Alignment.MiddleLeft;
 
-        var play = Anchored(root, "Play", new Vector2(0.5f, 0f), new Vector2(0f, 520f), new Vector2(720f, 180f));
+        var play = Anchored(root, "Play", new Vector2(0.5f, 0.27f), Vector2.Zero, new Vector2(720f, 180f));
         play.AddComponent<PulseScale>().Amount = 0.04f;
         panel.StartButton = BigButton(play, PlayButton, "PLAY", Palette.PrimaryButton, Palette.PrimaryButtonShade, Color.White, 96f);
-        var hint = Anchored(root, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 380f), new Vector2(900f, 60f));
+        var hint = Anchored(root, "Hint", new Vector2(0.5f, 0.27f), new Vector2(0f, -140f), new Vector2(900f, 60f));
         Label(hint, "Tap PLAY to start", 40f, Color.White, outline: 3f, bold: false);
         return root;
     }

@@ -120,7 +120,7 @@ public sealed class Props
         enemyTarget.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
 
         var car = t.AddComponent<PlayerCar>();
-        car.MoveSpeed = 9f;
+        car.MoveSpeed = 8f;
         car.PlayerConfig = PlayerConfig;
         car.GunRoot = aim.Transform;
         car.GunVerticalRotationRoot = turret.Transform;

@@ -47,14 +47,20 @@ public sealed class Bullet : Behaviour
     /// <summary>Whether it has hit anything yet (it flies on regardless).</summary>
     public bool HasHit { get; private set; }
 
-    protected override void OnEnable() => m_passedDistance = 0f;
+    protected override void OnEnable()
+    {
+        // A pooled bullet starts each flight afresh.
+        m_passedDistance = 0f;
+        m_hitTargets.Clear();
+        HasHit = false;
+    }
 
     protected override void OnUpdate()
     {
         float step = m_speed * Engine.Clock.DeltaTime;
         Transform.Position += Transform.Forward * step;
         m_passedDistance += step;
-        if (m_passedDistance > m_distance) SceneObject.Destroy();
+        if (m_passedDistance > m_distance) Engine.GetSystem<PrefabPool>().Release(SceneObject);
     }
 
     protected override void OnTriggerEnter(Component other)
@@ -66,10 +72,9 @@ public sealed class Bullet : Behaviour
         m_sounds?.PlayVaried(m_hitSound, HitPitchSpread);
         target.OnCollidedWithBullet(Transform.Forward * m_force, m_damage);
         if (m_destroyFx is null) return;
-        var fx = Engine.Instantiate(m_destroyFx);
         var back = -Transform.Forward;
-        fx.Transform.SetPositionAndRotation(Transform.Position, Transform.LookRotation(back, MathF.Abs(back.Y) > 0.99f ? System.Numerics.Vector3.UnitZ : System.Numerics.Vector3.UnitY));
-        var fxObject = fx;
-        Engine.Timers.After(HitFxLifetime, () => { if (!fxObject.IsDestroyed) fxObject.Destroy(); });
+        var rotation = Transform.LookRotation(back, MathF.Abs(back.Y) > 0.99f ? System.Numerics.Vector3.UnitZ : System.Numerics.Vector3.UnitY);
+        var pool = Engine.GetSystem<PrefabPool>();
+        pool.Release(pool.Spawn(m_destroyFx, Transform.Position, rotation), HitFxLifetime);
     }
 }

@@ -167,9 +167,8 @@ public partial class CollisionObject : Behaviour, IBulletTarget, ICollisionObjec
         yield return Wait.PhysicsStep;
         if (m_destroyFx is not null)
         {
-            var fx = Engine.Instantiate(m_destroyFx);
-            fx.Transform.Position = Transform.Position;
-            Engine.Timers.After(DestroyFxLifetime, () => { if (!fx.IsDestroyed) fx.Destroy(); });
+            var pool = Engine.GetSystem<PrefabPool>();
+            pool.Release(pool.Spawn(m_destroyFx, Transform.Position, m_destroyFx.Transform.LocalRotation), DestroyFxLifetime);
         }
         SceneObject.Destroy();
     }

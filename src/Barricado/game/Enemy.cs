@@ -87,8 +87,7 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
         if (m_bulletPrefab is not null)
         {
             var spawn = m_spawnBulletRoot ?? Transform;
-            var bullet = Engine.Instantiate(m_bulletPrefab);
-            bullet.Transform.SetPositionAndRotation(spawn.Position, spawn.Rotation);
+            var bullet = Engine.GetSystem<PrefabPool>().Spawn(m_bulletPrefab, spawn.Position, spawn.Rotation);
             if (bullet.GetComponent<Bullet>() is { } b) b.Sounds = sounds;
         }
         sounds?.PlayVaried(m_shotSound, ShotPitchSpread);

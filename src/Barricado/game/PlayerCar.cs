@@ -203,11 +203,10 @@ public sealed class PlayerCar : Behaviour, IBulletTarget
         if (m_bulletPrefab is not null)
         {
             var spawn = m_spawnBulletsRoot ?? m_gunRoot ?? Transform;
-            var bullet = Engine.Instantiate(m_bulletPrefab);
-            if (m_levelInfo is not null && bullet.GetComponent<Bullet>() is { } b) b.Sounds = m_levelInfo.Sounds;
             var look = point - spawn.Position;
             var rotation = look.LengthSquared() > 1e-10f ? Transform.LookRotation(look, Vector3.UnitY) : spawn.Rotation;
-            bullet.Transform.SetPositionAndRotation(spawn.Position, rotation);
+            var bullet = Engine.GetSystem<PrefabPool>().Spawn(m_bulletPrefab, spawn.Position, rotation);
+            if (m_levelInfo is not null && bullet.GetComponent<Bullet>() is { } b) b.Sounds = m_levelInfo.Sounds;
         }
         m_levelInfo?.Sounds.PlayVaried(m_shotSound, ShotPitchSpread);
         foreach (var fx in m_shootingFxList)

@@ -60,7 +60,10 @@ public static class ResultPanelTemplate
         var backdrop = Stretched(root, "Backdrop");
         Image(backdrop, FrameworkTheme.Backdrop, raycast: true);
 
-        var card = Child(root, "Card", new Vector2(0f, 40f), new Vector2(ResultScreenTheme.CardWidth, ResultScreenTheme.CardHeight));
+        // The frame shrinks the card to fit a landscape window (the card itself scales as it pops in).
+        var frame = Child(root, "CardFrame", Vector2.Zero, new Vector2(ResultScreenTheme.CardWidth, ResultScreenTheme.CardHeight + 80f + 2f * FrameworkTheme.ShadowOffset));
+        frame.AddComponent<ScaleToFit>().Margin = ResultScreenTheme.ScreenMargin;
+        var card = Child(frame, "Card", new Vector2(0f, 40f), new Vector2(ResultScreenTheme.CardWidth, ResultScreenTheme.CardHeight));
         panel.Animators.Add(Animated(card, s_card.Value, scale: true));
 
         var shadow = Stretched(card, "Shadow");
@@ -208,8 +211,11 @@ public static class ResultPanelTemplate
     private static Button TextButton(SceneObject parent, string name, Vector2 position, string caption)
     {
         var button = Button(parent, name, position, new Vector2(420f, 100f), FrameworkTheme.Card.WithAlpha(0f), caption, ResultScreenTheme.MutedText,
-            ResultScreenTheme.SmallFontSize, out _);
+            ResultScreenTheme.SmallFontSize, out var label);
         button.PressedScale = 0.95f;
+        // The background is invisible, so the press darkens the caption instead.
+        button.TargetGraphic = label;
+        button.PressedTint = new Color(0.55f, 0.55f, 0.55f);
         return button;
     }
 

@@ -17,6 +17,9 @@ public static class ResultScreenTheme
 
     public const float CardWidth = 900f;
     public const float CardHeight = 1240f;
+
+    /// <summary>Room kept around the card when it is shrunk to fit a short (landscape) window.</summary>
+    public const float ScreenMargin = 24f;
     public const float TitleFontSize = 96f;
     public const float AmountFontSize = 96f;
     public const float CaptionFontSize = 44f;

@@ -1,4 +1,5 @@
 using Orvel.Engine.Core;
+using Orvel.Engine.Reactive;
 
 namespace Orvel.Core.Platform;
 
@@ -36,11 +37,17 @@ public sealed class AnalyticsPlatform : IDisposable
         if (existing is not null) return existing;
         var log = new AnalyticsEventLog(Path.Combine(engine.DataDirectory, "analytics"), engine);
         var platform = new AnalyticsPlatform(new DesktopFacebookSdk(engine, log), new DesktopAppMetricaSdk(log),
-            new DesktopAppsFlyerSdk(log, engine.Preferences), new DesktopAmplitudeSdk(log), log);
+            new DesktopAppsFlyerSdk(log, engine.Preferences, engine.Reactive().UnscaledTimeProvider, DeviceIdRandom(engine)),
+            new DesktopAmplitudeSdk(log), log);
         engine.SetService(platform);
         engine.GetSystem<AnalyticsFlushSystem>();
         return platform;
     }
+
+    /// <summary>A simulated run (headless, tests) draws its device id from its seed, on a generator of its own so the shared
+    /// one's sequence is untouched; a real run draws a process-random id.</summary>
+    private static EngineRandom? DeviceIdRandom(GameEngine engine) =>
+        engine.Options.SimulatedRealTime ? new EngineRandom(engine.Options.Seed) : null;
 
     public void Dispose() => EventLog?.Dispose();
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Orvel.Engine.Core;
 using Orvel.Engine.Storage;
 
 namespace Orvel.Core.Platform;
@@ -12,11 +13,18 @@ public sealed class DesktopAppsFlyerSdk : IAppsFlyerSdk
 
     private readonly AnalyticsEventLog m_log;
     private readonly Preferences m_preferences;
+    private readonly TimeProvider m_time;
+    private readonly EngineRandom? m_random;
 
-    public DesktopAppsFlyerSdk(AnalyticsEventLog log, Preferences preferences)
+    /// <param name="time">The clock of the id's creation time (the system clock by default).</param>
+    /// <param name="random">The source of the id's digits (a process-random one by default); a seeded one makes the id
+    /// repeatable.</param>
+    public DesktopAppsFlyerSdk(AnalyticsEventLog log, Preferences preferences, TimeProvider? time = null, EngineRandom? random = null)
     {
         m_log = log;
         m_preferences = preferences;
+        m_time = time ?? TimeProvider.System;
+        m_random = random;
     }
 
     public string? DevKey { get; private set; }
@@ -49,9 +57,11 @@ public sealed class DesktopAppsFlyerSdk : IAppsFlyerSdk
         var id = m_preferences.GetString(DeviceIdKey);
         if (!string.IsNullOrEmpty(id)) return id;
         // Same shape as a real id: creation time in milliseconds, a dash, nineteen random digits.
-        var digits = string.Concat(Enumerable.Range(0, 19).Select(_ => (char)('0' + Random.Shared.Next(10))));
-        id = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture) + "-" + digits;
+        var digits = string.Concat(Enumerable.Range(0, 19).Select(_ => (char)('0' + NextDigit())));
+        id = m_time.GetUtcNow().ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture) + "-" + digits;
         m_preferences.SetString(DeviceIdKey, id);
         return id;
     }
+
+    private int NextDigit() => m_random is not null ? m_random.Range(0, 10) : Random.Shared.Next(10);
 }

@@ -184,11 +184,12 @@ internal sealed class UiRenderer
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
-            if (line.Length == 0) return;
+            if (line.Length == 0) continue;
             var box = new Rect(line.X, line.Top - lineHeight, MathF.Max(line.Width, 1e-3f), lineHeight);
             var screen = ToScreen(canvas, rt, box, screenHeight, out float scale);
             float pixelSize = fontSize * scale;
-            var position = new Vector2(screen.X, screen.Y + (screen.Height - pixelSize) * 0.5f);
+            // Whole pixels: glyphs land on the texel grid of an atlas rasterised near their size, so they stay crisp.
+            var position = new Vector2(MathF.Round(screen.X), MathF.Round(screen.Y + (screen.Height - pixelSize) * 0.5f));
             var text = label.Text.AsSpan(line.Start, line.Length);
             if (label.OutlineWidth > 0 && outline.A > 0)
             {

@@ -9,6 +9,14 @@ public sealed class EngineOptions
     /// <summary>Real time follows the sum of frame deltas instead of the wall clock (headless, tests).</summary>
     public bool SimulatedRealTime { get; init; }
 
+    /// <summary>The calendar instant the engine's time providers report at start-up. Null takes the system clock, except
+    /// with <see cref="SimulatedRealTime"/>, which starts at <see cref="SimulatedStartTimeUtc"/>: a simulated run never reads
+    /// the wall clock, so the dates it saves are the same every run.</summary>
+    public DateTimeOffset? StartTimeUtc { get; init; }
+
+    /// <summary>Where the calendar of a simulated engine starts when <see cref="StartTimeUtc"/> is not given.</summary>
+    public static DateTimeOffset SimulatedStartTimeUtc { get; } = new(2025, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
     /// <summary>Seed of the shared generator.</summary>
     public int Seed { get; init; }
 

@@ -23,6 +23,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Joint> m_dirtyJoints = new();
     private readonly List<Collider> m_colliderScratch = new();
     private readonly List<Rigidbody> m_bodyScratch = new();
+    // Copies iterated while the originals change (a body leaving the world), kept so enabling and disabling allocate less.
+    private readonly List<Collider> m_detachScratch = new();
+    private readonly List<Joint> m_jointScratch = new();
     private World m_world = null!;
     private bool m_structureDirty;
     private bool m_triggersDirty;
@@ -70,6 +73,15 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>How long a dynamic body must rest before it sleeps (Jitter's default is 1 s).</summary>
     public TimeSpan DeactivationTime { get; set; } = TimeSpan.FromSeconds(1);
 
+    /// <summary>Solves contacts and joints in a repeatable order, so the same inputs give the same simulation in every run
+    /// (Jitter's faster default order differs between processes, even single-threaded). On in headless engines, so a seed
+    /// and a scripted input replay exactly.</summary>
+    public bool Deterministic
+    {
+        get => m_world.SolveMode == SolveMode.Deterministic;
+        set => m_world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+    }
+
     /// <summary>Steps on Jitter's worker threads; callbacks still run on the main thread.</summary>
     public bool MultiThreaded { get; set; }
 
@@ -115,6 +127,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         AlignNativeIds();
         m_world = new World();
         m_world.BroadPhaseFilter = m_filter;
+        Deterministic = Engine.IsHeadless;
         Engine.Layers.CollisionMatrixChanged += OnCollisionMatrixChanged;
         Engine.ParentChanged += OnParentChanged;
         OnCollisionMatrixChanged();
@@ -179,12 +192,15 @@ public sealed partial class PhysicsWorld : EngineSystem
         var body = rb.m_body;
         if (body is null) return;
         rb.m_body = null;
-        foreach (var c in body.Colliders.ToArray())
+        m_detachScratch.Clear();
+        m_detachScratch.AddRange(body.Colliders);
+        foreach (var c in m_detachScratch)
         {
             c.m_body = null;
             c.m_shape = null;
             AttachToOwner(c);
         }
+        m_detachScratch.Clear();
         body.Colliders.Clear();
         RemoveBody(body);
     }
@@ -315,7 +331,10 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     private void RemoveBody(PhysicsBody b)
     {
-        foreach (var j in b.Joints.ToArray()) MarkJointDirty(j);
+        m_jointScratch.Clear();
+        m_jointScratch.AddRange(b.Joints);
+        foreach (var j in m_jointScratch) MarkJointDirty(j);
+        m_jointScratch.Clear();
         if (b.Native is { } n)
         {
             if (n.IsValid) m_world.Remove(n);

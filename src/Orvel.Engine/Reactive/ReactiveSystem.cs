@@ -20,7 +20,11 @@ public sealed class ReactiveSystem : EngineSystem
 
     protected internal override void OnAttached()
     {
-        var origin = System.TimeProvider.System.GetUtcNow() - TimeSpan.FromSeconds(Engine.Clock.UnscaledTime);
+        // The calendar instant of the engine's start (time zero of its clock).
+        var options = Engine.Options;
+        var origin = options.StartTimeUtc
+            ?? (options.SimulatedRealTime ? EngineOptions.SimulatedStartTimeUtc
+                : System.TimeProvider.System.GetUtcNow() - TimeSpan.FromSeconds(Engine.Clock.UnscaledTime));
         m_frames = new EngineFrameProvider(Engine);
         m_time = new EngineTimeProvider(Engine.Clock, unscaled: false, origin);
         m_unscaled = new EngineTimeProvider(Engine.Clock, unscaled: true, origin);

@@ -81,6 +81,12 @@ public sealed class Preferences
         }
     }
 
+    /// <summary>Every entry (string, int or float values) in ordinal key order, as it is persisted.</summary>
+    internal KeyValuePair<string, object>[] SnapshotEntries()
+    {
+        lock (m_gate) return m_values.OrderBy(p => p.Key, StringComparer.Ordinal).ToArray();
+    }
+
     public void DeleteAll()
     {
         lock (m_gate)

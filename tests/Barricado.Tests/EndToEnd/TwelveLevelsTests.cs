@@ -24,7 +24,7 @@ public sealed class TwelveLevelsTests
         {
             var autoplay = run.InstallAutoplay();
             bool resultShown = false;
-            // Game time is capped: the twelve levels take about four minutes of it (the run itself is unthrottled).
+            // Game time is capped: the twelve levels take about seven and a half minutes of it (the run itself is unthrottled).
             run.Game.RunUntil(() =>
             {
                 // What each result screen pays: its coins earned (the scripted player refuses the multiplier).

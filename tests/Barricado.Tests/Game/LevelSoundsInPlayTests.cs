@@ -18,12 +18,18 @@ public sealed class LevelSoundsInPlayTests : IDisposable
         var player = new ScriptedPlayer(m_f.Game.Engine, () => m_f.Level, () => m_f.Rig.Drawing, () => m_f.Hud?.StartButtonScreenPosition);
         m_f.Game.Engine.Input.Source = player;
         m_f.Level.Initialize(m_f.Content.SubLevels[subLevel]);
-        var carBullets = new HashSet<Bullet>();
+        // Bullets are pooled: a shot is a car bullet that became active since the last frame.
+        int shots = 0;
+        var flying = new HashSet<Bullet>();
+        var seen = new HashSet<Bullet>();
         int carBulletLayer = m_f.Game.Engine.Layers.NameToLayer(BarricadoLayers.PlayerBullet);
         bool Frame()
         {
+            seen.Clear();
             foreach (var b in m_f.Game.Engine.Scenes.ActiveScene.FindComponents<Bullet>(includeInactive: false))
-                if (b.SceneObject.Layer == carBulletLayer) carBullets.Add(b);
+                if (b.SceneObject.Layer == carBulletLayer && seen.Add(b) && !flying.Contains(b)) shots++;
+            flying.Clear();
+            flying.UnionWith(seen);
             eachFrame?.Invoke();
             return m_f.Result.Completed + m_f.Result.Failed > 0;
         }
@@ -34,7 +40,7 @@ public sealed class LevelSoundsInPlayTests : IDisposable
             m_f.Game.RunFrames(1);
             Frame();
         }
-        return carBullets.Count;
+        return shots;
     }
 
     [Fact]

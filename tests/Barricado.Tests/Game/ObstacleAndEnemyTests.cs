@@ -38,7 +38,8 @@ public sealed class ObstacleAndEnemyTests : IDisposable
         Assert.True(crate.IsDestroyed);
         Assert.Contains(m_f.Game.Engine.Scenes.ActiveScene!.RootObjects, o => o.Name.StartsWith("CrateBreakFx", StringComparison.Ordinal));
         m_f.Game.RunFor(2.1f);
-        Assert.DoesNotContain(m_f.Game.Engine.Scenes.ActiveScene!.RootObjects, o => o.Name.StartsWith("CrateBreakFx", StringComparison.Ordinal));
+        // Gone from view (its copy waits inactive in the effect pool).
+        Assert.DoesNotContain(m_f.Game.Engine.Scenes.ActiveScene!.RootObjects, o => o.ActiveSelf && o.Name.StartsWith("CrateBreakFx", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -73,8 +73,8 @@ public sealed class OrvelAdsProxyTests : IDisposable
 
         var fail = Assert.Single(m_analytics.Events);
         Assert.Equal("ad_rewarded_fail", fail.Name);
-        Assert.Equal("RewardedVideo is not ready", fail.Parameters["fail_reason"]);
-        Assert.Equal("customized_item", fail.Parameters["placement"]);
+        Assert.Equal("RewardedVideo is not ready", fail.Parameters!["fail_reason"]);
+        Assert.Equal("customized_item", fail.Parameters!["placement"]);
         Assert.True(popupQueuedBeforeError);
 
         m_rig.Game.RunUntil(() => m_rig.Manager.IsShow(UIPanels.NotificationPopupPanel), 2f);

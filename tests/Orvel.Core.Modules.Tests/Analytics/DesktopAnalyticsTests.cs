@@ -55,6 +55,21 @@ public sealed class DesktopAnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void A_simulated_run_makes_its_device_id_from_its_seed_and_its_calendar()
+    {
+        string IdOf(int seed)
+        {
+            using var game = new TestGame(seed: seed);
+            return AnalyticsPlatform.For(game.Engine).AppsFlyer.GetAppsFlyerId();
+        }
+
+        var id = IdOf(5);
+        Assert.Equal(id, IdOf(5));
+        Assert.NotEqual(id, IdOf(6));
+        Assert.StartsWith(EngineOptions.SimulatedStartTimeUtc.ToUnixTimeMilliseconds().ToString(System.Globalization.CultureInfo.InvariantCulture) + "-", id);
+    }
+
+    [Fact]
     public void UnwritableFolderLogsOneErrorAndTheGameGoesOn()
     {
         var blocker = Path.Combine(m_game.DataDirectory, "not-a-folder");

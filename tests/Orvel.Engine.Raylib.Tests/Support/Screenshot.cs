@@ -63,6 +63,23 @@ public sealed class Screenshot
         return total == 0 ? 0 : (double)hits / total;
     }
 
+    /// <summary>The pixel bounds (x0, y0, x1, y1 inclusive, from the top-left) of the matching pixels in rows
+    /// <paramref name="top"/> to <paramref name="bottom"/>, or null when none match.</summary>
+    public (int X0, int Y0, int X1, int Y1)? Bounds(int top, int bottom, Func<Raylib_cs.Color, bool> match)
+    {
+        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = -1, y1 = -1;
+        for (int y = Math.Max(top, 0); y <= Math.Min(bottom, Height - 1); y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                if (!match(this[x, y])) continue;
+                x0 = Math.Min(x0, x); x1 = Math.Max(x1, x);
+                y0 = Math.Min(y0, y); y1 = Math.Max(y1, y);
+            }
+        }
+        return x1 < 0 ? null : (x0, y0, x1, y1);
+    }
+
     /// <summary>Distinct colours, quantised to 4 bits a channel.</summary>
     public int DistinctColours()
     {

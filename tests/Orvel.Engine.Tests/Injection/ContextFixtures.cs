@@ -5,8 +5,8 @@ namespace Orvel.Engine.Tests.Injection;
 
 public sealed class ServiceUser : Behaviour
 {
-    [Inject] private IService? m_service;
-    [Inject] private DiContainer? m_container;
+    [Inject] private IService? m_service = null;
+    [Inject] private DiContainer? m_container = null;
 
     public IService? Service => m_service;
     public DiContainer? Container => m_container;
@@ -41,7 +41,7 @@ public sealed class RecordingConfigInstaller(Recorder recorder) : ConfigAssetIns
 
 public sealed class RecordingComponentInstaller : ComponentInstaller
 {
-    [Inject] private Recorder? m_recorder;
+    [Inject] private Recorder? m_recorder = null;
 
     public override void InstallBindings() => m_recorder!.Events.Add($"component {Name}");
 }

@@ -23,7 +23,7 @@ public sealed class NeedsService(IService service)
 
 public class BaseWithPrivate
 {
-    [Inject] private IService? m_baseService;
+    [Inject] private IService? m_baseService = null;
     public readonly List<string> Calls = new();
 
     public IService? BaseService => m_baseService;

@@ -60,4 +60,33 @@ public sealed class ReactiveSystemTests
         game.RunFrames(2);
         Assert.True(other >= 1);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_simulated_engine_starts_its_calendar_at_a_fixed_instant_or_the_one_given(bool given)
+    {
+        var start = new DateTimeOffset(2030, 6, 1, 12, 0, 0, TimeSpan.Zero);
+        using var data = new TempDataDirectory();
+        using var engine = new Orvel.Engine.Core.GameEngine(new Orvel.Engine.Core.EngineOptions
+        {
+            SimulatedRealTime = true,
+            StartTimeUtc = given ? start : null,
+            DataDirectory = data.Path,
+        });
+        engine.Tick(0.5f);
+        var expected = (given ? start : Orvel.Engine.Core.EngineOptions.SimulatedStartTimeUtc) + TimeSpan.FromSeconds(0.5);
+
+        Assert.Equal(expected, engine.GetSystem<ReactiveSystem>().UnscaledTimeProvider.GetUtcNow());
+    }
+
+    [Fact]
+    public void A_wall_clock_engine_reads_the_system_calendar()
+    {
+        using var data = new TempDataDirectory();
+        using var engine = new Orvel.Engine.Core.GameEngine(new Orvel.Engine.Core.EngineOptions { DataDirectory = data.Path });
+        var now = engine.GetSystem<ReactiveSystem>().UnscaledTimeProvider.GetUtcNow();
+
+        Assert.InRange(now, DateTimeOffset.UtcNow - TimeSpan.FromMinutes(1), DateTimeOffset.UtcNow + TimeSpan.FromMinutes(1));
+    }
 }

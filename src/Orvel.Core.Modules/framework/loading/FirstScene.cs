@@ -74,9 +74,10 @@ public static class FirstScene
         group.Alpha = 0f;
         Background(root, sky);
         var logo = root.CreateChild("Logo", rect: true);
-        Place(logo.RectTransform!, new Vector2(0.5f, 0.55f), new Vector2(480f, 480f));
+        // Logo and name stack around the centre in canvas units, so they stay apart in a landscape window (1080 units high).
+        Place(logo.RectTransform!, new Vector2(0.5f, 0.5f), new Vector2(480f, 480f), new Vector2(0f, 96f));
         Rounded(logo.AddComponent<Image>(), icon, 96f);
-        Title(root, look, look.GameName, 0.36f, 120f);
+        Title(root, look, look.GameName, -269f, 120f);
 
         var animator = root.AddComponent<Animator>();
         animator.Graph = SplashGraph();
@@ -93,9 +94,9 @@ public static class FirstScene
         Background(root, sky);
 
         var iconObject = root.CreateChild("GameIcon", rect: true);
-        Place(iconObject.RectTransform!, new Vector2(0.5f, 0.6f), new Vector2(360f, 360f));
+        Place(iconObject.RectTransform!, new Vector2(0.5f, 0.5f), new Vector2(360f, 360f), new Vector2(0f, 192f));
         var gameIcon = Rounded(iconObject.AddComponent<Image>(), icon, 72f);
-        Title(root, look, look.GameName, 0.44f, 96f);
+        Title(root, look, look.GameName, -115f, 96f);
 
         var bar = root.CreateChild("ProgressBar", rect: true);
         Place(bar.RectTransform!, new Vector2(0.5f, 0.2f), new Vector2(720f, 40f));
@@ -126,8 +127,9 @@ public static class FirstScene
         hint.RectTransform!.AnchoredPosition = new Vector2(0f, 70f);
         var hintLabel = hint.AddComponent<TextLabel>();
         hintLabel.Text = "Loading...";
-        hintLabel.FontSize = 36f;
-        hintLabel.Color = look.Text.WithAlpha(0.6f);
+        // 40 units and 75 % opaque: still readable at 13 pixels in the smallest window.
+        hintLabel.FontSize = 40f;
+        hintLabel.Color = look.Text.WithAlpha(0.75f);
         hintLabel.Alignment = Alignment.MiddleCenter;
 
         var screen = root.AddComponent<LoadingScreenController>();
@@ -179,10 +181,11 @@ public static class FirstScene
         image.RaycastTarget = false;
     }
 
+    /// <summary>The game's name, <paramref name="y"/> units above (below, when negative) the centre.</summary>
     private static void Title(SceneObject root, LoadingLook look, string text, float y, float size)
     {
         var title = root.CreateChild("GameName", rect: true);
-        Place(title.RectTransform!, new Vector2(0.5f, y), new Vector2(960f, size * 1.5f));
+        Place(title.RectTransform!, new Vector2(0.5f, 0.5f), new Vector2(960f, size * 1.5f), new Vector2(0f, y));
         var label = title.AddComponent<TextLabel>();
         label.Text = text;
         label.FontSize = size;
@@ -203,13 +206,13 @@ public static class FirstScene
         return image;
     }
 
-    private static void Place(RectTransform rect, Vector2 anchor, Vector2 size)
+    private static void Place(RectTransform rect, Vector2 anchor, Vector2 size, Vector2 position = default)
     {
         rect.AnchorMin = anchor;
         rect.AnchorMax = anchor;
         rect.Pivot = new Vector2(0.5f, 0.5f);
         rect.SizeDelta = size;
-        rect.AnchoredPosition = Vector2.Zero;
+        rect.AnchoredPosition = position;
     }
 
     private sealed class FirstSceneRegistration;

@@ -1,0 +1,59 @@
+using Barricado.Content;
+using Barricado.Game.Autoplay;
+using Barricado.Tests.Game;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Barricado.Tests.Content;
+
+/// <summary>The difficulty curve: the first two levels forgive a car that hits nothing, every later level is lost by it.</summary>
+[Collection(GameStaticsCollection.Name)]
+public sealed class LevelBalanceTests : IDisposable
+{
+    private const int ForgivingLevels = 2;
+
+    private readonly LevelFixture m_f = new();
+    private readonly ITestOutputHelper m_output;
+
+    public LevelBalanceTests(ITestOutputHelper output) => m_output = output;
+
+    public void Dispose() => m_f.Dispose();
+
+    public static TheoryData<int> LevelNumbers()
+    {
+        var data = new TheoryData<int>();
+        for (int i = 1; i <= Levels.All.Length; i++) data.Add(i);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelNumbers))]
+    public void A_car_that_never_hits_anything_survives_only_the_first_two_levels(int number)
+    {
+        var level = Levels.All[number - 1];
+        var lost = new List<string>();
+        foreach (var id in level.SubLevelIds())
+        {
+            if (!PlaysThrough(id)) lost.Add(id);
+            if (lost.Count > 0) break;
+        }
+        m_output.WriteLine($"{level.Id}: lost {string.Join(", ", lost)}");
+        if (number <= ForgivingLevels) Assert.Empty(lost);
+        else Assert.NotEmpty(lost);
+    }
+
+    /// <summary>Plays one sub-level with every line drawn across the sky; true when the car reached the finish.</summary>
+    private bool PlaysThrough(string subLevel)
+    {
+        int completed = m_f.Result.Completed, failed = m_f.Result.Failed;
+        var player = new ScriptedPlayer(m_f.Game.Engine, () => m_f.Level, () => m_f.Rig.Drawing, () => m_f.Hud?.StartButtonScreenPosition)
+        {
+            AimsAtTargets = false,
+        };
+        m_f.Game.Engine.Input.Source = player;
+        m_f.Level.Initialize(m_f.Content.SubLevels[subLevel]);
+        m_f.Game.RunUntil(() => m_f.Result.Completed + m_f.Result.Failed > completed + failed, 120f, $"{subLevel} finished");
+        m_output.WriteLine($"{subLevel}: HP {m_f.Car.CurrentHP}/{m_f.Car.MaxHP}, {player.StrokesDrawn} lines");
+        return m_f.Result.Completed > completed;
+    }
+}
