@@ -21,10 +21,10 @@ shot() {
 
 pids=()
 shot menu --at-frame 400 & pids+=($!)                          # the menu after splash and loading
-shot drawing --preview level_01_1 --at-frame 440 & pids+=($!)   # level 1's first checkpoint, the line held on screen
-shot ragdolls --autoplay --at-frame 540 & pids+=($!)            # the car's shots have knocked the enemies over
-shot result --autoplay --at-frame 1700 & pids+=($!)             # level 2 won: the result screen with the x3 offer
-shot lose --autoplay-miss --at-frame LOSE_FRAME & pids+=($!)    # every line across the sky: level 7 lost twice
+shot drawing --preview level_01_1 --at-frame 640 & pids+=($!)   # level 1's first checkpoint, the line held on screen
+shot ragdolls --autoplay --at-frame 700 & pids+=($!)            # the car's shots have knocked the enemies over
+shot result --autoplay --at-frame 2880 & pids+=($!)             # level 2 won: the result screen with the x3 offer
+shot lose --autoplay-miss --at-frame 5040 & pids+=($!)          # every line across the sky: level 3 lost twice
 failed=0
 for pid in "${pids[@]}"; do wait "$pid" || failed=1; done
 exit $failed

@@ -13,7 +13,7 @@ public sealed class GameplayWindowTests
     {
         using var run = new GameRun();
         string shot = Path.Combine(run.Directory, "checkpoint.png");
-        int code = run.Run(XvfbDisplay.Shared.Display, "--preview", "level_01_1", "--screenshot", shot, "--at-frame", "480");
+        int code = run.Run(XvfbDisplay.Shared.Display, "--preview", "level_01_1", "--screenshot", shot, "--at-frame", "640");
 
         Assert.True(code == 0, run.Describe());
         Assert.DoesNotContain("[Error]", run.Error + run.Output);
