@@ -118,6 +118,14 @@ public sealed class GameCommandLineTests : IDisposable
         Assert.Equal(new GameOptions { Autoplay = true, ResetData = true, Language = "pt-BR" }, seen);
     }
 
+    [Fact]
+    public void Autoplay_miss_turns_the_scripted_player_on_aiming_at_the_sky()
+    {
+        GameOptions? seen = null;
+        Assert.Equal(0, GameCommandLine.Invoke(["--autoplay-miss"], o => { seen = o; return 0; }, m_out, m_err));
+        Assert.Equal(new GameOptions { Autoplay = true, AutoplayMisses = true }, seen);
+    }
+
     [Theory]
     [InlineData("x")]
     [InlineData("../etc")]
