@@ -28,24 +28,6 @@ public static class FlowPanelTemplates
     public const string ContinueButton = "ContinueButton";
     public const int LayerOrder = 10;
 
-    private static readonly Lazy<AnimatorGraph> s_fade = new(() => PanelAnimatorGraph.Build(new PanelAnimationOptions
-    {
-        ShowDuration = FrameworkTheme.ShowSeconds,
-        HideDuration = FrameworkTheme.HideSeconds,
-        ShowEase = Ease.OutQuad,
-        HideEase = Ease.InQuad,
-    }));
-
-    private static readonly Lazy<AnimatorGraph> s_pop = new(() => PanelAnimatorGraph.Build(new PanelAnimationOptions
-    {
-        ShowDuration = FrameworkTheme.ShowSeconds,
-        HideDuration = FrameworkTheme.HideSeconds,
-        HiddenScale = FrameworkTheme.HiddenScale,
-        ShowScaleEase = Ease.OutBack,
-        HideEase = Ease.InQuad,
-        FadeProperty = null,
-    }));
-
     /// <summary>Registers the three templates under their panel keys (built on first load, destroyed with their last release).</summary>
     public static void Register(GameEngine engine)
     {
@@ -147,7 +129,7 @@ public static class FlowPanelTemplates
         panel = root.AddComponent<T>();
         panel.LayerOrder = LayerOrder;
         var animator = root.AddComponent<Animator>();
-        animator.Graph = s_fade.Value;
+        animator.Graph = PanelMotion.Fade;
         panel.Animators.Add(new UIPanelAnimator(animator, new UIPanelAnimator.Config(), new UIPanelAnimator.Config()));
         return root;
     }
@@ -161,7 +143,7 @@ public static class FlowPanelTemplates
         Img(shadow, FrameworkTheme.CardShadow, FrameworkTheme.CardCornerRadius);
         Img(Stretched(card, "Surface"), FrameworkTheme.Card, FrameworkTheme.CardCornerRadius).RaycastTarget = true;
         var animator = card.AddComponent<Animator>();
-        animator.Graph = s_pop.Value;
+        animator.Graph = PanelMotion.Pop;
         panel.Animators.Add(new UIPanelAnimator(animator, new UIPanelAnimator.Config { UseScale = true }, new UIPanelAnimator.Config { UseScale = true }));
         return card;
     }

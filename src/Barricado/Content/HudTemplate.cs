@@ -2,6 +2,7 @@ using System.Numerics;
 using Barricado.Content.Audio;
 using Barricado.Game;
 using Orvel.Core.Audio;
+using Orvel.Core.Content;
 using Orvel.Core.UI;
 using Orvel.Engine.Animation;
 using Orvel.Engine.Core;
@@ -25,14 +26,6 @@ public static class HudTemplate
     /// <summary>Width of the drawn line in UI camera units (16 reference units on a 19.2-unit-high view).</summary>
     public const float LineWidth = 0.16f;
 
-    private static readonly Lazy<AnimatorGraph> s_fade = new(() => PanelAnimatorGraph.Build(new PanelAnimationOptions
-    {
-        ShowDuration = 0.25f,
-        HideDuration = 0.15f,
-        ShowEase = Ease.OutQuad,
-        HideEase = Ease.InQuad,
-    }));
-
     public static SceneObject Build(GameEngine engine)
     {
         var root = engine.CreateTemplate("HudPanel", rect: true);
@@ -42,7 +35,7 @@ public static class HudTemplate
         var panel = root.AddComponent<HudPanel>();
         panel.LayerOrder = LayerOrder;
         var animator = root.AddComponent<Animator>();
-        animator.Graph = s_fade.Value;
+        animator.Graph = PanelMotion.Fade;
         panel.Animators.Add(new UIPanelAnimator(animator, new UIPanelAnimator.Config(), new UIPanelAnimator.Config()));
 
         panel.DrawingController = Drawing(engine, root);

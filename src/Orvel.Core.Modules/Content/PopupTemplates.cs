@@ -14,24 +14,6 @@ namespace Orvel.Core.Content;
 /// message in large text and large buttons; the screen fades and the card pops in from 0.9.</summary>
 public static class PopupTemplates
 {
-    private static readonly Lazy<AnimatorGraph> s_fade = new(() => PanelAnimatorGraph.Build(new PanelAnimationOptions
-    {
-        ShowDuration = FrameworkTheme.ShowSeconds,
-        HideDuration = FrameworkTheme.HideSeconds,
-        ShowEase = Ease.OutQuad,
-        HideEase = Ease.InQuad,
-    }));
-
-    private static readonly Lazy<AnimatorGraph> s_pop = new(() => PanelAnimatorGraph.Build(new PanelAnimationOptions
-    {
-        ShowDuration = FrameworkTheme.ShowSeconds,
-        HideDuration = FrameworkTheme.HideSeconds,
-        HiddenScale = FrameworkTheme.HiddenScale,
-        ShowScaleEase = Ease.OutBack,
-        HideEase = Ease.InQuad,
-        FadeProperty = null,
-    }));
-
     public static SceneObject Confirm(GameEngine engine)
     {
         var root = Root<ConfirmPopupPanel>(engine, "ConfirmPopupPanel", blocking: true, 620f, out var panel, out var card);
@@ -75,7 +57,7 @@ public static class PopupTemplates
         group.BlocksRaycasts = blocking;
         panel = root.AddComponent<T>();
         panel.LayerOrder = FrameworkTheme.PopupLayerOrder;
-        panel.Animators.Add(Animated(root, s_fade.Value, scale: false));
+        panel.Animators.Add(Animated(root, PanelMotion.Fade, scale: false));
 
         if (blocking)
         {
@@ -92,7 +74,7 @@ public static class PopupTemplates
         var surface = card.CreateChild("Surface", rect: true);
         Fill(surface.RectTransform!, Vector2.Zero);
         Rounded(surface.AddComponent<Image>(), FrameworkTheme.Card, FrameworkTheme.CardCornerRadius).RaycastTarget = blocking;
-        panel.Animators.Add(Animated(card, s_pop.Value, scale: true));
+        panel.Animators.Add(Animated(card, PanelMotion.Pop, scale: true));
         return root;
     }
 

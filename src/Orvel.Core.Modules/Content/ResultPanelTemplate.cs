@@ -17,14 +17,6 @@ public static class ResultPanelTemplate
 {
     private const string Body = "Body";
 
-    private static readonly Lazy<AnimatorGraph> s_fade = new(() => PanelAnimatorGraph.Build(new PanelAnimationOptions
-    {
-        ShowDuration = FrameworkTheme.ShowSeconds,
-        HideDuration = FrameworkTheme.HideSeconds,
-        ShowEase = Ease.OutQuad,
-        HideEase = Ease.InQuad,
-    }));
-
     private static readonly Lazy<AnimatorGraph> s_card = new(() => PanelAnimatorGraph.Build(new PanelAnimationOptions
     {
         ShowDuration = FrameworkTheme.ShowSeconds,
@@ -55,7 +47,7 @@ public static class ResultPanelTemplate
         root.RectTransform!.Stretch();
         root.AddComponent<CanvasGroup>().Alpha = 0f;
         var panel = root.AddComponent<ResultPanel>();
-        panel.Animators.Add(Animated(root, s_fade.Value, scale: false));
+        panel.Animators.Add(Animated(root, PanelMotion.Fade, scale: false));
 
         var backdrop = Stretched(root, "Backdrop");
         Image(backdrop, FrameworkTheme.Backdrop, raycast: true);
