@@ -122,6 +122,7 @@ public sealed class GameCorePanelsTests
     {
         using var flow = new FlowHarness([["a"]]);
         var timer = AnimatedTimer(flow);
+        var text = timer.TimeText!;
         var shown = new List<string>();
         int finished = 0;
         timer.ShowWidget(new TimerWidget.TimerWidgetData { Seconds = 5f }, false);
@@ -133,13 +134,13 @@ public sealed class GameCorePanelsTests
         timer.ShowWidget(new TimerWidget.TimerWidgetData { Seconds = 2.5f, EventTimerFinished = _ => finished++ }, false);
         for (int i = 0; i < 200 && finished == 0; i++)
         {
-            if (shown.Count == 0 || shown[^1] != timer.TimeText.Text) shown.Add(timer.TimeText.Text);
+            if (shown.Count == 0 || shown[^1] != text.Text) shown.Add(text.Text);
             flow.Game.RunFrames(1);
         }
-        if (shown[^1] != timer.TimeText.Text) shown.Add(timer.TimeText.Text);
+        if (shown[^1] != text.Text) shown.Add(text.Text);
         flow.Game.RunFrames(10);
         Assert.Equal(["3", "2", "1", "0"], shown);
-        Assert.Equal(0f, timer.ProgressImage.FillAmount);
+        Assert.Equal(0f, timer.ProgressImage!.FillAmount);
         Assert.Equal(1, finished);
     }
 
