@@ -13,7 +13,7 @@ public static class Program
         if (args is ["--checkpoint"]) return CheckpointReport.Run(Console.Out);
         if (args is ["--checkpoint-render"]) return CheckpointRender.Run(Console.Out);
         if (args is ["--menu-render"]) return Launch.MenuRender.Run(Console.Out);
-        if (args is ["--menu-render-child", var part]) return Launch.MenuRender.RunChild(part, Console.Out);
+        if (args is ["--menu-render-child", var part, var samples]) return Launch.MenuRender.RunChild(part, samples == "msaa", Console.Out);
         if (args is ["--launch"]) return Launch.LaunchTime.Run(Console.Out);
         if (args is ["--launch-child", var which, var data]) return Launch.LaunchTime.RunChild(which, data, Console.Out);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -19,13 +19,17 @@ public static class MenuRender
     public static int Run(TextWriter output)
     {
         var dll = typeof(MenuRender).Assembly.Location;
-        var menu = Child(dll, "menu");
-        var checkpoint = Child(dll, "checkpoint");
-        output.WriteLine($"Rendered frame, median of {MeasuredFrames} after {WarmupFrames} to warm up, hidden {WindowOptions.DefaultWidth}x{WindowOptions.DefaultHeight} window with 4x multisampling:");
-        output.WriteLine(menu.Trim());
-        output.WriteLine(checkpoint.Trim());
-        double m = Median(menu), c = Median(checkpoint);
-        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "  ratio menu/checkpoint: {0:0.00}x (aim: 1.5x or less)", m / c));
+        foreach (var multisampled in new[] { true, false })
+        {
+            var menu = Child(dll, "menu", multisampled);
+            var checkpoint = Child(dll, "checkpoint", multisampled);
+            output.WriteLine($"Rendered frame, median of {MeasuredFrames} after {WarmupFrames} to warm up, hidden {WindowOptions.DefaultWidth}x{WindowOptions.DefaultHeight} window " +
+                (multisampled ? "with 4x multisampling (the game's window):" : "without multisampling:"));
+            output.WriteLine(menu.Trim());
+            output.WriteLine(checkpoint.Trim());
+            double m = Median(menu), c = Median(checkpoint);
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "  ratio menu/checkpoint: {0:0.00}x (aim: 1.5x or less)", m / c));
+        }
         return 0;
     }
 
@@ -36,10 +40,10 @@ public static class MenuRender
         return double.Parse(line[at..line.IndexOf(" ms", at, StringComparison.Ordinal)], CultureInfo.InvariantCulture);
     }
 
-    private static string Child(string dll, string which)
+    private static string Child(string dll, string which, bool multisampled)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { dll, "--menu-render-child", which }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { dll, "--menu-render-child", which, multisampled ? "msaa" : "plain" }) info.ArgumentList.Add(a);
         using var p = Process.Start(info)!;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
@@ -49,7 +53,7 @@ public static class MenuRender
         return text;
     }
 
-    public static int RunChild(string which, TextWriter output)
+    public static int RunChild(string which, bool multisampled, TextWriter output)
     {
         var data = Path.Combine(Path.GetTempPath(), "orvel-menu-render");
         var options = new GameOptions { DataDirectory = data, ScreenshotPath = null };
@@ -63,7 +67,7 @@ public static class MenuRender
         });
         engine.Log.AddSink(new ConsoleLogSink(LogLevel.Error));
         var hostOptions = WindowedGameHost.HostOptions(options);
-        using var host = RaylibHost.Open(engine, hostOptions with { Window = hostOptions.Window with { Hidden = true }, Audio = false });
+        using var host = RaylibHost.Open(engine, hostOptions with { Window = hostOptions.Window with { Hidden = true, Antialiasing = multisampled }, Audio = false });
         string name;
         Action frame;
         if (which == "menu")
