@@ -9,6 +9,7 @@ using Orvel.Core.UI;
 using Orvel.Core.Utils;
 using Orvel.Engine.Assets;
 using Orvel.Engine.Core;
+using Orvel.Engine.Diagnostics;
 using Orvel.Engine.Injection;
 using Orvel.Engine.Localization;
 using Orvel.Meta.GameCore;
@@ -47,7 +48,11 @@ public sealed class GameStartup
         Audio.AddInstallerTo(ProjectContext.For(engine), startMusic: true);
         OrvelAdsInstaller.Register(engine);
         AddAdsMediation(engine);
-        if (developmentBuild) DebugTools.AfterSceneLoad(engine);
+        if (developmentBuild)
+        {
+            DebugConsole.Of(engine).AddOptionContainer(new BuildInfo());
+            DebugTools.AfterSceneLoad(engine);
+        }
 
         FirstScene.Start(engine, new LoadingLook { GameName = GameName, ShowScreens = showScreens, SplashSeconds = 1.5f });
     }
