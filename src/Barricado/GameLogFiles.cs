@@ -28,29 +28,28 @@ public sealed class GameLogFiles : IDisposable
     {
         var files = new GameLogFiles();
         string folder = Path.Combine(engine.DataDirectory, Folder);
-        string? runLog = files.TryAttach(engine, () => LogFileRotation.Rotate(folder, Name));
-        files.RunLogPath = runLog;
-        if (extraLogFile is not null) files.TryAttach(engine, () => extraLogFile);
+        if (files.TryAttach(engine, LogFileRotation.PathOf(folder, Name, 0), () => LogFileRotation.Rotate(folder, Name)))
+            files.RunLogPath = LogFileRotation.PathOf(folder, Name, 0);
+        if (extraLogFile is not null) files.TryAttach(engine, extraLogFile, null);
         engine.Log.Debug($"Barricado {GameVersion.Display} on {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}), .NET {Environment.Version}");
         engine.Log.Debug($"Data directory: {engine.DataDirectory}");
         return files;
     }
 
-    private string? TryAttach(GameEngine engine, Func<string> path)
+    private bool TryAttach(GameEngine engine, string path, Action? prepare)
     {
-        string? file = null;
         try
         {
-            file = path();
-            var sink = new FileLogSink(file);
+            prepare?.Invoke();
+            var sink = new FileLogSink(path);
             engine.Log.AddSink(sink);
             m_sinks.Add(sink);
-            return file;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            engine.Log.Error($"Cannot open log file \"{file ?? engine.DataDirectory}\": {e.Message}");
-            return null;
+            engine.Log.Error($"Cannot open log file \"{path}\": {e.Message}");
+            return false;
         }
     }
 
