@@ -1,10 +1,12 @@
 using Barricado.Content;
 using Barricado.Content.Audio;
+using Barricado.Game;
 using Barricado.Game.Autoplay;
 using Orvel.Core.Ads;
 using Orvel.Core.Analytics;
 using Orvel.Core.Content;
 using Orvel.Core.Framework.Loading;
+using Orvel.Core.Settings;
 using Orvel.Core.UI;
 using Orvel.Core.Utils;
 using Orvel.Engine.Assets;
@@ -34,6 +36,7 @@ public sealed class GameStartup
         Content = BarricadoContent.For(engine);
         FrameworkContent.Register(engine);
         FlowPanelTemplates.Register(engine);
+        GameTerms.Register(engine);
 
         Loader = new LoaderConfigs();
         engine.Resources.Register(LoaderConfigs.ResourcePath, Loader);
@@ -45,6 +48,8 @@ public sealed class GameStartup
         AddAnalyticsServices(engine);
         Audio = new GameAudio(engine);
         Audio.AddInstallerTo(ProjectContext.For(engine), startMusic: true);
+        ProjectContext.For(engine).Installers.Add(new VibrationInstaller());
+        ProjectContext.For(engine).Installers.Add(new SettingsInstaller());
         OrvelAdsInstaller.Register(engine);
         AddAdsMediation(engine);
         if (developmentBuild) DebugTools.AfterSceneLoad(engine);
@@ -129,7 +134,11 @@ public sealed class GameStartup
         return true;
     }
 
-    /// <summary>The flow's settings for this game: the levels, preloading, and one restart of a lost sub-level per level.</summary>
+    /// <summary>How long the restart offer waits for CONTINUE before the lose panel takes its place.</summary>
+    public const float RestartOfferSeconds = 5f;
+
+    /// <summary>The flow's settings for this game: the levels, preloading, and one restart of a lost sub-level per level,
+    /// offered for <see cref="RestartOfferSeconds"/>.</summary>
     public static GameCoreConfig CreateConfig(BarricadoContent content) => new()
     {
         Name = "GameCoreConfig",
@@ -138,6 +147,7 @@ public sealed class GameStartup
         LevelPreLoads = true,
         ShowMenu = true,
         Restarts = 1,
+        RestartDelay = RestartOfferSeconds,
     };
 
     /// <summary>One manager per analytics service, alive for the whole run; on the desktop their SDKs write event logs

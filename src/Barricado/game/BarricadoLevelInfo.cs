@@ -109,11 +109,7 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
             }
         }
 
-        if (CameraManager.Instance is { } cameras)
-        {
-            if (cameras.CurrentVirtualCamera is { } current) current.Follow = m_playerCar.Transform;
-            if (cameras.DrawingCamera is { } drawing) drawing.Follow = m_playerCar.DrawingCameraTarget ?? m_playerCar.Transform;
-        }
+        PointCamerasAtCar(m_playerCar);
 
         m_playerCar.Init(this);
         m_currentChunkIndex = 0;
@@ -143,6 +139,7 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
         var aimPoints = new List<Vector3>(screenPoints.Count);
         var camera = CameraManager.Instance?.Camera;
         int mask = Engine.Layers.GetMask(ShootingPlaneLayer);
+        bool missed = false;
         foreach (var screen in screenPoints)
         {
             if (camera is not null)
@@ -154,8 +151,10 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
                     continue;
                 }
             }
-            Engine.Log.Error("can't find shooting plane on the ray's way!", nameof(BarricadoLevelInfo));
+            missed = true;
         }
+        // Once per stroke: a line across the sky misses with every one of its points.
+        if (missed) Engine.Log.Error("can't find shooting plane on the ray's way!", nameof(BarricadoLevelInfo));
 
         m_playerCar?.Shoot(aimPoints, () => m_uiManager?.UpdatePanel(UIPanels.HudPanel, HudData(drawingEnabled: false, shootingInProgress: false)));
         CameraManager.Instance?.SetCurrentCamera(DefaultCameraName, CameraBlendTime);
@@ -195,6 +194,17 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
         }
         m_uiManager?.UpdatePanel(UIPanels.HudPanel, HudData(m_allChunks[m_currentChunkIndex] is CheckgateChunkInfo, shootingInProgress: false));
         CameraManager.Instance?.SetCurrentCamera(DrawingCameraName, CameraBlendTime);
+    }
+
+    // Both views follow this car and the sub-level starts in the driving view: a car lost in the close drawing view would
+    // otherwise leave the driving view on the destroyed car.
+    private static void PointCamerasAtCar(PlayerCar car)
+    {
+        if (CameraManager.Instance is not { } cameras) return;
+        var driving = cameras.GetCamera(DefaultCameraName);
+        if (driving is not null) driving.Follow = car.Transform;
+        if (cameras.DrawingCamera is { } drawing) drawing.Follow = car.DrawingCameraTarget ?? car.Transform;
+        if (driving is not null) cameras.SetCurrentCamera(DefaultCameraName, 0f);
     }
 
     private void WriteWin()

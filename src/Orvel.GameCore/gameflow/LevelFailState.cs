@@ -18,7 +18,7 @@ public sealed class LevelFailState : BaseGameState
             m_uiManager.ShowPanel(UIPanels.LosePanel, new LosePanelData());
             return;
         }
-        m_uiManager.ShowPanel(UIPanels.RestartPanel, new RestartPanelData());
+        m_uiManager.ShowPanel(UIPanels.RestartPanel, new RestartPanelData { Delay = m_gameConfig.RestartDelay });
         m_animator.SetInteger(GameState.Parameters.Restarts, restarts - 1);
     }
 
@@ -40,8 +40,15 @@ public sealed class LevelFailState : BaseGameState
 
     public override void OnExit()
     {
-        if (m_uiManager.IsShow(UIPanels.LosePanel)) m_uiManager.HidePanel(UIPanels.LosePanel);
-        if (m_uiManager.IsShow(UIPanels.RestartPanel)) m_uiManager.HidePanel(UIPanels.RestartPanel);
+        // Also a panel still fading in: a tap can leave the state before its show ends, and a panel left behind would keep
+        // its backdrop over the next sub-level.
+        HideIfLoaded(UIPanels.LosePanel);
+        HideIfLoaded(UIPanels.RestartPanel);
         base.OnExit();
+    }
+
+    private void HideIfLoaded(string panelId)
+    {
+        if (m_uiManager.TryGetPanel(panelId) is not null) m_uiManager.HidePanel(panelId);
     }
 }
