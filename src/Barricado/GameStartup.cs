@@ -5,6 +5,7 @@ using Orvel.Core.Ads;
 using Orvel.Core.Analytics;
 using Orvel.Core.Content;
 using Orvel.Core.Framework.Loading;
+using Orvel.Core.Platform;
 using Orvel.Core.UI;
 using Orvel.Core.Utils;
 using Orvel.Engine.Assets;
@@ -123,10 +124,26 @@ public sealed class GameStartup
     private bool TryInstallAutoplay()
     {
         if (m_rig is null) return false;
-        Autoplay = new GameAutoplay(Engine, UI, m_rig);
+        Autoplay = new GameAutoplay(Engine, UI, m_rig, AdOverlay());
         Autoplay.Player.AimsAtTargets = m_autoplayAims;
         Engine.Input.Source = Autoplay;
         return true;
+    }
+
+    /// <summary>The full-screen ad of the desktop mediation stand-in while one is on screen (under "--ads mediation").</summary>
+    public Func<MediationOverlay?> AdOverlay()
+    {
+        DesktopIronSourceAgent? agent = null;
+        bool resolved = false;
+        return () =>
+        {
+            if (!resolved)
+            {
+                resolved = true;
+                agent = Project.TryResolve<IIronSourceAgent>() as DesktopIronSourceAgent;
+            }
+            return agent is { IsShowingFullScreenAd: true } ? agent.Overlay : null;
+        };
     }
 
     /// <summary>The flow's settings for this game: the levels, preloading, and one restart of a lost sub-level per level.</summary>
