@@ -115,11 +115,7 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
             }
         }
 
-        if (CameraManager.Instance is { } cameras)
-        {
-            if (cameras.CurrentVirtualCamera is { } current) current.Follow = m_playerCar.Transform;
-            if (cameras.DrawingCamera is { } drawing) drawing.Follow = m_playerCar.DrawingCameraTarget ?? m_playerCar.Transform;
-        }
+        PointCamerasAtCar(m_playerCar);
 
         m_playerCar.Init(this);
         m_currentChunkIndex = 0;
@@ -201,6 +197,17 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
         }
         m_uiManager?.UpdatePanel(UIPanels.HudPanel, HudData(m_allChunks[m_currentChunkIndex] is CheckgateChunkInfo, shootingInProgress: false));
         CameraManager.Instance?.SetCurrentCamera(DrawingCameraName, CameraBlendTime);
+    }
+
+    // Both views follow this car and the sub-level starts in the driving view: a car lost in the close drawing view would
+    // otherwise leave the driving view on the destroyed car.
+    private static void PointCamerasAtCar(PlayerCar car)
+    {
+        if (CameraManager.Instance is not { } cameras) return;
+        var driving = cameras.GetCamera(DefaultCameraName);
+        if (driving is not null) driving.Follow = car.Transform;
+        if (cameras.DrawingCamera is { } drawing) drawing.Follow = car.DrawingCameraTarget ?? car.Transform;
+        if (driving is not null) cameras.SetCurrentCamera(DefaultCameraName, 0f);
     }
 
     private void WriteWin()

@@ -33,8 +33,11 @@ public sealed class BulletsCountController : Behaviour
     /// <summary>Icons already shown empty.</summary>
     public int CurrentBullet => m_currentBullet;
 
+    /// <summary>One icon per shot of the car, all full; icons of an earlier set-up go first.</summary>
     public void Init(PlayerCar playerCar)
     {
+        // The HUD is set up again when it is shown while its hide still runs (the next sub-level), so start clean.
+        DeInit();
         m_playerCar = playerCar;
         if (m_bulletPrototype is not null)
         {
@@ -56,8 +59,15 @@ public sealed class BulletsCountController : Behaviour
     public void DeInit()
     {
         StopAllRoutines();
+        m_playerCar = null;
+        m_currentBullet = 0;
         foreach (var icon in m_bullets)
-            if (!icon.IsDestroyed) icon.Destroy();
+        {
+            if (icon.IsDestroyed) continue;
+            // Destruction waits for the frame's end; out of the row now, so a set-up in this frame never draws both rows.
+            icon.SetActive(false);
+            icon.Destroy();
+        }
         m_bullets.Clear();
         m_bulletsView.Clear();
     }

@@ -40,8 +40,15 @@ public sealed class LevelFailState : BaseGameState
 
     public override void OnExit()
     {
-        if (m_uiManager.IsShow(UIPanels.LosePanel)) m_uiManager.HidePanel(UIPanels.LosePanel);
-        if (m_uiManager.IsShow(UIPanels.RestartPanel)) m_uiManager.HidePanel(UIPanels.RestartPanel);
+        // Also a panel still fading in: a tap can leave the state before its show ends, and a panel left behind would keep
+        // its backdrop over the next sub-level.
+        HideIfLoaded(UIPanels.LosePanel);
+        HideIfLoaded(UIPanels.RestartPanel);
         base.OnExit();
+    }
+
+    private void HideIfLoaded(string panelId)
+    {
+        if (m_uiManager.TryGetPanel(panelId) is not null) m_uiManager.HidePanel(panelId);
     }
 }

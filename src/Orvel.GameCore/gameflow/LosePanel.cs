@@ -1,4 +1,5 @@
 using Orvel.Core.UI;
+using Orvel.Engine.Core;
 using Orvel.Engine.Injection;
 using Orvel.Engine.UI;
 
@@ -14,6 +15,7 @@ public sealed class LosePanel : UiPanel<LosePanelData>
     private int m_secondsCount = 5;
     private Button? m_restartButton;
     private Button? m_menuButton;
+    [NonCloned] private bool m_answered;
 
     /// <summary>Tries the level again; optional.</summary>
     public Button? RestartButton { get => m_restartButton; set => m_restartButton = value; }
@@ -38,10 +40,30 @@ public sealed class LosePanel : UiPanel<LosePanelData>
         if (m_menuButton is not null) m_menuButton.OnClick -= OnReturnToMenu;
     }
 
-    public void OnRestartLevel() => m_stateComplete.OnStateComplete();
+    public override void Initialize(UIPanelData? data)
+    {
+        base.Initialize(data);
+        m_answered = false;
+    }
 
-    public void OnReturnToMenu() => m_levelExit.OnReturnToMenu();
+    // One answer per showing: a second tap while the panel fades out would reach whatever state comes next.
+    public void OnRestartLevel()
+    {
+        if (TryAnswer()) m_stateComplete.OnStateComplete();
+    }
+
+    public void OnReturnToMenu()
+    {
+        if (TryAnswer()) m_levelExit.OnReturnToMenu();
+    }
 
     /// <summary>Has the shape of the timer widget's finish callback.</summary>
     public void OnTimerFinished(TimerWidget timerWidget) => OnReturnToMenu();
+
+    private bool TryAnswer()
+    {
+        if (m_answered) return false;
+        m_answered = true;
+        return true;
+    }
 }

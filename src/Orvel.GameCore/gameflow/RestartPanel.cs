@@ -1,5 +1,6 @@
 using Meta.UI;
 using Orvel.Core.UI;
+using Orvel.Engine.Core;
 using Orvel.Engine.Injection;
 using Orvel.Engine.UI;
 
@@ -13,6 +14,7 @@ public sealed class RestartPanel : UiPanel<RestartPanelData>
     private float m_currentTime;
     private TimerWidget? m_timerWidget;
     private Button? m_restartButton;
+    [NonCloned] private bool m_answered;
 
     /// <summary>The restart button; optional.</summary>
     public Button? RestartButton { get => m_restartButton; set => m_restartButton = value; }
@@ -33,6 +35,7 @@ public sealed class RestartPanel : UiPanel<RestartPanelData>
     public override void Initialize(UIPanelData? data)
     {
         base.Initialize(data);
+        m_answered = false;
         m_currentTime = Data?.Delay ?? 0f;
         if (m_timerWidget is null) return;
         if (m_currentTime > 0f) m_timerWidget.ShowWidget(new TimerWidget.TimerWidgetData { Seconds = m_currentTime }, true);
@@ -42,22 +45,35 @@ public sealed class RestartPanel : UiPanel<RestartPanelData>
     public override void Tick()
     {
         base.Tick();
-        if (m_currentTime <= 0f) return;
+        if (m_currentTime <= 0f || m_answered) return;
         m_currentTime -= Engine.Clock.DeltaTime;
         if (m_currentTime <= 0f) OnLevelFail();
     }
 
     /// <summary>The restart button.</summary>
-    public void OnRestart() => m_levelResult.OnLevelRestart();
+    public void OnRestart()
+    {
+        if (TryAnswer()) m_levelResult.OnLevelRestart();
+    }
 
     /// <summary>The offer ran out: the lose panel takes its place.</summary>
     public void OnLevelFail()
     {
+        if (!TryAnswer()) return;
         if (UIManager is null)
         {
             Engine.Log.Error($"Restart panel \"{Name}\" cannot turn into the lose panel: it was not shown by a UI manager.", nameof(RestartPanel));
             return;
         }
         UIManager.ChangePanel(PanelId ?? UIPanels.RestartPanel, UIPanels.LosePanel, new LosePanelData());
+    }
+
+    // The button and the running out are one answer together: whichever comes first wins, and a second tap while the panel
+    // fades out would reach whatever state comes next.
+    private bool TryAnswer()
+    {
+        if (m_answered) return false;
+        m_answered = true;
+        return true;
     }
 }

@@ -60,6 +60,47 @@ public sealed class GameCorePanelsTests
         Assert.Equal(0, flow.LevelIndex);
     }
 
+    [Theory]
+    [InlineData("restart, restart")]
+    [InlineData("restart, time out")]
+    [InlineData("try again, try again")]
+    [InlineData("try again, menu")]
+    [InlineData("menu, menu")]
+    [InlineData("menu, timer")]
+    public void A_fail_panel_answers_once_per_showing(string taps)
+    {
+        using var flow = new FlowHarness([["a"]]);
+        var heard = new List<string>();
+        flow.Proxy.OnLevelRestartEvent += () => heard.Add("restart");
+        flow.Proxy.OnStateCompleteEvent += () => heard.Add("try again");
+        flow.Proxy.OnReturnToMenuEvent += () => heard.Add("menu");
+        string[] answers = taps.Split(", ");
+        bool restartOffer = answers[0] == "restart";
+        if (restartOffer) flow.Ui.ShowPanel(UIPanels.RestartPanel, new RestartPanelData { Delay = 0.5f });
+        else flow.Ui.ShowPanel(UIPanels.LosePanel, new LosePanelData());
+        string key = restartOffer ? UIPanels.RestartPanel : UIPanels.LosePanel;
+        flow.Game.RunUntil(() => flow.Ui.IsShow(key), 2f);
+        var restart = flow.Ui.TryGetPanel<RestartPanel>(UIPanels.RestartPanel);
+        var lose = flow.Ui.TryGetPanel<LosePanel>(UIPanels.LosePanel);
+
+        foreach (var answer in answers)
+        {
+            switch (answer)
+            {
+                case "restart": restart!.OnRestart(); break;
+                case "time out": flow.Game.RunFor(1f); break;
+                case "try again": lose!.OnRestartLevel(); break;
+                case "menu": lose!.OnReturnToMenu(); break;
+                case "timer": lose!.OnTimerFinished(null!); break;
+            }
+        }
+        flow.Game.RunFrames(30);
+
+        Assert.Equal([answers[0]], heard);
+        // The offer answered by its button does not run out into the lose panel afterwards.
+        Assert.DoesNotContain(UIPanels.LosePanel, restartOffer ? flow.Ui.LoadedPanelIds : []);
+    }
+
     [Fact]
     public void A_restart_offer_with_a_delay_turns_into_the_lose_panel_when_the_time_runs_out()
     {
