@@ -1,11 +1,13 @@
 using Barricado.Content;
 using Barricado.Content.Audio;
+using Barricado.Game;
 using Barricado.Game.Autoplay;
 using Orvel.Core.Ads;
 using Orvel.Core.Analytics;
 using Orvel.Core.Content;
 using Orvel.Core.Framework.Loading;
 using Orvel.Core.Platform;
+using Orvel.Core.Settings;
 using Orvel.Core.UI;
 using Orvel.Core.Utils;
 using Orvel.Engine.Assets;
@@ -35,6 +37,7 @@ public sealed class GameStartup
         Content = BarricadoContent.For(engine);
         FrameworkContent.Register(engine);
         FlowPanelTemplates.Register(engine);
+        GameTerms.Register(engine);
 
         Loader = new LoaderConfigs();
         engine.Resources.Register(LoaderConfigs.ResourcePath, Loader);
@@ -46,6 +49,8 @@ public sealed class GameStartup
         AddAnalyticsServices(engine);
         Audio = new GameAudio(engine);
         Audio.AddInstallerTo(ProjectContext.For(engine), startMusic: true);
+        ProjectContext.For(engine).Installers.Add(new VibrationInstaller());
+        ProjectContext.For(engine).Installers.Add(new SettingsInstaller());
         OrvelAdsInstaller.Register(engine);
         AddAdsMediation(engine);
         if (developmentBuild) DebugTools.AfterSceneLoad(engine);

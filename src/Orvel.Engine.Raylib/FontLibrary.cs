@@ -163,6 +163,9 @@ public sealed unsafe class FontLibrary : IDisposable
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 384; c++) if (c != 0x134) list.Add(c); // Latin-1 and Latin Extended-A (J-circumflex overflows the em box)
         for (int c = 0x400; c < 0x460; c++) list.Add(c);           // Cyrillic
+        for (int c = 0x600; c < 0x670; c++) list.Add(c);           // Arabic letters, digits and punctuation
+        for (int c = 0xFE70; c < 0xFEFD; c++) list.Add(c);         // Arabic presentation forms (letters joined by RightToLeftText)
+        list.AddRange([0x2699, 0x25B6]);                           // gear and play icons
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2606, 0x2713, 0x00D7]);
         return list.Distinct().ToArray();
     }

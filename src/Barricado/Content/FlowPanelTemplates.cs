@@ -8,6 +8,7 @@ using Orvel.Core.UI;
 using Orvel.Engine.Animation;
 using Orvel.Engine.Assets;
 using Orvel.Engine.Core;
+using Orvel.Engine.Localization;
 using Orvel.Engine.Rendering;
 using Orvel.Engine.Tweening;
 using Orvel.Engine.UI;
@@ -26,6 +27,10 @@ public static class FlowPanelTemplates
     public const string TryAgainButton = "TryAgainButton";
     public const string MenuButton = "MenuButton";
     public const string ContinueButton = "ContinueButton";
+    public const string SettingsButton = "SettingsButton";
+
+    /// <summary>Distance of the gear's centre from the menu's left edge.</summary>
+    public const float SettingsButtonInset = 110f;
     public const int LayerOrder = 10;
 
     /// <summary>Registers the three templates under their panel keys (built on first load, destroyed with their last release).</summary>
@@ -49,20 +54,21 @@ public static class FlowPanelTemplates
         // Title and PLAY hang from fractions of the height (a third from the top, 0.27 from the bottom), so they keep apart
         // in a landscape window, where the canvas is only 1080 units high.
         var title = Anchored(root, "Title", new Vector2(0.5f, 2f / 3f), Vector2.Zero, new Vector2(1000f, 200f));
-        var titleLabel = Label(title, GameTitle, 150f, Color.White, outline: 8f);
+        var titleLabel = Label(title, GameTitle, 150f, Color.White, outline: 8f, term: GameTerms.Title);
         titleLabel.AutoSize = true;
         titleLabel.MinFontSize = 80f;
         titleLabel.MaxFontSize = 150f;
         var tagline = Anchored(root, "Tagline", new Vector2(0.5f, 2f / 3f), new Vector2(0f, -130f), new Vector2(900f, 70f));
-        Label(tagline, "Draw a line. Clear the road.", 44f, Color.White, outline: 4f, bold: false);
+        Label(tagline, "Draw a line. Clear the road.", 44f, Color.White, outline: 4f, bold: false, term: GameTerms.Tagline);
 
         // Top bar: the level in the middle, the coin balance on the right.
         var level = Anchored(root, "Level", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(340f, 100f));
         Img(level, Palette.HintBackground, 50f);
-        panel.LevelText = Label(level, "LEVEL 1", 56f, Color.White, outline: 0f);
+        panel.LevelText = Label(level, "LEVEL 1", 56f, Color.White, outline: 0f, term: GameTerms.Level);
 
         var coins = Anchored(root, "Coins", new Vector2(1f, 1f), new Vector2(-160f, -150f), new Vector2(260f, 96f));
         Img(coins, Palette.HintBackground, 48f);
+        coins.AddComponent<MirrorForRightToLeft>();
         var coin = Anchored(coins, "Coin", new Vector2(0f, 0.5f), new Vector2(52f, 0f), new Vector2(76f, 76f));
         Img(coin, Color.FromHex("#E0A000"), 38f);
         var face = Anchored(coin, "Face", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(58f, 58f));
@@ -71,11 +77,16 @@ public static class FlowPanelTemplates
         panel.CoinsText = Label(amount, "0", 52f, Color.White, outline: 0f);
         panel.CoinsText.Alignment = Alignment.MiddleLeft;
 
+        // Top left: the gear that opens the settings (room to its right for more round buttons).
+        var gear = Anchored(root, "Settings", new Vector2(0f, 1f), new Vector2(SettingsButtonInset, -150f), new Vector2(110f, 110f));
+        panel.SettingsButton = RoundIconButton(gear, SettingsButton, "\u2699");
+        gear.AddComponent<MirrorForRightToLeft>();
+
         var play = Anchored(root, "Play", new Vector2(0.5f, 0.27f), Vector2.Zero, new Vector2(720f, 180f));
         play.AddComponent<PulseScale>().Amount = 0.04f;
-        panel.StartButton = BigButton(play, PlayButton, "PLAY", Palette.PrimaryButton, Palette.PrimaryButtonShade, Color.White, 96f);
+        panel.StartButton = BigButton(play, PlayButton, "PLAY", GameTerms.Play, Palette.PrimaryButton, Palette.PrimaryButtonShade, Color.White, 96f);
         var hint = Anchored(root, "Hint", new Vector2(0.5f, 0.27f), new Vector2(0f, -140f), new Vector2(900f, 60f));
-        Label(hint, "Tap PLAY to start", 40f, Color.White, outline: 3f, bold: false);
+        Label(hint, "Tap PLAY to start", 40f, Color.White, outline: 3f, bold: false, term: GameTerms.PlayHint);
         return root;
     }
 
@@ -85,14 +96,14 @@ public static class FlowPanelTemplates
         Img(Stretched(root, "Backdrop"), FrameworkTheme.Backdrop, 0f).RaycastTarget = true;
         var card = Card(root, panel, new Vector2(FrameworkTheme.CardWidth, 760f));
         var title = Anchored(card, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(800f, 130f));
-        Label(title, "LEVEL FAILED", 96f, Color.FromHex("#E8453C"), outline: 0f);
+        Label(title, "LEVEL FAILED", 96f, Color.FromHex("#E8453C"), outline: 0f, term: FrameworkTerms.LevelFailed);
         var message = Anchored(card, "Message", new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(780f, 70f));
-        Label(message, "The road was too tough this time.", 44f, FrameworkTheme.Text, outline: 0f, bold: false);
+        Label(message, "The road was too tough this time.", 44f, FrameworkTheme.Text, outline: 0f, bold: false, term: GameTerms.LoseMessage);
 
         var retry = Anchored(card, "TryAgain", new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(640f, 160f));
-        panel.RestartButton = BigButton(retry, TryAgainButton, "TRY AGAIN", Palette.PrimaryButton, Palette.PrimaryButtonShade, Color.White, 64f);
+        panel.RestartButton = BigButton(retry, TryAgainButton, "TRY AGAIN", GameTerms.TryAgain, Palette.PrimaryButton, Palette.PrimaryButtonShade, Color.White, 64f);
         var menu = Anchored(card, "Menu", new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(480f, 130f));
-        panel.MenuButton = BigButton(menu, MenuButton, "MENU", FrameworkTheme.SecondaryButton, FrameworkTheme.SecondaryButtonRim, FrameworkTheme.SecondaryButtonText, 52f);
+        panel.MenuButton = BigButton(menu, MenuButton, "MENU", GameTerms.Menu, FrameworkTheme.SecondaryButton, FrameworkTheme.SecondaryButtonRim, FrameworkTheme.SecondaryButtonText, 52f);
 
         // The authored countdown, hidden unless something starts it.
         var timerObject = Anchored(card, "Timer", new Vector2(1f, 1f), new Vector2(-90f, -90f), new Vector2(100f, 100f));
@@ -108,16 +119,16 @@ public static class FlowPanelTemplates
         Img(Stretched(root, "Backdrop"), FrameworkTheme.Backdrop, 0f).RaycastTarget = true;
         var card = Card(root, panel, new Vector2(FrameworkTheme.CardWidth, 820f));
         var title = Anchored(card, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(800f, 130f));
-        Label(title, "CONTINUE?", 96f, FrameworkTheme.Text, outline: 0f);
+        Label(title, "CONTINUE?", 96f, FrameworkTheme.Text, outline: 0f, term: GameTerms.RestartTitle);
         var message = Anchored(card, "Message", new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(780f, 70f));
-        Label(message, "Try this part of the road again.", 44f, FrameworkTheme.Text, outline: 0f, bold: false);
+        Label(message, "Try this part of the road again.", 44f, FrameworkTheme.Text, outline: 0f, bold: false, term: GameTerms.RestartMessage);
 
         var timerObject = Anchored(card, "Timer", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(200f, 200f));
         panel.TimerWidget = Timer(timerObject);
         timerObject.SetActive(false);
 
         var cont = Anchored(card, "Continue", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(640f, 160f));
-        panel.RestartButton = BigButton(cont, ContinueButton, "CONTINUE", Palette.PrimaryButton, Palette.PrimaryButtonShade, Color.White, 64f);
+        panel.RestartButton = BigButton(cont, ContinueButton, "CONTINUE", GameTerms.RestartContinue, Palette.PrimaryButton, Palette.PrimaryButtonShade, Color.White, 64f);
         return root;
     }
 
@@ -149,7 +160,7 @@ public static class FlowPanelTemplates
     }
 
     /// <summary>A rounded button with a darker shade under it, scaling to 0.95 while pressed.</summary>
-    private static Button BigButton(SceneObject holder, string name, string caption, Color fill, Color shade, Color text, float fontSize)
+    private static Button BigButton(SceneObject holder, string name, string caption, string term, Color fill, Color shade, Color text, float fontSize)
     {
         var under = Stretched(holder, "Shade");
         under.RectTransform!.OffsetMin += new Vector2(0f, -12f);
@@ -163,7 +174,27 @@ public static class FlowPanelTemplates
         button.TargetGraphic = background;
         button.PressedScale = 0.95f;
         face.AddComponent<ButtonClickSound>().soundName = GameSounds.ButtonClick;
-        Label(face, caption, fontSize, text, outline: 0f);
+        var label = Label(face, caption, fontSize, text, outline: 0f, term: term);
+        label.AutoSize = true;
+        label.MaxFontSize = fontSize;
+        label.MinFontSize = MathF.Min(fontSize, 36f);
+        label.Wrap = false;
+        return button;
+    }
+
+    /// <summary>A round button with a glyph on a dark translucent disc, for the menu's corner icons.</summary>
+    private static Button RoundIconButton(SceneObject holder, string name, string glyph)
+    {
+        float size = holder.RectTransform!.SizeDelta.X;
+        var face = Stretched(holder, name);
+        var background = Img(face, Palette.HintBackground, size / 2f);
+        background.RaycastTarget = true;
+        var button = face.AddComponent<Button>();
+        button.TargetGraphic = background;
+        button.PressedScale = 0.9f;
+        face.AddComponent<ButtonClickSound>().soundName = GameSounds.ButtonClick;
+        var icon = Label(face, glyph, size * 0.62f, Color.White, outline: 0f, bold: false);
+        icon.RectTransform.OffsetMin = new Vector2(0f, 4f);
         return button;
     }
 
@@ -211,7 +242,7 @@ public static class FlowPanelTemplates
         return image;
     }
 
-    private static TextLabel Label(SceneObject parent, string text, float size, Color color, float outline, bool bold = true)
+    private static TextLabel Label(SceneObject parent, string text, float size, Color color, float outline, bool bold = true, string? term = null)
     {
         var o = parent.CreateChild("Label", rect: true);
         o.RectTransform!.Stretch();
@@ -224,6 +255,7 @@ public static class FlowPanelTemplates
         label.OutlineWidth = outline;
         label.OutlineColor = Palette.TextOutline;
         label.RaycastTarget = false;
+        if (term is not null) LocalizedText.Localize(label, term);
         return label;
     }
 

@@ -6,6 +6,7 @@ using Orvel.Core.Content;
 using Orvel.Core.UI;
 using Orvel.Engine.Animation;
 using Orvel.Engine.Core;
+using Orvel.Engine.Localization;
 using Orvel.Engine.Rendering;
 using Orvel.Engine.Tweening;
 using Orvel.Engine.UI;
@@ -61,7 +62,7 @@ public static class HudTemplate
         hint.GetComponent<Image>()!.RaycastTarget = false;
         var pulse = hint.AddComponent<PulseScale>();
         pulse.Amount = 0.05f;
-        Label(hint, HintCaption, 56f, Palette.ButtonText, outline: 4f);
+        LocalizedText.Localize(Label(hint, HintCaption, 56f, Palette.ButtonText, outline: 4f), GameTerms.DrawHint);
 
         var shadowObject = drawing.CreateChild("LineShadow");
         shadowObject.Layer = ui;
@@ -146,7 +147,7 @@ public static class HudTemplate
         button = face.AddComponent<Button>();
         button.TargetGraphic = background;
         face.AddComponent<ButtonClickSound>().soundName = GameSounds.ButtonClick;
-        Label(face, StartCaption, 84f, Palette.ButtonText, outline: 0f);
+        LocalizedText.Localize(Label(face, StartCaption, 84f, Palette.ButtonText, outline: 0f), GameTerms.Start);
         return holder;
     }
 

@@ -6,7 +6,7 @@ using Orvel.Engine.Core;
 
 namespace Orvel.Core.Content;
 
-/// <summary>Registers the framework's own content with an engine: the popup templates under their <see cref="UIPanels"/> keys.</summary>
+/// <summary>Registers the framework's own content with an engine: the popup templates under their <see cref="UIPanels"/> keys and the term file of its texts.</summary>
 public static class FrameworkContent
 {
     /// <summary>Registers the confirmation, dialogue and notification popups in the engine's asset catalog.</summary>
@@ -17,6 +17,8 @@ public static class FrameworkContent
         RegisterTemplate(engine, UIPanels.ConfirmPopupPanel, nameof(UIPanels.ConfirmPopupPanel), PopupTemplates.Confirm);
         RegisterTemplate(engine, UIPanels.DialoguePopupPanel, nameof(UIPanels.DialoguePopupPanel), PopupTemplates.Dialogue);
         RegisterTemplate(engine, UIPanels.NotificationPopupPanel, nameof(UIPanels.NotificationPopupPanel), PopupTemplates.Notification);
+        RegisterTemplate(engine, UIPanels.SettingsPopupPanel, nameof(UIPanels.SettingsPopupPanel), PopupTemplates.Settings);
+        FrameworkTerms.Register(engine);
     }
 
     /// <summary>A UI manager template for <see cref="UiInstaller"/>: the manager, a "Layers" root and the default layer template.</summary>

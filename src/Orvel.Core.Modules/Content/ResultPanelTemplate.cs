@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvel.Core.UI;
 using Orvel.Engine.Animation;
 using Orvel.Engine.Core;
+using Orvel.Engine.Localization;
 using Orvel.Engine.Rendering;
 using Orvel.Engine.Tweening;
 using Orvel.Engine.UI;
@@ -96,9 +97,9 @@ public static class ResultPanelTemplate
     {
         var o = Widget(card, "Title", 500f, 150f, out var body);
         var win = Stretched(body, "Win");
-        Label(win, "LEVEL COMPLETE", ResultScreenTheme.TitleFontSize, FrameworkTheme.Text);
+        LocalizedText.Localize(Label(win, "LEVEL COMPLETE", ResultScreenTheme.TitleFontSize, FrameworkTheme.Text), FrameworkTerms.LevelComplete);
         var lose = Stretched(body, "Lose");
-        Label(lose, "LEVEL FAILED", ResultScreenTheme.TitleFontSize, ResultScreenTheme.Danger);
+        LocalizedText.Localize(Label(lose, "LEVEL FAILED", ResultScreenTheme.TitleFontSize, ResultScreenTheme.Danger), FrameworkTerms.LevelFailed);
         var widget = Animate(o, o.AddComponent<ResultTitleWidget>());
         widget.WinGroupRectTransform = win.RectTransform;
         widget.LoseGroupRectTransform = lose.RectTransform;
@@ -145,6 +146,7 @@ public static class ResultPanelTemplate
         var text = Stretched(body, "Text");
         var widget = Animate(o, o.AddComponent<ResultLevelWidget>());
         widget.LevelText = Label(text, "LEVEL 1\n COMPLETE", ResultScreenTheme.CaptionFontSize, ResultScreenTheme.MutedText);
+        LocalizedText.Localize(widget.LevelText, FrameworkTerms.LevelCompleteCaption, "LEVEL {0}\n COMPLETE", 1);
         widget.LevelText.Wrap = true;
         return widget;
     }
@@ -187,20 +189,22 @@ public static class ResultPanelTemplate
             FrameworkTheme.PrimaryButton, "x3", FrameworkTheme.PrimaryButtonText, 80f, out var times);
         times.RectTransform.OffsetMin = new Vector2(120f, 0f);
         widget.MultiplierYesTitleText = times;
+        LocalizedText.Localize(times, FrameworkTerms.Multiplier, "x{0}", 3);
         VideoIcon(widget.MultiplierYesButton.SceneObject);
         // The refusal also takes the coins after a defeat, so it lives outside the offer block.
-        widget.MultiplierNoButton = TextButton(body, "NoThanks", new Vector2(0f, -230f), "No, thanks");
+        widget.MultiplierNoButton = TextButton(body, "NoThanks", new Vector2(0f, -230f), "No, thanks", FrameworkTerms.NoThanks);
 
         var plain = Child(body, "NoMultiplier", new Vector2(0f, -60f), new Vector2(600f, 360f));
         widget.NoMultiplierRectTransform = plain.RectTransform;
         widget.NoMultiplierContinueLong = Button(plain, "Continue", new Vector2(0f, 70f), new Vector2(ResultScreenTheme.OfferWidth, ResultScreenTheme.OfferHeight),
-            FrameworkTheme.PrimaryButton, "CONTINUE", FrameworkTheme.PrimaryButtonText, FrameworkTheme.ButtonFontSize + 8f, out _);
-        widget.NoMultiplierReplayLong = TextButton(plain, "Replay", new Vector2(0f, -270f), "Replay");
+            FrameworkTheme.PrimaryButton, "CONTINUE", FrameworkTheme.PrimaryButtonText, FrameworkTheme.ButtonFontSize + 8f, out var continueLabel);
+        LocalizedText.Localize(continueLabel, FrameworkTerms.Continue);
+        widget.NoMultiplierReplayLong = TextButton(plain, "Replay", new Vector2(0f, -270f), "Replay", FrameworkTerms.Replay);
         plain.SetActive(false);
         return widget;
     }
 
-    private static Button TextButton(SceneObject parent, string name, Vector2 position, string caption)
+    private static Button TextButton(SceneObject parent, string name, Vector2 position, string caption, string term)
     {
         var button = Button(parent, name, position, new Vector2(420f, 100f), FrameworkTheme.Card.WithAlpha(0f), caption, ResultScreenTheme.MutedText,
             ResultScreenTheme.SmallFontSize, out var label);
@@ -208,6 +212,7 @@ public static class ResultPanelTemplate
         // The background is invisible, so the press darkens the caption instead.
         button.TargetGraphic = label;
         button.PressedTint = new Color(0.55f, 0.55f, 0.55f);
+        LocalizedText.Localize(label, term);
         return button;
     }
 

@@ -1,3 +1,4 @@
+using Orvel.Engine.Localization;
 using Meta.UI;
 using Modules.Core.Modules.Scripts.Model.User;
 using Orvel.Core.Ads;
@@ -110,7 +111,7 @@ public sealed class MoneyProfitWidget : UiAnimatedWidget<MoneyProfitWidgetData>,
             SetActive(NoMultiplierReplay, false);
             SetActive(m_multiplierRectTransform, true);
             SetActive(m_multiplierYesButton, true);
-            if (m_multiplierYesTitleText is not null) m_multiplierYesTitleText.Text = string.Format("x{0}", data.Multiplier);
+            if (m_multiplierYesTitleText is not null) LocalizedText.Localize(m_multiplierYesTitleText, "result_multiplier", "x{0}", data.Multiplier);
             Listen(m_multiplierYesButton, OnAccept);
             SetActive(m_NoThanksButton, true);
             Listen(m_NoThanksButton, OnRefuse);

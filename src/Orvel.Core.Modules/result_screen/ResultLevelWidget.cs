@@ -1,3 +1,4 @@
+using Orvel.Engine.Localization;
 using Orvel.Core.UI;
 using Orvel.Engine.Injection;
 using Orvel.Engine.UI;
@@ -10,6 +11,9 @@ public sealed class ResultLevelWidget : UIAnimatedWidget, IResultWidget
     [Inject(Optional = true)] private ResultScreenConfig? m_resultScreenConfig = null;
     private TextLabel? m_levelText;
 
+    /// <summary>The term of the caption, "LEVEL {0}\n COMPLETE" in English.</summary>
+    public const string LevelCaptionTerm = "result_level_caption";
+
     public TextLabel? LevelText { get => m_levelText; set => m_levelText = value; }
 
     public bool SetupWidget(ResultPanelData resultPanelData, Action? eventWidgetHideFinished)
@@ -17,7 +21,7 @@ public sealed class ResultLevelWidget : UIAnimatedWidget, IResultWidget
         if (!ResultWidgets.Require(m_resultScreenConfig, this).IsShown(EResultScreenWidget.level))
             return ResultWidgets.NotWanted(this, eventWidgetHideFinished);
         ResultWidgets.Shown(this);
-        if (m_levelText is not null) m_levelText.Text = "LEVEL " + (resultPanelData.LevelIndex + 1) + "\n COMPLETE";
+        if (m_levelText is not null) LocalizedText.Localize(m_levelText, LevelCaptionTerm, "LEVEL {0}\n COMPLETE", resultPanelData.LevelIndex + 1);
         ShowWidget(false);
         return true;
     }

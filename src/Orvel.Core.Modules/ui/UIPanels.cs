@@ -20,4 +20,6 @@ public static class UIPanels
     public const string ResultPanel = "007c4070b9869462dacbaf6f0a04eaed";
     public const string ShopPanel = "f9f96188361c546bcb2aeb68379510af";
     public const string HudPanel = "734dc7688170046a294599191446c39f";
+    public const string SettingsPopupPanel = "4dd21f5d634949f88e4791e247165810";
+    public const string PausePanel = "1c1abfc3d0a24c3e9cf151c449da46f0";
 }

@@ -235,4 +235,33 @@ public sealed class LocalizationManager : EngineSystem
     /// <summary>The term's text in the current language, or null.</summary>
     public string? GetTranslation(string term, bool fixRightToLeft = false) =>
         TryGetTranslation(term, out var text, fixRightToLeft) ? text : null;
+
+    /// <summary>The term's text for display: the current language's, else the fallback language's, else the term itself;
+    /// right-to-left text is put into drawing order.</summary>
+    public string Translate(string term) => Format(term, null);
+
+    /// <summary>Like <see cref="Translate"/>, with <c>{0}</c>-style placeholders filled (current culture) before the text is
+    /// put into drawing order, so numbers land where the language reads them.</summary>
+    public string Format(string term, params object?[]? arguments)
+    {
+        if (string.IsNullOrEmpty(term)) return string.Empty;
+        var language = CurrentLanguage;
+        string? text = null;
+        if (language is not null && language.Texts.TryGetValue(term, out var found)) text = found;
+        else if (GetLanguage(DefaultFallbackLanguage) is { } fallback && fallback.Texts.TryGetValue(term, out var english))
+        {
+            text = english;
+            language = fallback;
+        }
+        if (text is null) return term;
+        if (arguments is { Length: > 0 }) text = string.Format(CultureInfo.CurrentCulture, text, arguments);
+        return language is { IsRightToLeft: true } ? RightToLeftText.Fix(text) : text;
+    }
+
+    /// <summary>The terms that have no text in a language.</summary>
+    public IEnumerable<string> MissingTerms(Language language)
+    {
+        ArgumentNullException.ThrowIfNull(language);
+        return m_terms.Where(t => !language.Texts.ContainsKey(t));
+    }
 }

@@ -19,6 +19,7 @@ public sealed class TextLabel : Graphic, ILayoutElement
     private float m_minSize = 10f;
     private float m_maxSize = 96f;
     private float m_lineSpacing = 1f;
+    private bool m_rightToLeft;
     [NonCloned] private readonly List<TextLine> m_lines = new();
     [NonCloned] private bool m_dirty = true;
     [NonCloned] private System.Numerics.Vector2 m_laidOutSize;
@@ -50,6 +51,10 @@ public sealed class TextLabel : Graphic, ILayoutElement
 
     /// <summary>Multiplies the font's line height.</summary>
     public float LineSpacing { get => m_lineSpacing; set { m_lineSpacing = float.IsFinite(value) && value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "Line spacing must be positive."); Dirty(); } }
+
+    /// <summary>The text is right-to-left text already in drawing order (<c>RightToLeftText.Fix</c>): a wrapped paragraph's
+    /// lines are stacked from its end, so the paragraph still reads from the top line down.</summary>
+    public bool RightToLeft { get => m_rightToLeft; set { if (m_rightToLeft == value) return; m_rightToLeft = value; Dirty(); } }
 
     /// <summary>Width of a dark outline around the glyphs in canvas units (0 for none).</summary>
     public float OutlineWidth { get; set; }
@@ -144,11 +149,18 @@ public sealed class TextLabel : Graphic, ILayoutElement
         var text = m_text;
         foreach (var (pStart, pLength) in Paragraphs())
         {
+            int first = m_lines.Count;
+            BreakParagraph(pStart, pLength);
+            if (m_rightToLeft) m_lines.Reverse(first, m_lines.Count - first);
+        }
+
+        void BreakParagraph(int pStart, int pLength)
+        {
             int end = pStart + pLength;
             if (!m_wrap || maxWidth <= 0f)
             {
                 Emit(pStart, end);
-                continue;
+                return;
             }
             int ls = -1, le = -1, i = pStart;
             while (i < end)

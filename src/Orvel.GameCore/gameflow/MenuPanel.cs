@@ -1,3 +1,5 @@
+using Meta.UI;
+using Orvel.Engine.Localization;
 using System.Globalization;
 using Modules.Core.Modules.Scripts.Model.User;
 using Orvel.Core.UI;
@@ -16,6 +18,10 @@ public sealed class MenuPanel : UIPanel
     private TextLabel? m_levelText;
     private TextLabel? m_coinsText;
     private Button? m_startButton;
+    private Button? m_settingsButton;
+
+    /// <summary>The term of the level caption ("LEVEL {0}").</summary>
+    public const string LevelTerm = "menu_level";
 
     /// <summary>Shows "LEVEL n"; optional.</summary>
     public TextLabel? LevelText { get => m_levelText; set => m_levelText = value; }
@@ -26,14 +32,25 @@ public sealed class MenuPanel : UIPanel
     /// <summary>The start button; optional (a template may call <see cref="OnStartGame"/> its own way).</summary>
     public Button? StartButton { get => m_startButton; set => m_startButton = value; }
 
+    /// <summary>The gear that opens the settings popup; optional.</summary>
+    public Button? SettingsButton { get => m_settingsButton; set => m_settingsButton = value; }
+
     protected override void OnCreate()
     {
         if (m_startButton is not null) m_startButton.OnClick += OnStartGame;
+        if (m_settingsButton is not null) m_settingsButton.OnClick += OnOpenSettings;
     }
 
     protected override void OnDestroy()
     {
         if (m_startButton is not null) m_startButton.OnClick -= OnStartGame;
+        if (m_settingsButton is not null) m_settingsButton.OnClick -= OnOpenSettings;
+    }
+
+    /// <summary>The gear: shows the settings popup over the menu.</summary>
+    public void OnOpenSettings()
+    {
+        if (UIManager is { } ui && !ui.IsShow(UIPanels.SettingsPopupPanel)) ui.ShowPanel(UIPanels.SettingsPopupPanel);
     }
 
     public override void Initialize(UIPanelData? data)
@@ -41,7 +58,7 @@ public sealed class MenuPanel : UIPanel
         base.Initialize(data);
         if (m_user is null) return;
         if (m_levelText is not null)
-            m_levelText.Text = string.Format(CultureInfo.CurrentCulture, "LEVEL {0}", m_user.Data.CurrentLevelIndex.Value + 1);
+            LocalizedText.Localize(m_levelText, LevelTerm, "LEVEL {0}", m_user.Data.CurrentLevelIndex.Value + 1);
         if (m_coinsText is not null)
             Subscribe(m_user.CoinsCountReactive, coins => m_coinsText.Text = coins.ToString("0", CultureInfo.CurrentCulture));
     }

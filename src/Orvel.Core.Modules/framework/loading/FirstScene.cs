@@ -1,3 +1,4 @@
+using Orvel.Engine.Localization;
 using System.Numerics;
 using Orvel.Core.Framework.Installers;
 using Orvel.Engine.Animation;
@@ -127,6 +128,7 @@ public static class FirstScene
         hint.RectTransform!.AnchoredPosition = new Vector2(0f, 70f);
         var hintLabel = hint.AddComponent<TextLabel>();
         hintLabel.Text = "Loading...";
+        LocalizedText.Localize(hintLabel, "loading_hint");
         // 40 units and 75 % opaque: still readable at 13 pixels in the smallest window.
         hintLabel.FontSize = 40f;
         hintLabel.Color = look.Text.WithAlpha(0.75f);

@@ -84,7 +84,7 @@ public sealed partial class LoadingController : Behaviour
         if (s_instance == this) s_instance = null;
     }
 
-    /// <summary>Adds the program's term file to the sources (when missing) and sets the device language, else "English".</summary>
+    /// <summary>Adds the program's term file to the sources (when missing) and sets the language: the command line's, else the remembered choice, else the device's, else "English".</summary>
     public void InitLocalization()
     {
         var localization = Engine.Localization;
@@ -93,7 +93,10 @@ public sealed partial class LoadingController : Behaviour
             localization.AddSource(m_languageSource);
             localization.ReloadSources();
         }
-        localization.InitializeLanguage(FallbackLanguage, preferRemembered: false);
+        // A language asked for on the command line wins; else the player's own choice, else the device's. Only a choice in
+        // the settings is remembered.
+        bool asked = !string.IsNullOrWhiteSpace(localization.DeviceLanguageOverride);
+        localization.InitializeLanguage(FallbackLanguage, preferRemembered: !asked, remember: false);
     }
 
     private IEnumerator LoadRoutine()

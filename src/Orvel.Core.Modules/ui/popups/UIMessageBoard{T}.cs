@@ -1,4 +1,5 @@
 using Orvel.Engine.Core;
+using Orvel.Engine.Localization;
 using Orvel.Engine.UI;
 
 namespace Orvel.Core.UI.Popups;
@@ -8,6 +9,10 @@ namespace Orvel.Core.UI.Popups;
 public abstract class UIMessageBoard<T> : UIPanel where T : UIPanelData
 {
     [NonCloned] private readonly Dictionary<TextLabel, string> m_defaultCaptions = new();
+    [NonCloned] private readonly Dictionary<TextLabel, string> m_defaultTerms = new();
+
+    /// <summary>The term of a button type's caption ("popup_ok" for <see cref="UiMessageBoardButtonType.Ok"/>).</summary>
+    public static string CaptionTerm(UiMessageBoardButtonType type) => "popup_" + type.ToString().ToLowerInvariant();
 
     public T? Data { get; private set; }
 
@@ -39,7 +44,15 @@ public abstract class UIMessageBoard<T> : UIPanel where T : UIPanelData
     {
         if (label is null) return;
         RememberCaptions();
-        label.Text = (button ?? new UiMessageBoardButton()).GetCaption(m_defaultCaptions.GetValueOrDefault(label, label.Text));
+        button ??= new UiMessageBoardButton();
+        if (label.SceneObject.GetComponent<LocalizedText>() is { } localized)
+        {
+            // A translated caption: the authored term for a plain button, the type's own term otherwise.
+            if (!m_defaultTerms.ContainsKey(label)) m_defaultTerms[label] = localized.Term;
+            localized.Term = button.Type == UiMessageBoardButtonType.None ? m_defaultTerms[label] : CaptionTerm(button.Type);
+            return;
+        }
+        label.Text = button.GetCaption(m_defaultCaptions.GetValueOrDefault(label, label.Text));
     }
 
     protected static void SetText(TextLabel? label, string? text)
