@@ -58,6 +58,8 @@ public sealed class GameHost
         if (m_options.Preview is { } preview) Preview.GameplayPreview.Build(engine, preview);
 
         int frames = 0;
+        var stats = m_options.FrameStats ? new FrameStats() : null;
+        engine.FrameStats = stats;
         try
         {
             int? maxFrames = m_options.Frames;
@@ -65,11 +67,14 @@ public sealed class GameHost
             if (maxFrames is null && maxSeconds is null) maxFrames = 600;
             while ((maxFrames is null || frames < maxFrames) && (maxSeconds is null || engine.Clock.Time < maxSeconds - 1e-6))
             {
+                stats?.BeginFrame();
                 engine.Tick(HeadlessDt);
+                stats?.EndFrame();
                 frames++;
             }
             m_output.WriteLine($"Barricado ran {frames} frames ({engine.Clock.Time:0.00} s of game time) headless.");
             if (game is not null) m_output.WriteLine(Summary(game));
+            stats?.Write(m_output);
             if (m_options.StateHash) m_output.WriteLine($"State hash: {GameStateHash.Format(GameStateHash.Compute(engine))}");
         }
         finally

@@ -151,7 +151,11 @@ public sealed class GameStartup
         };
     }
 
-    /// <summary>The flow's settings for this game: the levels, preloading, and one restart of a lost sub-level per level.</summary>
+    /// <summary>How long the restart offer waits for CONTINUE before the lose panel takes its place.</summary>
+    public const float RestartOfferSeconds = 5f;
+
+    /// <summary>The flow's settings for this game: the levels, preloading, and one restart of a lost sub-level per level,
+    /// offered for <see cref="RestartOfferSeconds"/>.</summary>
     public static GameCoreConfig CreateConfig(BarricadoContent content) => new()
     {
         Name = "GameCoreConfig",
@@ -160,6 +164,7 @@ public sealed class GameStartup
         LevelPreLoads = true,
         ShowMenu = true,
         Restarts = 1,
+        RestartDelay = RestartOfferSeconds,
     };
 
     /// <summary>One manager per analytics service, alive for the whole run; on the desktop their SDKs write event logs

@@ -54,11 +54,14 @@ public sealed class WindowedGameHost
         }
         using (host)
         {
+            var stats = m_options.FrameStats ? new Orvel.Engine.Diagnostics.FrameStats() : null;
+            engine.FrameStats = stats;
             if (m_options.Demo) DemoScene.Build(engine);
             else if (m_options.Preview is { } subLevel) { if (!StartPreview(engine, subLevel)) return GameCommandLine.UsageError; }
             else GameStartup.Launch(engine, m_options);
             int code = host.Run();
             m_output.WriteLine($"Barricado ran {host.Frames} frames ({engine.Clock.Time:0.00} s of game time).");
+            stats?.Write(m_output);
             return code;
         }
     }

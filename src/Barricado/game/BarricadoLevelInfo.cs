@@ -145,6 +145,7 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
         var aimPoints = new List<Vector3>(screenPoints.Count);
         var camera = CameraManager.Instance?.Camera;
         int mask = Engine.Layers.GetMask(ShootingPlaneLayer);
+        bool missed = false;
         foreach (var screen in screenPoints)
         {
             if (camera is not null)
@@ -156,8 +157,10 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
                     continue;
                 }
             }
-            Engine.Log.Error("can't find shooting plane on the ray's way!", nameof(BarricadoLevelInfo));
+            missed = true;
         }
+        // Once per stroke: a line across the sky misses with every one of its points.
+        if (missed) Engine.Log.Error("can't find shooting plane on the ray's way!", nameof(BarricadoLevelInfo));
 
         m_playerCar?.Shoot(aimPoints, () => m_uiManager?.UpdatePanel(UIPanels.HudPanel, HudData(drawingEnabled: false, shootingInProgress: false)));
         CameraManager.Instance?.SetCurrentCamera(DefaultCameraName, CameraBlendTime);
