@@ -26,6 +26,9 @@ public sealed class WindowedGameHost
     public int Run()
     {
         if (m_options.BenchRender) return RenderBenchmark.Run(m_options);
+        if (!GameDataFolder.TryHold(m_options, m_error, out var folderLock)) return GameDataFolder.InUse;
+        using var held = folderLock;
+        using var signals = new QuitSignals();
         // A screenshot run steps a fixed 1/60 s per frame, unthrottled, on simulated time: frame N is the same moment on every run.
         bool screenshot = m_options.ScreenshotPath is not null;
         using var engine = new GameEngine(new EngineOptions
@@ -54,6 +57,8 @@ public sealed class WindowedGameHost
         }
         using (host)
         {
+            signals.Requested += host.RequestQuit;
+            if (held is not null) engine.Preferences.DeleteStaleTemporaryFiles();
             var stats = m_options.FrameStats ? new Orvel.Engine.Diagnostics.FrameStats() : null;
             engine.FrameStats = stats;
             if (m_options.Demo) DemoScene.Build(engine);
