@@ -6,6 +6,7 @@ using Orvel.Core.Ads;
 using Orvel.Core.Analytics;
 using Orvel.Core.Content;
 using Orvel.Core.Framework.Loading;
+using Orvel.Core.Platform;
 using Orvel.Core.Settings;
 using Orvel.Core.UI;
 using Orvel.Core.Utils;
@@ -134,10 +135,26 @@ public sealed class GameStartup
     private bool TryInstallAutoplay()
     {
         if (m_rig is null) return false;
-        Autoplay = new GameAutoplay(Engine, UI, m_rig);
+        Autoplay = new GameAutoplay(Engine, UI, m_rig, AdOverlay());
         Autoplay.Player.AimsAtTargets = m_autoplayAims;
         Engine.Input.Source = Autoplay;
         return true;
+    }
+
+    /// <summary>The full-screen ad of the desktop mediation stand-in while one is on screen (under "--ads mediation").</summary>
+    public Func<MediationOverlay?> AdOverlay()
+    {
+        DesktopIronSourceAgent? agent = null;
+        bool resolved = false;
+        return () =>
+        {
+            if (!resolved)
+            {
+                resolved = true;
+                agent = Project.TryResolve<IIronSourceAgent>() as DesktopIronSourceAgent;
+            }
+            return agent is { IsShowingFullScreenAd: true } ? agent.Overlay : null;
+        };
     }
 
     /// <summary>How long the restart offer waits for CONTINUE before the lose panel takes its place.</summary>

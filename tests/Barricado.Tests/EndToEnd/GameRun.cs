@@ -51,7 +51,7 @@ internal sealed class GameRun : IDisposable
     public GameAutoplay InstallAutoplay()
     {
         Game.RunUntil(() => Startup.Rig is not null, 10f, "the game-core scene");
-        Autoplay = new GameAutoplay(Game.Engine, Startup.UI, Startup.Rig!);
+        Autoplay = new GameAutoplay(Game.Engine, Startup.UI, Startup.Rig!, Startup.AdOverlay());
         Game.Engine.Input.Source = Autoplay;
         return Autoplay;
     }
