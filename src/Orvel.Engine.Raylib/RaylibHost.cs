@@ -19,7 +19,7 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibWindow m_window;
     private readonly RaylibPointer m_pointer = new();
     private int m_targetFps = int.MinValue;
-    private bool m_quit;
+    private volatile bool m_quit;
     private int m_exitCode;
     private bool m_disposed;
 
