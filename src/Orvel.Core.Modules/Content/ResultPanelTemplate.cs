@@ -97,7 +97,7 @@ public static class ResultPanelTemplate
     // The card has one title: after a win the level caption ("LEVEL 2 / COMPLETE") fills the win group, so a defeat hides it.
     private static ResultTitleWidget Title(SceneObject card, out SceneObject win)
     {
-        var o = Widget(card, "Title", 470f, 230f, out var body);
+        var o = Widget(card, "Title", 465f, 230f, out var body);
         win = Stretched(body, "Win");
         var lose = Stretched(body, "Lose");
         LocalizedText.Localize(Label(lose, "LEVEL FAILED", ResultScreenTheme.TitleFontSize, ResultScreenTheme.Danger), FrameworkTerms.LevelFailed);
@@ -109,7 +109,7 @@ public static class ResultPanelTemplate
 
     private static StarsWidget Stars(SceneObject card)
     {
-        var o = Widget(card, "Stars", 250f, 230f, out var body);
+        var o = Widget(card, "Stars", 215f, 230f, out var body);
         var row = Child(body, "Row", new Vector2(0f, -10f), new Vector2(480f, 60f));
         var layout = row.AddComponent<UICurveLayoutGroup>();
         // An arc: the middle star sits higher than the outer two.
@@ -144,7 +144,7 @@ public static class ResultPanelTemplate
     /// <summary>The level caption widget; its label is the title's win text and pops in with the title.</summary>
     private static ResultLevelWidget Level(SceneObject card, SceneObject winTitle)
     {
-        var o = Widget(card, "Level", 470f, 230f, out _);
+        var o = Widget(card, "Level", 465f, 230f, out _);
         var widget = Animate(o, o.AddComponent<ResultLevelWidget>());
         var label = Label(Stretched(winTitle, "Text"), "LEVEL 1\n COMPLETE", ResultScreenTheme.TitleFontSize, FrameworkTheme.Text);
         label.Wrap = true;
