@@ -42,6 +42,7 @@ public static class GameCommandLine
         var resetData = new Option<bool>("--reset-data") { Description = "Delete the saved profile and settings before the game starts." };
         var lang = new Option<string?>("--lang") { Description = "Report this device language (a code such as en or de) instead of the system's." };
         var stateHash = new Option<bool>("--state-hash") { Description = "At the end of a headless run, print a hash of the game's state (same seed and input, same hash)." };
+        var frameStats = new Option<bool>("--frame-stats") { Description = "At exit, print the frame time (median, p99, max), its split by engine phase and the bytes allocated per frame." };
         var benchRender = new Option<bool>("--bench-render") { Description = "Time the demo scene against raw raylib drawing the same frame, then quit." };
         window.CustomParser = r =>
         {
@@ -70,7 +71,7 @@ public static class GameCommandLine
         var root = new RootCommand("Barricado: draw a line, the car fires along it.")
         {
             headless, frames, seconds, dataDir, logFile, seed,
-            window, screenshot, atFrame, dev, console, demo, benchRender, ads, preview, autoplay, autoplayMiss, resetData, lang, stateHash,
+            window, screenshot, atFrame, dev, console, demo, benchRender, ads, preview, autoplay, autoplayMiss, resetData, lang, stateHash, frameStats,
         };
         root.SetAction(result => run(new GameOptions
         {
@@ -94,6 +95,7 @@ public static class GameCommandLine
             ResetData = result.GetValue(resetData),
             Language = result.GetValue(lang),
             StateHash = result.GetValue(stateHash),
+            FrameStats = result.GetValue(frameStats),
         }));
         return root;
     }

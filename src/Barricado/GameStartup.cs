@@ -34,13 +34,14 @@ public sealed class GameStartup
     {
         Engine = engine;
         Content = BarricadoContent.For(engine);
+        if (developmentBuild) Content.ReloadLevelFiles = true;
         FrameworkContent.Register(engine);
         FlowPanelTemplates.Register(engine);
         GameTerms.Register(engine);
 
         Loader = new LoaderConfigs();
         engine.Resources.Register(LoaderConfigs.ResourcePath, Loader);
-        ResultScreenContent.Register(engine, Loader, Levels.All.Length);
+        ResultScreenContent.Register(engine, Loader, Content.Designs.Count);
         Config = CreateConfig(Content);
         GameCoreScene.Register(engine, Loader, Config, BuildLevel, developmentBuild);
 
@@ -178,7 +179,9 @@ public sealed class GameStartup
         // Shown by the level loader when a sub-level starts.
         rig.Level.SceneObject.SetActive(false);
         m_rig = rig;
-        MenuBackdrop.Create(Engine, Content, rig);
+        var backdrop = MenuBackdrop.Create(Engine, Content, rig);
+        var user = Project.Resolve<Modules.Core.Modules.Scripts.Model.User.User>();
+        backdrop.CurrentSetting = () => Content.SettingOf(Config.LevelsConfig.GetLevelConfig(user.Data.CurrentLevelIndex.Value).LevelId);
         return rig.Level;
     }
 }

@@ -26,6 +26,9 @@ public sealed class WindowedGameHost
     public int Run()
     {
         if (m_options.BenchRender) return RenderBenchmark.Run(m_options);
+        if (!GameDataFolder.TryHold(m_options, m_error, out var folderLock)) return GameDataFolder.InUse;
+        using var held = folderLock;
+        using var signals = new QuitSignals();
         // A screenshot run steps a fixed 1/60 s per frame, unthrottled, on simulated time: frame N is the same moment on every run.
         bool screenshot = m_options.ScreenshotPath is not null;
         using var engine = new GameEngine(new EngineOptions
@@ -54,11 +57,16 @@ public sealed class WindowedGameHost
         }
         using (host)
         {
+            signals.Requested += host.RequestQuit;
+            if (held is not null) engine.Preferences.DeleteStaleTemporaryFiles();
+            var stats = m_options.FrameStats ? new Orvel.Engine.Diagnostics.FrameStats() : null;
+            engine.FrameStats = stats;
             if (m_options.Demo) DemoScene.Build(engine);
             else if (m_options.Preview is { } subLevel) { if (!StartPreview(engine, subLevel)) return GameCommandLine.UsageError; }
             else GameStartup.Launch(engine, m_options);
             int code = host.Run();
             m_output.WriteLine($"Barricado ran {host.Frames} frames ({engine.Clock.Time:0.00} s of game time).");
+            stats?.Write(m_output);
             return code;
         }
     }

@@ -19,7 +19,7 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibWindow m_window;
     private readonly RaylibPointer m_pointer = new();
     private int m_targetFps = int.MinValue;
-    private bool m_quit;
+    private volatile bool m_quit;
     private int m_exitCode;
     private bool m_disposed;
 
@@ -97,6 +97,8 @@ public sealed class RaylibHost : IDisposable
         ApplyTargetFrameRate();
         TrackWindow();
         float delta = dt ?? m_options.FixedDeltaTime ?? (Frames == 0 ? 1f / 60f : Math.Clamp(GetFrameTime(), 0f, MaxFrameDelta));
+        var stats = m_engine.FrameStats;
+        stats?.BeginFrame();
         BeginDrawing();
         m_engine.Tick(delta);
         Audio?.Update();
@@ -116,7 +118,13 @@ public sealed class RaylibHost : IDisposable
             }
             m_quit = true;
         }
+        long present = stats is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
         EndDrawing();
+        if (stats is not null)
+        {
+            stats.Lap(Orvel.Engine.Diagnostics.FramePhase.Present, present);
+            stats.EndFrame();
+        }
         if (m_options.MaxFrames is { } max && Frames >= max) m_quit = true;
         if (m_options.MaxSeconds is { } s && m_engine.Clock.Time >= s - 1e-6) m_quit = true;
     }

@@ -75,6 +75,9 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
 
     internal SignalBus? SignalBus { get => m_signalBus; set => m_signalBus = value; }
 
+    /// <summary>Raised when a sub-level has been built, before its HUD shows (the scene takes the sub-level's look).</summary>
+    public event Action<BarricadoLevelConfig>? Built;
+
     public override void Initialize(LevelConfig? config)
     {
         base.Initialize(config);
@@ -113,6 +116,7 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
 
         m_playerCar.Init(this);
         m_currentChunkIndex = 0;
+        if (LevelConfig is { } built) Built?.Invoke(built);
         m_uiManager?.ShowPanel(UIPanels.HudPanel, HudData(drawingEnabled: false, shootingInProgress: false));
     }
 

@@ -17,7 +17,7 @@ public sealed class TwelveLevelsTests
     [Fact]
     public void The_scripted_player_wins_the_first_twelve_levels_first_time_and_leaves_a_consistent_profile_and_event_logs()
     {
-        Assert.True(Levels.All.Length >= LevelCount);
+        Assert.True(Levels.All.Count >= LevelCount);
         using var data = new TempDataDirectory();
         double paid = 0;
         using (var run = new GameRun(data.Path))
