@@ -6,11 +6,13 @@ using Orvel.Core.Ads;
 using Orvel.Core.Analytics;
 using Orvel.Core.Content;
 using Orvel.Core.Framework.Loading;
+using Orvel.Core.Platform;
 using Orvel.Core.Settings;
 using Orvel.Core.UI;
 using Orvel.Core.Utils;
 using Orvel.Engine.Assets;
 using Orvel.Engine.Core;
+using Orvel.Engine.Diagnostics;
 using Orvel.Engine.Injection;
 using Orvel.Engine.Localization;
 using Orvel.Meta.GameCore;
@@ -53,7 +55,11 @@ public sealed class GameStartup
         ProjectContext.For(engine).Installers.Add(new SettingsInstaller());
         OrvelAdsInstaller.Register(engine);
         AddAdsMediation(engine);
-        if (developmentBuild) DebugTools.AfterSceneLoad(engine);
+        if (developmentBuild)
+        {
+            DebugConsole.Of(engine).AddOptionContainer(new BuildInfo());
+            DebugTools.AfterSceneLoad(engine);
+        }
 
         FirstScene.Start(engine, new LoadingLook { GameName = GameName, ShowScreens = showScreens, SplashSeconds = 1.5f });
     }
@@ -129,10 +135,26 @@ public sealed class GameStartup
     private bool TryInstallAutoplay()
     {
         if (m_rig is null) return false;
-        Autoplay = new GameAutoplay(Engine, UI, m_rig);
+        Autoplay = new GameAutoplay(Engine, UI, m_rig, AdOverlay());
         Autoplay.Player.AimsAtTargets = m_autoplayAims;
         Engine.Input.Source = Autoplay;
         return true;
+    }
+
+    /// <summary>The full-screen ad of the desktop mediation stand-in while one is on screen (under "--ads mediation").</summary>
+    public Func<MediationOverlay?> AdOverlay()
+    {
+        DesktopIronSourceAgent? agent = null;
+        bool resolved = false;
+        return () =>
+        {
+            if (!resolved)
+            {
+                resolved = true;
+                agent = Project.TryResolve<IIronSourceAgent>() as DesktopIronSourceAgent;
+            }
+            return agent is { IsShowingFullScreenAd: true } ? agent.Overlay : null;
+        };
     }
 
     /// <summary>How long the restart offer waits for CONTINUE before the lose panel takes its place.</summary>

@@ -16,7 +16,7 @@ internal sealed class GameRun : IDisposable
     /// <param name="configure">Runs on the engine before the game starts (as the executable's options do).</param>
     /// <param name="width">Screen width in pixels.</param>
     /// <param name="height">Screen height in pixels.</param>
-    /// <param name="developmentBuild">Starts the game as a development build (the debug console's pages).</param>
+    /// <param name="developmentBuild">Start as <c>--dev</c> does (the debug console's options).</param>
     public GameRun(string? dataDirectory = null, Action<Orvel.Engine.Core.GameEngine>? configure = null, int width = 540, int height = 960,
         bool developmentBuild = false)
     {
@@ -51,7 +51,7 @@ internal sealed class GameRun : IDisposable
     public GameAutoplay InstallAutoplay()
     {
         Game.RunUntil(() => Startup.Rig is not null, 10f, "the game-core scene");
-        Autoplay = new GameAutoplay(Game.Engine, Startup.UI, Startup.Rig!);
+        Autoplay = new GameAutoplay(Game.Engine, Startup.UI, Startup.Rig!, Startup.AdOverlay());
         Game.Engine.Input.Source = Autoplay;
         return Autoplay;
     }
