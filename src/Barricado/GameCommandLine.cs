@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Orvel.Core.Ads;
@@ -42,6 +43,7 @@ public static class GameCommandLine
         var resetData = new Option<bool>("--reset-data") { Description = "Delete the saved profile and settings before the game starts." };
         var lang = new Option<string?>("--lang") { Description = "Report this device language (a code such as en or de) instead of the system's." };
         var stateHash = new Option<bool>("--state-hash") { Description = "At the end of a headless run, print a hash of the game's state (same seed and input, same hash)." };
+        var frameStats = new Option<bool>("--frame-stats") { Description = "At exit, print the frame time (median, p99, max), its split by engine phase and the bytes allocated per frame." };
         var benchRender = new Option<bool>("--bench-render") { Description = "Time the demo scene against raw raylib drawing the same frame, then quit." };
         window.CustomParser = r =>
         {
@@ -70,8 +72,11 @@ public static class GameCommandLine
         var root = new RootCommand("Barricado: draw a line, the car fires along it.")
         {
             headless, frames, seconds, dataDir, logFile, seed,
-            window, screenshot, atFrame, dev, console, demo, benchRender, ads, preview, autoplay, autoplayMiss, resetData, lang, stateHash,
+            window, screenshot, atFrame, dev, console, demo, benchRender, ads, preview, autoplay, autoplayMiss, resetData, lang, stateHash, frameStats,
         };
+        var version = root.Options.OfType<VersionOption>().Single();
+        version.Description = "Print the game's version and the commit it was built from, then quit.";
+        version.Action = new PrintVersion();
         root.SetAction(result => run(new GameOptions
         {
             Headless = result.GetValue(headless),
@@ -94,8 +99,18 @@ public static class GameCommandLine
             ResetData = result.GetValue(resetData),
             Language = result.GetValue(lang),
             StateHash = result.GetValue(stateHash),
+            FrameStats = result.GetValue(frameStats),
         }));
         return root;
+    }
+
+    private sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine($"Barricado {GameVersion.Display}");
+            return 0;
+        }
     }
 
     private static AdsBackend ParseAdsBackend(ArgumentResult result) =>

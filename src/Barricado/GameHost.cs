@@ -12,19 +12,24 @@ public sealed class GameHost
 
     private readonly GameOptions m_options;
     private readonly TextWriter m_output;
+    private readonly TextWriter m_error;
 
     /// <param name="output">Where the host's own status lines go (standard output by default).</param>
-    public GameHost(GameOptions options, TextWriter? output = null)
+    /// <param name="error">Where reasons the run cannot start go (standard error by default; the output when one is given).</param>
+    public GameHost(GameOptions options, TextWriter? output = null, TextWriter? error = null)
     {
         m_options = options;
         m_output = output ?? Console.Out;
+        m_error = error ?? (output is null ? Console.Error : output);
     }
 
     public int Run()
     {
         if (!m_options.Headless || m_options.Demo || m_options.BenchRender || m_options.ScreenshotPath is not null)
-            return new WindowedGameHost(m_options, m_output, m_output == Console.Out ? null : m_output).Run();
-        FileLogSink? fileSink = null;
+            return new WindowedGameHost(m_options, m_output, m_error).Run();
+        if (!GameDataFolder.TryHold(m_options, m_error, out var folderLock)) return GameDataFolder.InUse;
+        using var held = folderLock;
+        using var signals = new QuitSignals();
         var engine = new GameEngine(new EngineOptions
         {
             DataDirectory = m_options.DataDirectory,
@@ -34,49 +39,43 @@ public sealed class GameHost
         });
         engine.Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
         AdsBackendChoice.Set(engine, m_options.Ads);
-        try
-        {
-            if (m_options.LogFile is not null)
-            {
-                fileSink = new FileLogSink(m_options.LogFile);
-                engine.Log.AddSink(fileSink);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            engine.Log.Error($"Cannot open log file \"{m_options.LogFile}\": {e.Message}");
-        }
-        engine.Log.Debug($"Data directory: {engine.DataDirectory}");
+        var logFiles = GameLogFiles.Open(engine, m_options.LogFile);
+        if (held is not null) engine.Preferences.DeleteStaleTemporaryFiles();
         var game = m_options.Preview is null ? GameStartup.Launch(engine, m_options) : null;
         if (m_options.Preview is { } subLevel && !Preview.GameplayPreview.Exists(engine, subLevel))
         {
-            m_output.WriteLine($"--preview: there is no sub-level \"{subLevel}\" (they are named like \"level_01_1\").");
+            m_error.WriteLine($"--preview: there is no sub-level \"{subLevel}\" (they are named like \"level_01_1\").");
             engine.Dispose();
-            fileSink?.Dispose();
+            logFiles.Dispose();
             return GameCommandLine.UsageError;
         }
         if (m_options.Preview is { } preview) Preview.GameplayPreview.Build(engine, preview);
 
         int frames = 0;
+        var stats = m_options.FrameStats ? new FrameStats() : null;
+        engine.FrameStats = stats;
         try
         {
             int? maxFrames = m_options.Frames;
             float? maxSeconds = m_options.Seconds;
             if (maxFrames is null && maxSeconds is null) maxFrames = 600;
-            while ((maxFrames is null || frames < maxFrames) && (maxSeconds is null || engine.Clock.Time < maxSeconds - 1e-6))
+            while ((maxFrames is null || frames < maxFrames) && (maxSeconds is null || engine.Clock.Time < maxSeconds - 1e-6) && !signals.IsRequested)
             {
+                stats?.BeginFrame();
                 engine.Tick(HeadlessDt);
+                stats?.EndFrame();
                 frames++;
             }
             m_output.WriteLine($"Barricado ran {frames} frames ({engine.Clock.Time:0.00} s of game time) headless.");
             if (game is not null) m_output.WriteLine(Summary(game));
+            stats?.Write(m_output);
             if (m_options.StateHash) m_output.WriteLine($"State hash: {GameStateHash.Format(GameStateHash.Compute(engine))}");
         }
         finally
         {
             // The engine's teardown still logs (OnDestroy callbacks), so the file sink closes after it.
             engine.Dispose();
-            fileSink?.Dispose();
+            logFiles.Dispose();
         }
         return 0;
     }

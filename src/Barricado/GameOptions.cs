@@ -59,4 +59,7 @@ public sealed record GameOptions
 
     /// <summary>Print the game's state hash at the end of a headless run.</summary>
     public bool StateHash { get; init; }
+
+    /// <summary>Print frame-time and allocation figures at exit.</summary>
+    public bool FrameStats { get; init; }
 }

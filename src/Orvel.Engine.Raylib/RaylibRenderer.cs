@@ -40,9 +40,12 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     public void Render(GameEngine engine)
     {
         m_scene.Render(engine, Background);
+        long t = engine.FrameStats is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
         m_ui.Render(engine);
         engine.InvokeOnGui();
         m_overlay?.Draw(engine.Clock.UnscaledDeltaTime);
+        // The engine counts the whole render as submit; the UI's share belongs to the UI.
+        engine.FrameStats?.Move(Orvel.Engine.Diagnostics.FramePhase.RenderSubmit, Orvel.Engine.Diagnostics.FramePhase.UI, System.Diagnostics.Stopwatch.GetTimestamp() - t);
     }
 
     public void Dispose()

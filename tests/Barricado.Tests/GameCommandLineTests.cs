@@ -42,6 +42,26 @@ public sealed class GameCommandLineTests : IDisposable
     }
 
     [Fact]
+    public void Frame_stats_print_the_frame_time_each_phase_and_allocations_for_every_frame_run()
+    {
+        Assert.Equal(0, Run("--headless", "--frames", "90", "--data-dir", m_data.Path, "--frame-stats"));
+        var text = m_out.ToString();
+        Assert.Contains("Frame stats over 90 frames (ms: median, p99, max):", text);
+        foreach (var phase in new[] { "frame", "physics", "behaviours", "UI", "systems", "render submit", "present" })
+            Assert.Matches(@"\n  " + phase + @" +\d+\.\d{3} +\d+\.\d{3} +\d+\.\d{3}\r?\n", text);
+        var times = System.Text.RegularExpressions.Regex.Match(text, @"  frame +(\S+) +(\S+) +(\S+)");
+        double median = double.Parse(times.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        double max = double.Parse(times.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(median > 0 && max >= median, text);
+        // Start-up builds the game in these frames, so something was allocated.
+        Assert.Matches(@"allocated +[1-9]\d*(\.\d)? B mean, \d+ B max", text);
+
+        m_out.GetStringBuilder().Clear();
+        Assert.Equal(0, Run("--headless", "--frames", "2", "--data-dir", m_data.Path));
+        Assert.DoesNotContain("Frame stats", m_out.ToString());
+    }
+
+    [Fact]
     public void Options_reach_the_game_as_given()
     {
         GameOptions? seen = null;

@@ -33,8 +33,14 @@ public sealed class BusyCheckpoint
 
     private readonly List<(Transform Bullet, Vector3 Start)> m_bullets = new();
 
-    public BusyCheckpoint(GameEngine engine, bool ragdoll = true)
+    /// <summary>Lateral spacing of the copies of a scaled-up checkpoint (the road surface is 40 m wide).</summary>
+    public const float CopySpacing = 50f;
+
+    /// <param name="copies">How many checkpoints: copies beyond the first stand beside it, each with its own guards (all
+    /// ragdolled with the first), road and wreckage; the car and its bullets stay at the first.</param>
+    public BusyCheckpoint(GameEngine engine, bool ragdoll = true, int copies = 1)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(copies, 1);
         Engine = engine;
         CameraManager.ResetInstance();
         Content = BarricadoContent.For(engine);
@@ -57,15 +63,28 @@ public sealed class BusyCheckpoint
         Obstacles = checkpoint.GetComponentsInChildren<CollisionObject>().ToList();
         if (Enemies.Count != EnemyCount || Obstacles.Count != ObstacleCount)
             throw new InvalidOperationException($"The busy checkpoint has {Enemies.Count} enemies and {Obstacles.Count} obstacles.");
+        for (int k = 1; k < copies; k++)
+        {
+            var copy = engine.Instantiate(checkpoint, checkpoint.Transform.Parent);
+            copy.Transform.Position = checkpoint.Transform.Position + new Vector3(CopySpacing * k, 0f, 0f);
+            foreach (var e in copy.GetComponentsInChildren<Enemy>())
+            {
+                e.Init(Car);
+                Enemies.Add(e);
+            }
+            Obstacles.AddRange(copy.GetComponentsInChildren<CollisionObject>());
+        }
+        Copies = copies;
+        engine.Tick(Dt);
         if (ragdoll)
             foreach (var e in Enemies) e.SetRagdollState(true);
 
         // Burning wreckage: the game's explosion and hit effects, looping, gently tweened.
         var stop = Car.Transform.Position;
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 4 * copies; i++)
         {
             var fx = engine.Instantiate(i % 2 == 0 ? Content.Props.ExplosionFx : Content.Props.HitFx, Rig.Root.Transform);
-            fx.Transform.Position = stop + new Vector3(-4.5f + i * 3f, 0.5f, 14f + (i % 2) * 4f);
+            fx.Transform.Position = stop + new Vector3(-4.5f + i % 4 * 3f + CopySpacing * (i / 4), 0.5f, 14f + (i % 2) * 4f);
             foreach (var p in fx.GetComponentsInChildren<ParticleEffect>())
             {
                 p.Looping = true;
@@ -95,6 +114,9 @@ public sealed class BusyCheckpoint
     }
 
     public GameEngine Engine { get; }
+
+    /// <summary>How many checkpoints stand side by side.</summary>
+    public int Copies { get; }
     public BarricadoContent Content { get; }
     public GameplayRig Rig { get; }
     public PlayerCar Car { get; }

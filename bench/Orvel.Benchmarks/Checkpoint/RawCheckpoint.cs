@@ -12,7 +12,7 @@ namespace Orvel.Benchmarks.Checkpoint;
 
 /// <summary>The busy checkpoint's frame done with the raw libraries: a Jitter2 world holding the same bodies, shapes, masses,
 /// layers and joints as the engine's, stepped the same way (0.02 s steps from an accumulator, the same sub-steps and
-/// iterations), the same trigger pass, and plain loops for bullets, particles and tweens.</summary>
+/// iterations, the same solve order), the same trigger pass, and plain loops for bullets, particles and tweens.</summary>
 /// <remarks>Built from a snapshot of the engine's scene, so both sides start from the same poses; joints are built at the
 /// snapshot's poses.</remarks>
 public sealed class RawCheckpoint : IDisposable
@@ -45,6 +45,8 @@ public sealed class RawCheckpoint : IDisposable
         var physics = engine.Physics();
         m_world.BroadPhaseFilter = m_filter;
         m_world.AllowDeactivation = false;
+        // The same solve order as the engine's world (headless engines solve in the repeatable order).
+        m_world.SolveMode = physics.Deterministic ? SolveMode.Deterministic : SolveMode.Regular;
         m_world.SubstepCount = physics.SubstepCount;
         m_world.SolverIterations = physics.SolverIterations;
         m_world.Gravity = physics.Gravity;

@@ -211,6 +211,9 @@ public static class FlowPanelTemplates
         var inner = Anchored(o, "Inner", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.8f));
         Img(inner, Color.White, size * 0.4f);
         var timer = o.AddComponent<TimerWidget>();
+        var animator = o.AddComponent<Animator>();
+        animator.Graph = PanelMotion.Pop;
+        timer.PanelAnimator = new UIPanelAnimator(animator, new UIPanelAnimator.Config { UseScale = true }, new UIPanelAnimator.Config { UseScale = true });
         timer.ProgressImage = image;
         timer.TimeText = Label(inner, "5", size * 0.45f, FrameworkTheme.Text, outline: 0f);
         return timer;

@@ -8,6 +8,7 @@ using Orvel.Engine.Core;
 using Orvel.Engine.Injection;
 using Orvel.Engine.Reactive;
 using Orvel.Engine.Routines;
+using Orvel.Engine.Storage;
 
 namespace Orvel.Core.Analytics;
 
@@ -81,7 +82,9 @@ public sealed class UAEventsController : IPersistence, IInitializable, IDisposab
         using (Storage.HasProperty(SavePath).Subscribe(v => exists = v)) { }
         if (exists)
         {
-            using (Storage.Load(this, SavePath).Subscribe(_ => { })) { }
+            bool loaded = false;
+            using (Storage.Load(this, SavePath).Subscribe(v => loaded = v)) { }
+            if (!loaded && Storage.Recover(this, SavePath) == DataRecovery.Reset) StartAfterLostRecord();
         }
         else
         {
@@ -103,6 +106,21 @@ public sealed class UAEventsController : IPersistence, IInitializable, IDisposab
         Save();
         m_engine.ApplicationPaused += OnPause;
         m_subscribedToPause = true;
+    }
+
+    // A record existed, so the install and the first session were reported already: never again. The fresh record is
+    // dated now, so the 7-day window and the day-1 retention count from today rather than from year 1.
+    private void StartAfterLostRecord()
+    {
+        var now = UtcNow;
+        Data = new AnalyticsData
+        {
+            m_firstLaunch = now.UtcDateTime,
+            m_lastLaunch = now.LocalDateTime,
+            m_sessionsCount = 1,
+            m_loggedSession = 1,
+        };
+        m_engine.Log.Warning("The user-acquisition record could not be read; a fresh one dated now is started.", "Analytics");
     }
 
     private void OnPause(bool paused)

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using System.Text;
 using Newtonsoft.Json;
 using Orvel.Engine.Core;
 
@@ -7,13 +8,15 @@ namespace Orvel.Core.Platform;
 
 /// <summary>Appends sent analytics events as JSON lines to <c>&lt;data dir&gt;/analytics/&lt;service&gt;.jsonl</c>.</summary>
 /// <remarks>The frame loop only enqueues; a timer thread writes and flushes at least once a second, and <see cref="Flush"/>
-/// (called at pause and quit) writes everything at once. An unwritable folder logs one error on the main thread (a warning
+/// (called at pause and quit) writes everything at once. Each service's lines of a flush go to disk in one write of whole
+/// lines, and a line cut short by a crash is ended before the next one, so every line of the file is one event. An unwritable folder logs one error on the main thread (a warning
 /// when the preference store's failing saves have reported it already) and the events are dropped; the game goes on.</remarks>
 public sealed class AnalyticsEventLog : IDisposable
 {
     private readonly ConcurrentQueue<Entry> m_queue = new();
     private readonly object m_writeGate = new();
-    private readonly Dictionary<string, StreamWriter> m_writers = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, FileStream> m_writers = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, StringBuilder> m_batches = new(StringComparer.Ordinal);
     private readonly GameEngine? m_engine;
     private readonly Timer m_timer;
     private bool m_failed;
@@ -66,14 +69,19 @@ public sealed class AnalyticsEventLog : IDisposable
             if (m_failed) { while (m_queue.TryDequeue(out _)) { } return; }
             try
             {
-                var touched = new HashSet<StreamWriter>();
+                foreach (var b in m_batches.Values) b.Clear();
                 while (m_queue.TryDequeue(out var e))
                 {
-                    var w = WriterFor(e.Service);
-                    w.WriteLine(Format(e));
-                    touched.Add(w);
+                    if (!m_batches.TryGetValue(e.Service, out var batch)) m_batches[e.Service] = batch = new StringBuilder(256);
+                    batch.Append(Format(e)).Append('\n');
                 }
-                foreach (var w in touched) w.Flush();
+                foreach (var (service, batch) in m_batches)
+                {
+                    if (batch.Length == 0) continue;
+                    var w = WriterFor(service);
+                    w.Write(Encoding.UTF8.GetBytes(batch.ToString()));
+                    w.Flush();
+                }
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -92,13 +100,24 @@ public sealed class AnalyticsEventLog : IDisposable
         else engine.Log.Warning(message, "Analytics");
     }
 
-    private StreamWriter WriterFor(string service)
+    private FileStream WriterFor(string service)
     {
         if (m_writers.TryGetValue(service, out var w)) return w;
         Directory.CreateDirectory(Folder);
-        w = new StreamWriter(new FileStream(PathFor(service), FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+        var path = PathFor(service);
+        // Unbuffered: a flush is one write of whole lines, never a buffer-sized piece ending mid-line.
+        w = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+        if (w.Length > 0 && !EndsWithNewLine(path)) w.Write("\n"u8);
         m_writers[service] = w;
         return w;
+    }
+
+    private static bool EndsWithNewLine(string path)
+    {
+        using var r = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (r.Length == 0) return true;
+        r.Seek(-1, SeekOrigin.End);
+        return r.ReadByte() == '\n';
     }
 
     private static string Format(Entry e)

@@ -1,3 +1,4 @@
+using Orvel.Engine.Storage;
 using R3;
 
 namespace Orvel.Core.Storage;
@@ -15,4 +16,10 @@ public interface IStorage
 
     /// <summary>Copies the raw text under <paramref name="keyName"/> to <paramref name="backupKeyName"/>; false when there is none.</summary>
     bool Backup(string keyName, string backupKeyName);
+
+    /// <summary>After a failed <see cref="Load{T}"/>: keeps the unreadable text aside, then fills the object from the key's
+    /// earlier saved copy, else from the readable rest of the text.</summary>
+    /// <returns><see cref="DataRecovery.Restored"/> when the object now holds recovered data (the caller saves it),
+    /// <see cref="DataRecovery.Reset"/> when nothing could be read (the caller stores defaults).</returns>
+    DataRecovery Recover<T>(T loadingObject, string keyName) where T : IPersistence;
 }

@@ -1,14 +1,16 @@
 using Orvel.Core.Framework.Commands;
 using Orvel.Engine.Core;
 using Orvel.Engine.Injection;
+using Orvel.Engine.Storage;
 using R3;
 
 namespace Orvel.Core.Storage;
 
 /// <summary>Loads one data model; without saved data it stores the defaults and reads them back.</summary>
-/// <remarks>A saved text that cannot be read is kept under the key + <see cref="CorruptSuffix"/>, the defaults are stored
-/// and loaded in its place (<see cref="IPersistence.JustCreate"/> true) and the command succeeds, so the game still starts
-/// and nothing is lost.</remarks>
+/// <remarks>A saved text that cannot be read is kept under the key + <see cref="CorruptSuffix"/> + a time stamp and the
+/// record is recovered (<see cref="IStorage.Recover{T}"/>): from an earlier saved copy, else from its readable part, else the
+/// defaults are stored and loaded in its place (<see cref="IPersistence.JustCreate"/> true). The command succeeds either way,
+/// so the game still starts and nothing readable is lost.</remarks>
 public sealed partial class LoadDataCommand : AbstractCommand
 {
     public const string CorruptSuffix = ".corrupt";
@@ -56,10 +58,15 @@ public sealed partial class LoadDataCommand : AbstractCommand
 
     private void Mend(string key)
     {
-        var backupKey = key + CorruptSuffix;
-        _storage.Backup(key, backupKey);
-        m_log.Warning(string.Format("Saved data of {0} could not be read; it is kept under the key '{1}' and the defaults are used.",
-            _data.GetType().FullName, backupKey));
+        if (_storage.Recover(_data, key) == DataRecovery.Restored)
+        {
+            // The recovered record replaces the unreadable text at once.
+            _saveDataFactory.Create(_data).Execute();
+            _data.JustCreate = false;
+            if (_data is DataModel model) model.IsLoaded = true;
+            OnCompleted(true);
+            return;
+        }
         if (_data.Persistence is { } current) _data.Persistence = Activator.CreateInstance(current.GetType());
         SaveDefaultsThenLoad(key, mended: true);
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace Orvel.Core.Storage;
 
@@ -62,5 +63,73 @@ public sealed class PersistenceJson
         using var reader = new JsonTextReader(new StringReader(text));
         return m_serializer.Deserialize(reader, rootType)
             ?? throw new JsonSerializationException($"The saved text holds no {rootType.Name} object.");
+    }
+
+    /// <summary>The readable rest of a damaged text: a fresh <paramref name="rootType"/> with every member that reads, and of a
+    /// list member every element that reads; null when the text is not a JSON object or no member reads.</summary>
+    /// <param name="skipped">Receives the members and list elements left out ("Items[2]").</param>
+    public object? Salvage(string text, Type rootType, ICollection<string> skipped)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        JObject root;
+        try
+        {
+            using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None };
+            root = JObject.Load(reader);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+        var result = Activator.CreateInstance(rootType)!;
+        int read = 0;
+        foreach (var member in root.Properties())
+        {
+            if (member.Name.StartsWith('$')) continue;
+            // Each member is tried on a scratch object first, so a failure half-way never leaves half a member behind.
+            if (Reads(rootType, member.Name, member.Value))
+            {
+                Populate(result, member.Name, member.Value);
+                read++;
+                continue;
+            }
+            if (member.Value is JArray list)
+            {
+                var kept = new JArray();
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var element = list[i];
+                    if (element.Type != JTokenType.Null && Reads(rootType, member.Name, new JArray(element.DeepClone()))) kept.Add(element.DeepClone());
+                    else skipped.Add($"{member.Name}[{i}]");
+                }
+                if (kept.Count > 0 && Reads(rootType, member.Name, kept))
+                {
+                    Populate(result, member.Name, kept);
+                    read++;
+                    continue;
+                }
+            }
+            skipped.Add(member.Name);
+        }
+        return read > 0 ? result : null;
+    }
+
+    private bool Reads(Type rootType, string name, JToken value)
+    {
+        try
+        {
+            Populate(Activator.CreateInstance(rootType)!, name, value);
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or InvalidCastException or FormatException or OverflowException or ArgumentException or InvalidOperationException or NullReferenceException)
+        {
+            return false;
+        }
+    }
+
+    private void Populate(object target, string name, JToken value)
+    {
+        using var reader = new JObject(new JProperty(name, value.DeepClone())).CreateReader();
+        m_serializer.Populate(reader, target);
     }
 }

@@ -99,6 +99,8 @@ public sealed partial class UIManager
     {
         try
         {
+            // A change that is bringing this panel in would show it again over the hide, which then waits for ever.
+            while (IsChangingTo(operation.PanelId)) yield return null;
             if (!m_panels.TryGetValue(operation.PanelId, out var panel))
             {
                 Engine.Log.Error($"Cannot hide panel \"{operation.PanelId}\": it is not loaded.", Tag);
@@ -179,6 +181,13 @@ public sealed partial class UIManager
         {
             m_currentOperations.Remove(operation);
         }
+    }
+
+    private bool IsChangingTo(string panelId)
+    {
+        foreach (var running in m_currentOperations.Keys)
+            if (running.Type == OperationType.ChangePanel && running.PanelId == panelId) return true;
+        return false;
     }
 
     private bool IsLoaded(string panelId, UIPanel panel) => m_panels.TryGetValue(panelId, out var loaded) && loaded == panel;

@@ -13,7 +13,8 @@ namespace Orvel.Core.UI;
 /// <para>Operations start strictly in request order. Those that need no template load start back to back and then run side
 /// by side; one that must load a template holds back every later operation until the panel is instantiated and
 /// initialized (<see cref="IsWaitLoad"/>), so at most one load runs at a time. A show stops a running hide of the same
-/// panel (which then never unloads it, calls back or raises its event), and a hide a running show.</para>
+/// panel (which then never unloads it, calls back or raises its event), and a hide a running show. A hide of the panel a
+/// running change brings in waits until that change has ended.</para>
 /// <para>A panel exists from its first show until its hide has finished, on the layer of its order ("{name}_{order}"),
 /// created with its first panel and destroyed with its last. Loaded panels get <see cref="UIPanel.Tick"/> once per frame.</para>
 /// <para>A template that cannot be loaded (an unknown key, a failing load, no <see cref="UIPanel"/> on it, a failing

@@ -8,4 +8,8 @@ internal enum CallbackFlags
     LateUpdate = 2,
     FixedUpdate = 4,
     Gui = 8,
+    TriggerEnter = 16,
+    TriggerStay = 32,
+    TriggerExit = 64,
+    Triggers = TriggerEnter | TriggerStay | TriggerExit,
 }

@@ -3,7 +3,7 @@ using System.Reflection;
 
 namespace Orvel.Engine.Core;
 
-/// <summary>Which per-frame callbacks a behaviour type overrides, so the engine only calls those.</summary>
+/// <summary>Which per-frame and trigger callbacks a behaviour type overrides, so the engine only calls those.</summary>
 internal static class CallbackTable
 {
     private static readonly ConcurrentDictionary<Type, CallbackFlags> s_flags = new();
@@ -17,12 +17,15 @@ internal static class CallbackTable
         if (Overrides(type, "OnLateUpdate")) flags |= CallbackFlags.LateUpdate;
         if (Overrides(type, "OnFixedUpdate")) flags |= CallbackFlags.FixedUpdate;
         if (Overrides(type, "OnGui")) flags |= CallbackFlags.Gui;
+        if (Overrides(type, "OnTriggerEnter", typeof(Component))) flags |= CallbackFlags.TriggerEnter;
+        if (Overrides(type, "OnTriggerStay", typeof(Component))) flags |= CallbackFlags.TriggerStay;
+        if (Overrides(type, "OnTriggerExit", typeof(Component))) flags |= CallbackFlags.TriggerExit;
         return flags;
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides(Type type, string name, params Type[] parameters)
     {
-        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return m is not null && m.GetBaseDefinition().DeclaringType != m.DeclaringType;
     }
 }

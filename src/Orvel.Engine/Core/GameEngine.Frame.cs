@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Orvel.Engine.Diagnostics;
 
 namespace Orvel.Engine.Core;
 
@@ -30,14 +32,17 @@ public sealed partial class GameEngine
         ObjectDisposedException.ThrowIf(m_disposed, this);
         var previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread);
+        var stats = FrameStats;
+        long t = stats is null ? 0 : Stopwatch.GetTimestamp();
         try
         {
             Clock.Advance(dt);
             Input.Update();
-            RunSystems(static s => s.EarlyUpdate());
+            RunSystems(static s => s.EarlyUpdate(), stats, ref t);
             Scenes.ProcessPending();
             RunStarts();
             FlushRegistrations();
+            if (stats is not null) t = stats.Lap(FramePhase.Behaviours, t);
 
             int steps = 0;
             while (Clock.FixedAccumulator >= Clock.FixedDeltaTime - 1e-6 && steps < Clock.MaxFixedStepsPerFrame)
@@ -55,19 +60,23 @@ public sealed partial class GameEngine
             }
             if (steps == Clock.MaxFixedStepsPerFrame && Clock.FixedAccumulator >= Clock.FixedDeltaTime)
                 Clock.FixedAccumulator = 0;
+            if (stats is not null) t = stats.Lap(FramePhase.Physics, t);
 
             RunCallbacks<UpdateCall>(m_updaters);
             Routines.RunFrame();
             MainThread.Drain();
             Timers.Run();
-            RunSystems(static s => s.Frame());
+            if (stats is not null) t = stats.Lap(FramePhase.Behaviours, t);
+            RunSystems(static s => s.Frame(), stats, ref t);
             RunCallbacks<LateUpdateCall>(m_lateUpdaters);
-            RunSystems(static s => s.LateFrame());
+            if (stats is not null) t = stats.Lap(FramePhase.Behaviours, t);
+            RunSystems(static s => s.LateFrame(), stats, ref t);
 
             if (Renderer is not null)
             {
                 try { Renderer.Render(this); }
                 catch (Exception e) { Log.Exception(e, "Renderer"); }
+                if (stats is not null) t = stats.Lap(FramePhase.RenderSubmit, t);
             }
 
             Routines.RunEndOfFrame();
@@ -78,6 +87,7 @@ public sealed partial class GameEngine
                 try { ended(); }
                 catch (Exception e) { Log.Exception(e, "Engine"); }
             }
+            stats?.Lap(FramePhase.Behaviours, t);
         }
         finally
         {
@@ -85,12 +95,13 @@ public sealed partial class GameEngine
         }
     }
 
-    private void RunSystems(Action<EngineSystem> phase)
+    private void RunSystems(Action<EngineSystem> phase, FrameStats? stats, ref long t)
     {
         for (int i = 0; i < m_systems.Count; i++)
         {
             try { phase(m_systems[i]); }
             catch (Exception e) { Log.Exception(e, m_systems[i].GetType().Name); }
+            if (stats is not null) t = stats.Lap(m_systems[i].TimedAs, t);
         }
     }
 

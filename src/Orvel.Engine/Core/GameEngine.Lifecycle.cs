@@ -33,7 +33,12 @@ public sealed partial class GameEngine
         if (!c.m_created)
         {
             c.m_created = true;
-            if (c is Behaviour nb) Register(nb);
+            if (c is Behaviour nb)
+            {
+                Register(nb);
+                // Build the trigger receivers now, while the object is being made, not at its first contact in play.
+                if ((CallbackTable.For(nb.GetType()) & CallbackFlags.Triggers) != 0) c.SceneObject.TriggerReceivers(out _, out _);
+            }
             try
             {
                 c.InvokeCreate();

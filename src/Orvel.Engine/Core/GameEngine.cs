@@ -59,6 +59,9 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>Draws frames; null when headless.</summary>
     public IFrameRenderer? Renderer { get; set; }
 
+    /// <summary>When set, each frame's phases are timed into it (the host brackets the frames).</summary>
+    public Diagnostics.FrameStats? FrameStats { get; set; }
+
     public bool IsHeadless => Options.Headless;
 
     /// <summary>Folder the game writes to (preferences, analytics logs).</summary>

@@ -15,6 +15,10 @@ public sealed class SceneObject
     internal bool m_destroyQueued;
     internal bool m_destroying;
     private int m_layer;
+    // Behaviours that handle trigger events, rebuilt (never mutated) after the component list changes.
+    private Behaviour[]? m_triggerReceivers;
+    private CallbackFlags[]? m_triggerFlags;
+    private CallbackFlags m_triggerAny;
 
     internal SceneObject(GameEngine engine, string name, bool template, Transform? parent, bool rect, bool activeSelf = true)
     {
@@ -119,6 +123,7 @@ public sealed class SceneObject
         c.m_sceneObject = this;
         c.m_sequence = Engine.NextSequence();
         m_components.Add(c);
+        m_triggerReceivers = null;
         if (IsLive && m_activeInHierarchy) Engine.Activate(c);
         return c;
     }
@@ -257,7 +262,42 @@ public sealed class SceneObject
     /// <summary>Whether the reference is a live object (not null and not destroyed).</summary>
     public static bool IsAlive(SceneObject? o) => o is not null && !o.IsDestroyed;
 
-    internal void RemoveComponentEntry(Component c) => m_components.Remove(c);
+    internal void RemoveComponentEntry(Component c)
+    {
+        m_components.Remove(c);
+        m_triggerReceivers = null;
+    }
+
+    /// <summary>The behaviours here that override a trigger callback, with the callbacks each overrides (same order), and
+    /// the union of those.</summary>
+    internal Behaviour[] TriggerReceivers(out CallbackFlags[] handles, out CallbackFlags any)
+    {
+        if (m_triggerReceivers is null)
+        {
+            int count = 0;
+            for (int i = 0; i < m_components.Count; i++)
+                if (m_components[i] is Behaviour b && (CallbackTable.For(b.GetType()) & CallbackFlags.Triggers) != 0) count++;
+            var receivers = count == 0 ? Array.Empty<Behaviour>() : new Behaviour[count];
+            var flags = count == 0 ? Array.Empty<CallbackFlags>() : new CallbackFlags[count];
+            var union = CallbackFlags.None;
+            count = 0;
+            for (int i = 0; i < m_components.Count; i++)
+            {
+                if (m_components[i] is not Behaviour b) continue;
+                var f = CallbackTable.For(b.GetType()) & CallbackFlags.Triggers;
+                if (f == 0) continue;
+                receivers[count] = b;
+                flags[count++] = f;
+                union |= f;
+            }
+            m_triggerFlags = flags;
+            m_triggerAny = union;
+            m_triggerReceivers = receivers;
+        }
+        handles = m_triggerFlags!;
+        any = m_triggerAny;
+        return m_triggerReceivers;
+    }
 
     // Adds without any callback; the cloner activates the finished tree afterwards.
     internal Component AddComponentRaw(Type type)
@@ -266,6 +306,7 @@ public sealed class SceneObject
         c.m_sceneObject = this;
         c.m_sequence = Engine.NextSequence();
         m_components.Add(c);
+        m_triggerReceivers = null;
         return c;
     }
 

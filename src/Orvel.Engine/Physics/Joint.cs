@@ -19,6 +19,9 @@ public abstract class Joint : Behaviour
     [NonCloned] internal PhysicsBody? m_bodyB;
     [NonCloned] internal bool m_missingBodyReported;
     [NonCloned] internal bool m_ignoresPair;
+    [NonCloned] internal int m_jointIndex = -1;
+    [NonCloned] internal bool m_dirtyQueued;
+    [NonCloned] internal bool m_waitListed;
 
     private protected Joint() { }
 

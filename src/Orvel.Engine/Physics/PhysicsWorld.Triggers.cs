@@ -11,7 +11,6 @@ public sealed partial class PhysicsWorld
     private Dictionary<ulong, TriggerPair> m_currentPairs = new();
     private readonly List<TriggerPair> m_events = new();
     private readonly List<IDynamicTreeProxy> m_candidates = new();
-    private readonly List<Behaviour> m_receivers = new();
 
     /// <summary>Exact overlap pass over every trigger, diffed against the previous step. Jitter itself reports nothing for
     /// pairs without a dynamic body, nor for sleeping ones, so this is our own.</summary>
@@ -82,11 +81,17 @@ public sealed partial class PhysicsWorld
 
     private void Notify(Collider self, Collider other, TriggerKind kind)
     {
+        var flag = kind switch
+        {
+            TriggerKind.Enter => CallbackFlags.TriggerEnter,
+            TriggerKind.Stay => CallbackFlags.TriggerStay,
+            _ => CallbackFlags.TriggerExit,
+        };
         var so = self.m_sceneObject;
-        if (so is null || !CanReceive(so)) return;
-        Send(so, other, kind);
+        if (so is null) return;
+        Send(so, other, kind, flag);
         var rb = self.m_body?.Owner;
-        if (rb is not null && rb.m_sceneObject is { } rbo && rbo != so && CanReceive(rbo)) Send(rbo, other, kind);
+        if (rb is not null && rb.m_sceneObject is { } rbo && rbo != so) Send(rbo, other, kind, flag);
     }
 
     private static bool CanReceive(SceneObject o)
@@ -97,31 +102,26 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    private void Send(SceneObject target, Collider other, TriggerKind kind)
+    // The receiver arrays are replaced, never changed, when components come and go, so callbacks may add or remove any.
+    private void Send(SceneObject target, Collider other, TriggerKind kind, CallbackFlags flag)
     {
-        var receivers = m_receivers;
-        int start = receivers.Count;
-        var comps = target.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b and not Collider and not Rigidbody and not Joint) receivers.Add(b);
-        try
+        var receivers = target.TriggerReceivers(out var handles, out var any);
+        if ((any & flag) == 0 || !CanReceive(target)) return;
+        for (int i = 0; i < receivers.Length; i++)
         {
-            for (int i = start; i < receivers.Count; i++)
+            if ((handles[i] & flag) == 0) continue;
+            var b = receivers[i];
+            if (b.m_destroyed || !b.m_created || b.m_sceneObject != target || !target.ActiveInHierarchy) continue;
+            try
             {
-                var b = receivers[i];
-                if (b.m_destroyed || !b.m_created || b.m_sceneObject != target || !target.ActiveInHierarchy) continue;
-                try
+                switch (kind)
                 {
-                    switch (kind)
-                    {
-                        case TriggerKind.Enter: b.OnTriggerEnter(other); break;
-                        case TriggerKind.Stay: b.OnTriggerStay(other); break;
-                        default: b.OnTriggerExit(other); break;
-                    }
+                    case TriggerKind.Enter: b.OnTriggerEnter(other); break;
+                    case TriggerKind.Stay: b.OnTriggerStay(other); break;
+                    default: b.OnTriggerExit(other); break;
                 }
-                catch (Exception e) { Engine.Log.Exception(e, b.GetType().Name); }
             }
+            catch (Exception e) { Engine.Log.Exception(e, b.GetType().Name); }
         }
-        finally { receivers.RemoveRange(start, receivers.Count - start); }
     }
 }

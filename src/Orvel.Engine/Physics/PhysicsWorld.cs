@@ -20,7 +20,11 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Collider> m_colliders = new();
     private readonly List<Collider> m_triggers = new();
     private readonly List<Joint> m_joints = new();
-    private readonly List<Joint> m_dirtyJoints = new();
+    private List<Joint> m_dirtyJoints = new();
+    private List<Joint> m_buildingJoints = new();
+    // Registered joints not built (m_bodyA null), in the order they began to wait; entries built or unregistered since are
+    // dropped on the next walk.
+    private readonly List<Joint> m_waitingJoints = new();
     private readonly List<Collider> m_colliderScratch = new();
     private readonly List<Rigidbody> m_bodyScratch = new();
     // Copies iterated while the originals change (a body leaving the world), kept so enabling and disabling allocate less.
@@ -184,7 +188,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         AddBody(body);
         rb.m_body = body;
         ReattachBelow(rb.SceneObject);
-        foreach (var j in m_joints) if (j.m_bodyA is null) MarkJointDirty(j);
+        RetryWaitingJoints();
     }
 
     internal void Unregister(Rigidbody rb)
@@ -207,17 +211,23 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal void Register(Joint j)
     {
-        if (j.m_world == this && m_joints.Contains(j)) return;
+        if (j.m_world == this && j.m_jointIndex >= 0) return;
         j.m_world = this;
+        j.m_jointIndex = m_joints.Count;
         m_joints.Add(j);
         MarkJointDirty(j);
     }
 
     internal void Unregister(Joint j)
     {
+        if (j.m_world != this || j.m_jointIndex < 0) return;
         ReleaseJoint(j);
-        m_joints.Remove(j);
-        m_dirtyJoints.Remove(j);
+        int last = m_joints.Count - 1;
+        var moved = m_joints[last];
+        m_joints[j.m_jointIndex] = moved;
+        moved.m_jointIndex = j.m_jointIndex;
+        m_joints.RemoveAt(last);
+        j.m_jointIndex = -1;
     }
 
     internal void MarkShapesDirty(Collider c)
@@ -233,10 +243,42 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal void MarkJointDirty(Joint j)
     {
-        if (!m_joints.Contains(j)) return;
+        if (j.m_world != this || j.m_jointIndex < 0) return;
         ReleaseJoint(j);
-        if (!m_dirtyJoints.Contains(j)) m_dirtyJoints.Add(j);
+        QueueJoint(j);
+    }
+
+    private void QueueJoint(Joint j)
+    {
+        if (!j.m_waitListed)
+        {
+            j.m_waitListed = true;
+            m_waitingJoints.Add(j);
+        }
+        if (!j.m_dirtyQueued)
+        {
+            j.m_dirtyQueued = true;
+            m_dirtyJoints.Add(j);
+        }
         m_structureDirty = true;
+    }
+
+    /// <summary>Queues every joint still waiting for its bodies, as a body has just come.</summary>
+    private void RetryWaitingJoints()
+    {
+        int kept = 0;
+        for (int i = 0; i < m_waitingJoints.Count; i++)
+        {
+            var j = m_waitingJoints[i];
+            if (j.m_bodyA is not null || j.m_jointIndex < 0 || j.m_world != this)
+            {
+                j.m_waitListed = false;
+                continue;
+            }
+            m_waitingJoints[kept++] = j;
+            QueueJoint(j);
+        }
+        m_waitingJoints.RemoveRange(kept, m_waitingJoints.Count - kept);
     }
 
     private void OnParentChanged(Transform t)
@@ -370,9 +412,11 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         if (m_dirtyJoints.Count > 0)
         {
-            var joints = m_dirtyJoints.ToArray();
-            m_dirtyJoints.Clear();
-            foreach (var j in joints) TryBuild(j);
+            // Builds may queue joints again: they go to the other buffer, for the next flush.
+            (m_dirtyJoints, m_buildingJoints) = (m_buildingJoints, m_dirtyJoints);
+            foreach (var j in m_buildingJoints) j.m_dirtyQueued = false;
+            foreach (var j in m_buildingJoints) TryBuild(j);
+            m_buildingJoints.Clear();
         }
     }
 
@@ -409,7 +453,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             var v = rb.TakeStartVelocity(out var w);
             if (v != Vector3.Zero) n.Velocity = v;
             if (w != Vector3.Zero) n.AngularVelocity = w;
-            foreach (var j in m_joints) if (j.m_bodyA is null && !m_dirtyJoints.Contains(j)) m_dirtyJoints.Add(j);
+            RetryWaitingJoints();
         }
     }
 
@@ -478,7 +522,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     private void TryBuild(Joint j)
     {
-        if (j.m_bodyA is not null || !m_joints.Contains(j) || j.IsDestroyed) return;
+        if (j.m_bodyA is not null || j.m_world != this || j.m_jointIndex < 0 || j.IsDestroyed) return;
         var own = j.SceneObject.GetComponent<Rigidbody>();
         if (own is null)
         {

@@ -7,18 +7,22 @@ using Orvel.Engine.Core;
 namespace Orvel.Engine.Storage;
 
 /// <summary>The durable key-value preference store: strings, ints and floats in one JSON file.</summary>
-/// <remarks>Every write is on disk before it returns: the whole store goes to a temporary file that is flushed to the device
-/// and renamed over the file (atomic); the previous file stays as the backup "&lt;file&gt;.bak" until then, and the backup is
-/// brought up to date the same way right after. So at every instant one complete file holds the last finished write, and a
-/// file damaged later loses nothing. A damaged file is reported once, the backup is used and the file repaired (the damaged
-/// text is kept as "&lt;file&gt;.corrupt", a damaged backup's as "&lt;file&gt;.bak.corrupt"). A failed write is logged; the files on disk stay intact and the value stays in
-/// memory. A key holds one kind of value; setting another kind replaces it. Thread-safe.</remarks>
+/// <remarks>Every write is on disk before it returns (<see cref="DurableFile.Replace"/>): the file being replaced becomes the
+/// previous generation "&lt;file&gt;.prev", and the backup "&lt;file&gt;.bak" is brought up to the new file right after. So at
+/// every instant one complete file holds the last finished write, a file damaged later loses nothing, and a record the game
+/// itself wrote wrong can still be found one generation back (<see cref="GetEarlierStrings"/>). A damaged file (not JSON, not
+/// the store's shape, not a regular file, or absurdly large) is reported once, moved aside as a time-stamped
+/// "&lt;file&gt;.corrupt-&lt;time&gt;" (the last few are kept), and the backup, else the previous generation, is used and the file
+/// repaired. A failed write is logged; the files on disk stay intact and the value stays in memory. A key holds one kind of
+/// value; setting another kind replaces it. Thread-safe.</remarks>
 public sealed class Preferences
 {
     private const string Tag = "Preferences";
     private readonly Dictionary<string, object> m_values = new(StringComparer.Ordinal);
     private readonly Log m_log;
     private readonly object m_gate = new();
+    private readonly List<Dictionary<string, object>> m_earlier = new(2);
+    private bool m_mainIsGood;
 
     public Preferences(string path, Log log)
     {
@@ -108,77 +112,156 @@ public sealed class Preferences
         }
     }
 
+    /// <summary>What opening the store had to do: nothing, use an earlier copy, or start empty over damaged files.</summary>
+    public DataRecovery LoadRecovery { get; private set; }
+
+    /// <summary>The worst recovery reported so far, by the store itself or by the data it holds
+    /// (<see cref="ReportRecovery"/>).</summary>
+    public DataRecovery Recovery { get; private set; }
+
+    /// <summary>Raised when data was restored or reset after the store was opened.</summary>
+    public event Action<DataRecovery>? Recovered;
+
+    /// <summary>Records that saved data held in the store had to be restored or reset (the game tells the player once).</summary>
+    public void ReportRecovery(DataRecovery recovery)
+    {
+        if (recovery == DataRecovery.None) return;
+        lock (m_gate)
+        {
+            if (recovery > Recovery) Recovery = recovery;
+        }
+        Recovered?.Invoke(recovery);
+    }
+
+    /// <summary>Reports a save that could not be made for another reason than the disk (the data could not be written as
+    /// text); raised as <see cref="WriteFailed"/>.</summary>
+    public void ReportWriteFailure(string reason) => WriteFailed?.Invoke(reason);
+
+    /// <summary>The earlier texts of a string key, as the backup copy and the previous generation held them when the store
+    /// was opened, most recent first, without repeats and without the current text.</summary>
+    public IReadOnlyList<string> GetEarlierStrings(string key)
+    {
+        lock (m_gate)
+        {
+            var current = m_values.TryGetValue(key, out var v) ? v as string : null;
+            var result = new List<string>(2);
+            foreach (var generation in m_earlier)
+            {
+                if (generation.TryGetValue(key, out var e) && e is string s && s.Length > 0 && s != current && !result.Contains(s))
+                    result.Add(s);
+            }
+            return result;
+        }
+    }
+
+    /// <summary>The previous generation: the file as it was before the last write.</summary>
+    public string PreviousPath => FilePath + ".prev";
+
+    /// <summary>Deletes temporary files left by a writer killed mid-write; call it while holding the data folder's lock.</summary>
+    public void DeleteStaleTemporaryFiles()
+    {
+        DurableFile.DeleteStaleTemporaryFiles(FilePath);
+        DurableFile.DeleteStaleTemporaryFiles(BackupPath);
+    }
+
     // Reports what happened to the files in one line: a damaged or missing file is a single incident for the player.
     private void Load()
     {
-        if (TryRead(FilePath, out var error)) return;
+        var now = DateTime.UtcNow;
+        if (TryRead(FilePath, m_values, out var error))
+        {
+            m_mainIsGood = true;
+            SnapshotEarlierGenerations();
+            return;
+        }
         bool mainExists = error is not null;
-        if (mainExists) TryKeepCorrupt(FilePath);
-        m_values.Clear();
+        if (mainExists) DurableFile.KeepDamaged(FilePath, now);
         var main = mainExists ? $"Preference file \"{FilePath}\" is damaged ({error})" : $"Preference file \"{FilePath}\" is missing";
-        if (TryRead(BackupPath, out var backupError))
+        if (TryRead(BackupPath, m_values, out var backupError))
         {
             if (mainExists) m_log.Error(main + "; using the backup.", Tag);
             else m_log.Warning(main + "; using the backup.", Tag);
+            if (mainExists) SetLoadRecovery(DataRecovery.Restored);
+            SnapshotEarlierGenerations();
             // Repair the main file from the backup; a failure here is reported by Save itself.
             Save();
             return;
         }
-        m_values.Clear();
-        if (backupError is null)
+        if (backupError is not null) DurableFile.KeepDamaged(BackupPath, now);
+        if (TryRead(PreviousPath, m_values, out var previousError))
         {
-            // Nothing saved yet (a first start), or a damaged file with no backup.
-            if (mainExists) m_log.Error(main + "; no backup, starting empty.", Tag);
+            var lost = backupError is null ? "no backup" : $"its backup \"{BackupPath}\" is damaged too ({backupError})";
+            m_log.Error(main + $" and {lost}; using the previous generation \"{PreviousPath}\" (the last save is lost).", Tag);
+            SetLoadRecovery(DataRecovery.Restored);
+            SnapshotEarlierGenerations();
+            Save();
             return;
         }
-        TryKeepCorrupt(BackupPath);
-        m_log.Error(main + $" and its backup \"{BackupPath}\" is damaged too ({backupError}); starting empty.", Tag);
+        if (previousError is not null) DurableFile.KeepDamaged(PreviousPath, now);
+        if (backupError is null && previousError is null)
+        {
+            // Nothing saved yet (a first start), or a damaged file with no earlier copy.
+            if (mainExists)
+            {
+                m_log.Error(main + "; no backup, starting empty.", Tag);
+                SetLoadRecovery(DataRecovery.Reset);
+            }
+            return;
+        }
+        m_log.Error(main + $" and its backup \"{BackupPath}\" is damaged too ({backupError ?? previousError}); starting empty.", Tag);
+        SetLoadRecovery(DataRecovery.Reset);
     }
 
-    private static void TryKeepCorrupt(string path)
+    private void SetLoadRecovery(DataRecovery recovery)
     {
-        try { File.Copy(path, path + ".corrupt", overwrite: true); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
+        LoadRecovery = recovery;
+        Recovery = recovery;
     }
 
-    /// <summary>Reads a store file; false with a null error when it does not exist.</summary>
-    private bool TryRead(string path, out string? error)
+    // The earlier copies as they are at start-up, before this run's writes rotate them.
+    private void SnapshotEarlierGenerations()
     {
-        error = null;
-        string text;
+        foreach (var path in new[] { BackupPath, PreviousPath })
+        {
+            var generation = new Dictionary<string, object>(StringComparer.Ordinal);
+            if (TryRead(path, generation, out _)) m_earlier.Add(generation);
+        }
+    }
+
+    /// <summary>Reads a store file into <paramref name="into"/> (only when it is whole); false with a null error when it does
+    /// not exist.</summary>
+    private static bool TryRead(string path, Dictionary<string, object> into, out string? error)
+    {
+        if (!DurableFile.TryRead(path, out var bytes, out error)) return false;
         try
         {
-            if (!File.Exists(path)) return false;
-            text = File.ReadAllText(path, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = e.Message;
-            return false;
-        }
-        try
-        {
+            var text = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(bytes);
             var root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("the top level is not an object");
             var values = new Dictionary<string, object>(StringComparer.Ordinal);
             ReadSection(root, "strings", values, n => n.GetValue<string>());
             ReadSection(root, "ints", values, n => n.GetValue<int>());
             ReadSection(root, "floats", values, n => n.GetValue<float>());
-            foreach (var (k, v) in values) m_values[k] = v;
+            into.Clear();
+            foreach (var (k, v) in values) into[k] = v;
             return true;
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException or OverflowException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException or OverflowException or DecoderFallbackException)
         {
             error = e.Message;
             return false;
         }
     }
 
+    // Every store file has the three sections: a file without one is not a store (an empty "{}" is damage, not "no data").
     private static void ReadSection(JsonObject root, string name, Dictionary<string, object> into, Func<JsonNode, object> read)
     {
-        if (root[name] is not JsonObject section) return;
+        if (!root.TryGetPropertyValue(name, out var node)) throw new JsonException($"the \"{name}\" section is missing");
+        if (node is not JsonObject section) throw new JsonException($"the \"{name}\" section is not an object");
         foreach (var (k, v) in section)
-            if (v is not null) into[k] = read(v);
+        {
+            if (v is null) throw new JsonException($"\"{name}\" holds null under \"{k}\"");
+            into[k] = read(v);
+        }
     }
 
     private void Save()
@@ -188,7 +271,8 @@ public sealed class Preferences
         {
             var dir = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            WriteAtomically(FilePath, bytes);
+            // The file being replaced becomes the previous generation, but only a good one: never a damaged file.
+            DurableFile.Replace(FilePath, bytes, m_mainIsGood ? PreviousPath : null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -201,34 +285,13 @@ public sealed class Preferences
             }
             return;
         }
+        m_mainIsGood = true;
         LastWriteSucceeded = true;
-        try { WriteAtomically(BackupPath, bytes); }
+        try { DurableFile.Replace(BackupPath, bytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The write itself is safe in the main file; only the second copy is stale.
             m_log.Warning($"Could not refresh the preference backup \"{BackupPath}\": {e.Message}", Tag);
-        }
-    }
-
-    // Temporary file, flushed to the device, then renamed over the target: readers see the old or the new file, never a mix.
-    private static void WriteAtomically(string path, byte[] bytes)
-    {
-        var tmp = path + ".tmp";
-        try
-        {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
-        }
-        catch
-        {
-            try { if (File.Exists(tmp)) File.Delete(tmp); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
-            throw;
         }
     }
 

@@ -11,6 +11,8 @@ namespace Orvel.Engine.UI;
 /// set of enabled UI components changed.</remarks>
 public sealed class UISystem : EngineSystem
 {
+    protected internal override Diagnostics.FramePhase TimedAs => Diagnostics.FramePhase.UI;
+
     /// <summary>Pixels the pointer must move while held before a drag begins.</summary>
     public const float DragThreshold = 10f;
 

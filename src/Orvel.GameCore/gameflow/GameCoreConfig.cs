@@ -18,6 +18,9 @@ public sealed class GameCoreConfig : RemoteConfig
     /// <summary>Restart panels offered per level start before the lose panel.</summary>
     public int Restarts = 0;
 
+    /// <summary>Seconds the restart offer waits for an answer before the lose panel takes its place; 0 waits for ever.</summary>
+    public float RestartDelay = 0f;
+
     private LevelsConfig? m_levelsConfig;
     private LevelsConfigAddressable? m_levelsConfigAddressable;
 

@@ -26,7 +26,7 @@ public sealed class LevelCompleteState : BaseGameState
         base.OnEnter();
         m_gameState.OnLevelEnd(true);
         var data = m_user.Data;
-        data.CurrentLevelIndex.Value += 1;
+        data.CurrentLevelIndex.Value = UserModel.NextLevelIndex(data.CurrentLevelIndex.Value);
         m_user.Save();
         if (m_gameConfig.LevelPreLoads) m_levelLoader.PreLoadLevel(FirstSubLevelId(data.CurrentLevelIndex.Value));
         if (m_levelLoader.IsLevelShowed && m_gameConfig.UnloadLevelBeforeResult) m_levelLoader.UnloadLevel(true);

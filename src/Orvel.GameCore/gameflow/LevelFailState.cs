@@ -18,7 +18,7 @@ public sealed class LevelFailState : BaseGameState
             m_uiManager.ShowPanel(UIPanels.LosePanel, new LosePanelData());
             return;
         }
-        m_uiManager.ShowPanel(UIPanels.RestartPanel, new RestartPanelData());
+        m_uiManager.ShowPanel(UIPanels.RestartPanel, new RestartPanelData { Delay = m_gameConfig.RestartDelay });
         m_animator.SetInteger(GameState.Parameters.Restarts, restarts - 1);
     }
 

@@ -38,7 +38,7 @@ public sealed class RestartPanel : UiPanel<RestartPanelData>
         m_answered = false;
         m_currentTime = Data?.Delay ?? 0f;
         if (m_timerWidget is null) return;
-        if (m_currentTime > 0f) m_timerWidget.ShowWidget(new TimerWidget.TimerWidgetData { Seconds = m_currentTime }, true);
+        if (m_currentTime > 0f) m_timerWidget.ShowWidget(new TimerWidget.TimerWidgetData { Seconds = m_currentTime });
         else m_timerWidget.SceneObject.SetActive(false);
     }
 

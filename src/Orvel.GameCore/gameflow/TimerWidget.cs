@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Orvel.Core.UI;
 using Orvel.Engine.Core;
 using Orvel.Engine.Routines;
 using Orvel.Engine.UI;
@@ -7,7 +8,8 @@ using Orvel.Engine.UI;
 namespace Orvel.Meta.GameCore;
 
 /// <summary>A countdown: whole seconds left in a label and the share of time left as an image fill, then a callback.</summary>
-public sealed partial class TimerWidget : Behaviour
+/// <remarks>An animated widget: each show plays its animator's show, so it needs a <see cref="UIAnimatedWidget.PanelAnimator"/>.</remarks>
+public sealed partial class TimerWidget : UiAnimatedWidget<TimerWidget.TimerWidgetData>
 {
     private TextLabel? m_timeText;
     private Image? m_progressImage;
@@ -18,15 +20,12 @@ public sealed partial class TimerWidget : Behaviour
     /// <summary>Filled from 1 to 0 while counting.</summary>
     public Image? ProgressImage { get => m_progressImage; set => m_progressImage = value; }
 
-    /// <summary>The data of the running or last countdown.</summary>
-    public TimerWidgetData? Data { get; private set; }
-
-    /// <summary>Shows the widget and (re)starts the countdown from <see cref="TimerWidgetData.Seconds"/>.</summary>
-    public void ShowWidget(TimerWidgetData data, bool showInstance)
+    /// <summary>Plays the show animation and (re)starts the countdown from <see cref="TimerWidgetData.Seconds"/>.</summary>
+    public override void ShowWidget(TimerWidgetData data, bool showInstance = false)
     {
         ArgumentNullException.ThrowIfNull(data);
-        Data = data;
         SceneObject.SetActive(true);
+        base.ShowWidget(data, showInstance);
         if (m_countdown is not null) StopRoutine(m_countdown);
         m_countdown = StartRoutine(Countdown(data));
     }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Barricado.Tests.Game;
 using Orvel.Core.Analytics;
@@ -76,17 +75,8 @@ public sealed partial class DeterminismTests
     private static async Task<string> RunProcess(params string[] options)
     {
         using var data = new TempDataDirectory();
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Barricado.dll"));
-        foreach (var a in (string[])["--headless", "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--state-hash", "--data-dir", data.Path, .. options])
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
-        await p.WaitForExitAsync(timeout.Token);
-        var text = await stdout;
-        Assert.True(p.ExitCode == 0, text + await stderr);
+        var (code, text, err) = await GameProcess.RunAsync(120, ["--headless", "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--state-hash", "--data-dir", data.Path, .. options]);
+        Assert.True(code == 0, text + err);
         var hash = HashLine().Match(text);
         Assert.True(hash.Success, $"No state hash in the output:{Environment.NewLine}{text}");
         return hash.Groups[1].Value;

@@ -53,7 +53,10 @@ public sealed class BarricadoLevelInfoTests : IDisposable
         Assert.Equal(3, result.StarsCount);
         Assert.Equal(3, result.AllStarsCount);
         Assert.Equal(4, result.CompletedLevelIndex);
-        Assert.Equal(0, result.SoftMoneyProfit);
+        // Nothing was fired: full accuracy and health score 3 stars; the base of level index 4 is paid with the bonus
+        // for whatever the car knocked over on its way.
+        Assert.Equal(0, m_f.Level.Score.ShotsFired);
+        Assert.Equal(LevelScore.FirstLevelCoins + 4 * LevelScore.CoinsPerLevel + m_f.Level.Score.DestroyedBonus, result.SoftMoneyProfit);
     }
 
     [Fact]
@@ -65,7 +68,8 @@ public sealed class BarricadoLevelInfoTests : IDisposable
         var sky = new Vector3(m_f.Game.Engine.Screen.Width / 2f, m_f.Game.Engine.Screen.Height - 2f, 0f);
 
         m_f.Level.Shoot(new List<Vector3> { sky, sky });
-        Assert.Equal(2, m_f.Game.Log.Entries.Count(e => e.Level == LogLevel.Error && e.Message == "can't find shooting plane on the ray's way!"));
+        // One line for the stroke, not one per point.
+        Assert.Equal(1, m_f.Game.Log.Entries.Count(e => e.Level == LogLevel.Error && e.Message == "can't find shooting plane on the ray's way!"));
         Assert.True(m_f.Car.IsMoving);
         m_f.Game.RunUntil(() => m_f.Hud?.Data is { DrawingEnabled: false, ShootingInProgress: false }, 1f, "burst finished");
         Assert.True(m_f.Car.IsMoving);

@@ -56,18 +56,20 @@ public sealed class DamagedSaveTests : IDisposable
         {
             LogAssert.LoggedOnce(run.Game.Log, LogLevel.Error, "is damaged");
             Assert.Single(run.Game.Log.Entries, e => e.Level >= LogLevel.Error);
-            Assert.Equal(damaged, File.ReadAllText(PrefsPath + ".corrupt"));
+            Assert.Equal(damaged, File.ReadAllText(Assert.Single(DurableFile.DamagedCopiesOf(PrefsPath))));
+            AssertToldOnce(run, SaveFailureNotice.RestoredMessage);
         }
         // The main file is whole again and holds the progress.
         Assert.Equal(SavedCoins, SavedUser(PrefsPath)["Items"]!.AsArray().Select(CoinsOf).Max());
     }
 
     [Fact]
-    public void With_the_file_and_its_backup_damaged_both_texts_are_kept_and_the_game_starts_afresh_reporting_it_once()
+    public void With_every_copy_damaged_each_text_is_kept_and_the_game_starts_afresh_telling_the_player_once()
     {
         PlayOnceAndSaveCoins();
         string damagedMain = Damage(PrefsPath, FileDamage.Truncated)!;
         string damagedBackup = Damage(BackupPath, FileDamage.NotJson)!;
+        Damage(PrefsPath + ".prev", FileDamage.Empty);
 
         using var run = new GameRun(m_data.Path);
         run.RunToMenu();
@@ -75,8 +77,9 @@ public sealed class DamagedSaveTests : IDisposable
         Assert.Equal(0, run.User.CoinsCount);
         LogAssert.LoggedOnce(run.Game.Log, LogLevel.Error, "damaged too");
         Assert.Single(run.Game.Log.Entries, e => e.Level >= LogLevel.Error);
-        Assert.Equal(damagedMain, File.ReadAllText(PrefsPath + ".corrupt"));
-        Assert.Equal(damagedBackup, File.ReadAllText(BackupPath + ".corrupt"));
+        Assert.Equal(damagedMain, File.ReadAllText(Assert.Single(DurableFile.DamagedCopiesOf(PrefsPath))));
+        Assert.Equal(damagedBackup, File.ReadAllText(Assert.Single(DurableFile.DamagedCopiesOf(BackupPath))));
+        AssertToldOnce(run, SaveFailureNotice.ResetMessage);
         // Fresh saves are whole in both copies.
         Assert.NotNull(SavedUser(PrefsPath));
         Assert.NotNull(SavedUser(BackupPath));
@@ -88,6 +91,7 @@ public sealed class DamagedSaveTests : IDisposable
         PlayOnceAndSaveCoins();
         File.Delete(PrefsPath);
         File.Delete(BackupPath);
+        File.Delete(PrefsPath + ".prev");
 
         using var run = new GameRun(m_data.Path);
         run.RunToMenu();
@@ -106,7 +110,7 @@ public sealed class DamagedSaveTests : IDisposable
 
     [Theory]
     [MemberData(nameof(HandEdits))]
-    public void A_hand_edited_profile_that_cannot_be_read_is_kept_aside_and_the_game_starts_with_a_fresh_profile(string edit, Func<string, string> change)
+    public void A_hand_edited_profile_that_cannot_be_read_is_kept_aside_and_the_progress_comes_back_from_the_backup(string edit, Func<string, string> change)
     {
         PlayOnceAndSaveCoins();
         // Edited as a person would: in the main file only, with a text editor.
@@ -118,18 +122,31 @@ public sealed class DamagedSaveTests : IDisposable
         using var run = new GameRun(m_data.Path);
         run.RunToMenu();
 
-        Assert.True(run.User.JustCreate, edit);
-        Assert.Equal(0, run.User.CoinsCount);
+        Assert.False(run.User.JustCreate, edit);
+        Assert.Equal(SavedCoins, run.User.CoinsCount);
         LogAssert.LoggedOnce(run.Game.Log, LogLevel.Error, $"Error on load {typeof(User).FullName} by key '{UserKey}'");
-        LogAssert.LoggedOnce(run.Game.Log, LogLevel.Warning, $"kept under the key '{UserKey}{LoadDataCommand.CorruptSuffix}'");
+        LogAssert.LoggedOnce(run.Game.Log, LogLevel.Warning, "the copy of an earlier save is used");
         Assert.Single(run.Game.Log.Entries, e => e.Level >= LogLevel.Error);
-        Assert.Equal(edited, run.Game.Engine.Preferences.GetString(UserKey + LoadDataCommand.CorruptSuffix));
+        var keptKey = Assert.Single(run.Game.Engine.Preferences.Keys, k => k.StartsWith(UserKey + LoadDataCommand.CorruptSuffix + "-", StringComparison.Ordinal));
+        Assert.Equal(edited, run.Game.Engine.Preferences.GetString(keptKey));
+        AssertToldOnce(run, SaveFailureNotice.RestoredMessage);
 
         run.Dispose();
         // The edited text survives on disk for the player or a developer to recover.
         var reopened = new Preferences(PrefsPath, new Log(() => 0));
-        Assert.Equal(edited, reopened.GetString(UserKey + LoadDataCommand.CorruptSuffix));
-        Assert.NotNull(SavedUser(PrefsPath));
+        Assert.Equal(edited, reopened.GetString(keptKey));
+        Assert.Equal(SavedCoins, SavedUser(PrefsPath)["Items"]!.AsArray().Select(CoinsOf).Max());
+    }
+
+    /// <summary>The notification popup told the player exactly this, once.</summary>
+    private static void AssertToldOnce(GameRun run, string message)
+    {
+        var notice = run.Game.Engine.GetSystem<SaveFailureNotice>();
+        run.Game.RunUntil(() => notice.HasToldRecovery, 2f, "the restored-or-reset notice");
+        var popup = run.Startup.UI.TryGetPanel<Orvel.Core.UI.Popups.NotificationPopupPanel>(Meta.UI.UIPanels.NotificationPopupPanel);
+        Assert.Equal(message, popup?.MessageLabel?.Text);
+        run.Game.RunFor(1f);
+        Assert.Equal(message, popup?.MessageLabel?.Text);
     }
 
     private void PlayOnceAndSaveCoins()

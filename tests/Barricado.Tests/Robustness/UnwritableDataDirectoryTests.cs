@@ -26,13 +26,13 @@ public sealed class UnwritableDataDirectoryTests : IDisposable
     {
         /// <summary>The data directory's parent is a regular file, so the directory can never be created.</summary>
         ParentIsAFile,
-        /// <summary>A directory stands where the temporary file of every write must go.</summary>
-        TemporaryFileIsADirectory,
+        /// <summary>A directory stands where the file being replaced must go (its previous generation).</summary>
+        PreviousGenerationIsADirectory,
     }
 
     [Theory]
     [InlineData(Blocker.ParentIsAFile)]
-    [InlineData(Blocker.TemporaryFileIsADirectory)]
+    [InlineData(Blocker.PreviousGenerationIsADirectory)]
     public void The_game_reaches_the_menu_plays_and_tells_the_player_once_that_progress_cannot_be_saved(Blocker blocker)
     {
         string dataDirectory = Block(blocker);
@@ -72,9 +72,10 @@ public sealed class UnwritableDataDirectoryTests : IDisposable
                 var file = m_temp.File("not-a-folder");
                 File.WriteAllText(file, "a regular file");
                 return Path.Combine(file, "barricado");
-            case Blocker.TemporaryFileIsADirectory:
+            case Blocker.PreviousGenerationIsADirectory:
                 var data = m_temp.File("barricado");
-                Directory.CreateDirectory(Path.Combine(data, "prefs.json.tmp", "in-the-way"));
+                Directory.CreateDirectory(Path.Combine(data, "prefs.json.prev", "in-the-way"));
+                File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"strings\": {}, \"ints\": {}, \"floats\": {}}");
                 return data;
             default:
                 throw new ArgumentOutOfRangeException(nameof(blocker));

@@ -45,6 +45,23 @@ public sealed class DesktopAnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void A_line_cut_short_by_a_crash_stays_apart_and_every_new_event_is_one_whole_line()
+    {
+        var folder = Path.Combine(m_game.DataDirectory, "analytics");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "facebook.jsonl"), "{\"time\":\"2025-01-01\",\"name\":\"whole\"}\n{\"time\":\"2025-01-01\",\"na");
+        using var log = new AnalyticsEventLog(folder, m_game.Engine);
+        for (int i = 0; i < 500; i++) log.Append("facebook", "event_" + i, new Dictionary<string, object?> { ["padding"] = new string('x', 100) });
+        log.Flush();
+
+        var lines = File.ReadAllLines(log.PathFor("facebook"));
+        Assert.Equal(502, lines.Length);
+        Assert.Equal("{\"time\":\"2025-01-01\",\"na", lines[1]);
+        Assert.All(lines.Skip(2), l => JObject.Parse(l));
+        Assert.Equal("event_499", (string?)JObject.Parse(lines[^1])["name"]);
+    }
+
+    [Fact]
     public void AppsFlyerDeviceIdIsGeneratedOnceAndKept()
     {
         var sdk = AnalyticsPlatform.For(m_game.Engine).AppsFlyer;

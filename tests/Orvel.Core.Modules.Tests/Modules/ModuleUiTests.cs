@@ -51,6 +51,39 @@ public sealed class ModuleUiTests
     }
 
     [Fact]
+    public void A_view_UI_shows_and_hides_its_panel_with_the_module_of_its_view()
+    {
+        using var rig = new ModulesRig();
+        rig.Engine.Assets.Register(PanelKey, null, AssetKind.Template, () =>
+        {
+            var t = rig.Engine.CreateTemplate("ViewPanel", rect: true);
+            t.AddComponent<UIPanel>();
+            return t;
+        });
+        var config = rig.AddTemplateModule<RecordingModule>(LoadingModuleConfig.Mode.LoadOnStart, root =>
+        {
+            root.CreateChild("View").AddComponent<RecordingView>();
+            root.CreateChild("Ui").AddComponent<RecordingViewUi>().StartPanelRef = new PanelAssetReference(PanelKey);
+        });
+        rig.Load(config);
+        var module = rig.Module<RecordingModule>();
+        var ui = (RecordingViewUi)rig.Controller.Container.GetContainer(module).Ui!;
+        var manager = rig.Project.Resolve<UIManager>();
+        Assert.Same(module, ui.Module);
+        Assert.False(ui.IsShowed.CurrentValue);
+
+        rig.Controller.TryShowModule(nameof(RecordingModule));
+        Assert.True(ui.IsShowed.CurrentValue);
+        rig.Game.RunUntil(() => manager.IsShow(PanelKey), 5f, "the view's panel");
+
+        rig.Controller.HideModule(module);
+        Assert.False(ui.IsShowed.CurrentValue);
+        rig.Game.RunUntil(() => manager.TryGetPanel(PanelKey) is null, 5f, "the view panel's hide");
+        Assert.Equal(["show RecordingModule", "show RecordingViewUi", "hide RecordingViewUi", "hide RecordingModule"],
+            rig.Journal.Entries.Where(e => e.StartsWith("show", StringComparison.Ordinal) || e.StartsWith("hide", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_UI_initialised_while_its_module_is_shown_shows_at_once()
     {
         using var rig = new ModulesRig();

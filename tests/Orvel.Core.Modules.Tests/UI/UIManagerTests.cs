@@ -268,6 +268,29 @@ public sealed class UIManagerTests : IDisposable
         Assert.True(Manager.IsShow(B));
     }
 
+    [Theory]
+    [InlineData(0)] // asked in the frame the change starts
+    [InlineData(3)] // while the old panel still hides
+    public void A_hide_of_the_new_panel_asked_during_a_change_runs_once_the_change_has_ended(int framesIntoChange)
+    {
+        m_rig.AddPanel(A, "A", 1, 0f);
+        m_rig.AddPanel(B, "B", 1, 0f);
+        Manager.ShowPanel(A);
+        Settle();
+        m_events.Clear();
+        int hidden = 0;
+
+        Manager.ChangePanel(A, B);
+        Game.RunUntil(() => Panel(B) is not null, 2f, "B loaded");
+        Game.RunFrames(framesIntoChange);
+        Manager.HidePanel(B, () => hidden++, false);
+        Settle();
+
+        Assert.Equal(["changed B", "hidden B"], m_events);
+        Assert.Equal(1, hidden);
+        Assert.Empty(Manager.LoadedPanelIds);
+    }
+
     [Fact]
     public void Hiding_a_key_that_is_not_loaded_logs_an_error_naming_it_and_the_queue_goes_on()
     {

@@ -23,4 +23,6 @@ internal sealed class CountingStorage : IStorage
     }
 
     public bool Backup(string keyName, string backupKeyName) => m_inner.Backup(keyName, backupKeyName);
+
+    public Orvel.Engine.Storage.DataRecovery Recover<T>(T loadingObject, string keyName) where T : IPersistence => m_inner.Recover(loadingObject, keyName);
 }

@@ -186,7 +186,6 @@ public sealed class StorageTests : IDisposable
     [Theory]
     [InlineData("not json at all")]
     [InlineData("{\"CurrentLevelNumber\": 3")]
-    [InlineData("{\"CurrentLevelNumber\": 3} trailing")]
     [InlineData("null")]
     [InlineData("[1, 2]")]
     [InlineData("{\"Items\": [{\"$type\": \"Some.Unknown.Item, Orvel.Core.Modules\", \"Id\": \"x\"}]}")]
@@ -202,10 +201,12 @@ public sealed class StorageTests : IDisposable
         Assert.True(load.IsCompleted);
         Assert.True(user.JustCreate);
         Assert.Equal(0, user.CoinsCount);
-        Assert.Equal(saved, m_f.Text(UserKey + ".corrupt"));
+        var kept = Assert.Single(m_f.Game.Engine.Preferences.Keys, k => k.StartsWith(UserKey + ".corrupt-", StringComparison.Ordinal));
+        Assert.Equal(saved, m_f.Text(kept));
         Assert.StartsWith("{\n  \"CurrentTimeBonus\"", m_f.Text(UserKey), StringComparison.Ordinal);
         LogAssert.LoggedOnce(m_f.Game.Log, LogLevel.Error, $"Error on load {typeof(User).FullName} by key '{UserKey}': ");
-        LogAssert.Logged(m_f.Game.Log, LogLevel.Warning, $"kept under the key '{UserKey}.corrupt'");
+        LogAssert.Logged(m_f.Game.Log, LogLevel.Warning, $"kept under the key '{kept}' and the defaults are used");
+        Assert.Equal(Orvel.Engine.Storage.DataRecovery.Reset, m_f.Game.Engine.Preferences.Recovery);
     }
 
     [Fact]

@@ -105,6 +105,37 @@ public sealed class JointTests
     }
 
     [Fact]
+    public void JointWaitingForItsBodyBuildsWhenItComesAndAgainAfterEveryRoundTrip()
+    {
+        using var s = new PhysicsScene();
+        var a = Part(s, "A", new Vector3(0, 3, 0), 0.2f, 1f);
+        a.SceneObject.SetActive(false);
+        var b = Part(s, "B", new Vector3(0, 4, 0), 0.2f, 1f);
+        var j = Joint<CharacterJoint>(b, a, new Vector3(0, 3.5f, 0));
+        var other = Joint<HingeJoint>(Part(s, "C", new Vector3(2, 4, 0), 0.2f, 1f), b, new Vector3(2, 3.5f, 0));
+        s.Steps(2);
+        Assert.False(j.IsActive);
+        Assert.True(other.IsActive);
+        for (int round = 0; round < 3; round++)
+        {
+            a.SceneObject.SetActive(true);
+            s.Steps(1);
+            Assert.True(j.IsActive, $"round {round}: body back");
+            j.Enabled = false;
+            s.Steps(1);
+            Assert.False(j.IsActive);
+            j.Enabled = true;
+            s.Steps(1);
+            Assert.True(j.IsActive, $"round {round}: joint re-enabled");
+            a.SceneObject.SetActive(false);
+            s.Steps(1);
+            Assert.False(j.IsActive);
+            Assert.True(other.IsActive, $"round {round}: the unrelated joint stays");
+        }
+        Orvel.Testing.LogAssert.NoErrors(s.Game.Log);
+    }
+
+    [Fact]
     public void JointWithoutABodyLogsOneErrorNamingTheObject()
     {
         using var s = new PhysicsScene();

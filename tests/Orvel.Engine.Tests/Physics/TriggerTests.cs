@@ -151,4 +151,39 @@ public sealed class TriggerTests
         Assert.Equal(new[] { "enter:Box" }, second.Events);
         Orvel.Testing.LogAssert.LoggedOnce(s.Game.Log, LogLevel.Exception, "boom");
     }
+
+    private sealed class ExitOnly : Behaviour
+    {
+        public int Exits;
+        protected internal override void OnTriggerExit(Component other) => Exits++;
+    }
+
+    [Fact]
+    public void ReceiversFollowComponentsAddedAndRemovedDuringContactAndGetOnlyTheEventsTheyHandle()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var zone = s.StaticBox("Zone", new Vector3(0, 0.5f, 0), trigger: true, size: new Vector3(3, 3, 3));
+        var first = zone.SceneObject.AddComponent<TriggerRecorder>();
+        var exitOnly = zone.SceneObject.AddComponent<ExitOnly>();
+        TriggerRecorder? late = null;
+        // Added by a callback mid-contact: it hears the stays from the next step on, and the exit.
+        first.OnStay = (self, _) => late ??= self.SceneObject.AddComponent<TriggerRecorder>();
+        var box = s.Box("Box", new Vector3(0, 0.6f, 0), kinematic: true);
+        s.Steps(5);
+        Assert.NotNull(late);
+        Assert.Equal(0, late.Count("enter"));
+        Assert.InRange(late.Count("stay"), 3, 4);
+
+        first.Destroy();
+        s.Steps(1);
+        int firstEvents = first.Events.Count;
+        s.Steps(3);
+        box.Transform.Position = new Vector3(0, 0.6f, 20f);
+        s.Steps(2);
+
+        Assert.Equal(firstEvents, first.Events.Count);
+        Assert.Equal(1, late.Count("exit"));
+        Assert.Equal(1, exitOnly.Exits);
+    }
 }

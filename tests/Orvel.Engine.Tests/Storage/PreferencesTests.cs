@@ -87,15 +87,17 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void Every_write_is_on_disk_when_it_returns_with_an_equal_backup_and_no_temporary_file()
+    public void Every_write_is_on_disk_when_it_returns_with_an_equal_backup_the_previous_generation_and_no_temporary_file()
     {
         var p = Open();
         p.SetInt("a", 1);
         Assert.Equal(1, Open().GetInt("a"));
+        var first = File.ReadAllText(FilePath);
         p.SetInt("b", 2);
         Assert.Equal(2, Open().GetInt("b"));
         Assert.Equal(File.ReadAllText(FilePath), File.ReadAllText(FilePath + ".bak"));
-        Assert.Equal(new[] { "prefs.json", "prefs.json.bak" }, Directory.GetFiles(m_dir.Path).Select(Path.GetFileName).Order());
+        Assert.Equal(first, File.ReadAllText(FilePath + ".prev"));
+        Assert.Equal(new[] { "prefs.json", "prefs.json.bak", "prefs.json.prev" }, Directory.GetFiles(m_dir.Path).Select(Path.GetFileName).Order());
     }
 
     [Fact]
@@ -115,7 +117,11 @@ public sealed class PreferencesTests : IDisposable
         "not JSON" => Encoding.UTF8.GetBytes("this is not json"),
         "binary noise" => new byte[] { 0xFF, 0xFE, 0x00, 0x81, 0x7B },
         "a JSON array" => Encoding.UTF8.GetBytes("[1, 2, 3]"),
-        "wrong value kinds" => Encoding.UTF8.GetBytes("{\"ints\": {\"coins\": \"lots\"}}"),
+        "wrong value kinds" => Encoding.UTF8.GetBytes("{\"strings\": {}, \"ints\": {\"coins\": \"lots\"}, \"floats\": {}}"),
+        "an empty object" => Encoding.UTF8.GetBytes("{}"),
+        "sections in the wrong case" => Encoding.UTF8.GetBytes("{\"Strings\": {}}"),
+        "a section that is not an object" => Encoding.UTF8.GetBytes("{\"strings\": [], \"ints\": {}, \"floats\": {}}"),
+        "a null value" => Encoding.UTF8.GetBytes("{\"strings\": {\"name\": null}, \"ints\": {}, \"floats\": {}}"),
         _ => throw new ArgumentOutOfRangeException(nameof(damage)),
     };
 
@@ -127,16 +133,23 @@ public sealed class PreferencesTests : IDisposable
     [InlineData("binary noise")]
     [InlineData("a JSON array")]
     [InlineData("wrong value kinds")]
+    [InlineData("an empty object")]
+    [InlineData("sections in the wrong case")]
+    [InlineData("a section that is not an object")]
+    [InlineData("a null value")]
     public void A_damaged_file_is_reported_once_and_the_backup_loses_no_key(string damage)
     {
         WriteThreeKeys();
-        File.WriteAllBytes(FilePath, Spoil(damage, File.ReadAllBytes(FilePath)));
+        var spoiled = Spoil(damage, File.ReadAllBytes(FilePath));
+        File.WriteAllBytes(FilePath, spoiled);
 
         var p = Open();
         AssertThreeKeys(p);
         var error = Assert.Single(m_sink.Entries, e => e.Level >= LogLevel.Error);
         Assert.Contains("is damaged", error.Message);
-        Assert.True(File.Exists(FilePath + ".corrupt"), damage);
+        var kept = Assert.Single(DurableFile.DamagedCopiesOf(FilePath));
+        Assert.Equal(spoiled, File.ReadAllBytes(kept));
+        Assert.Equal(DataRecovery.Restored, p.LoadRecovery);
 
         // The file was repaired: the next start is clean and complete.
         m_sink.Clear();
@@ -159,12 +172,15 @@ public sealed class PreferencesTests : IDisposable
         WriteThreeKeys();
         File.WriteAllText(FilePath, "{\"strings\":");
         File.WriteAllText(FilePath + ".bak", "garbage");
+        File.WriteAllText(FilePath + ".prev", "[]");
         var p = Open();
         Assert.Empty(p.Keys);
         LogAssert.Logged(m_sink, LogLevel.Error, "damaged too");
         Assert.Single(m_sink.Entries, e => e.Level >= LogLevel.Error);
-        Assert.Equal("{\"strings\":", File.ReadAllText(FilePath + ".corrupt"));
-        Assert.Equal("garbage", File.ReadAllText(FilePath + ".bak.corrupt"));
+        Assert.Equal(DataRecovery.Reset, p.LoadRecovery);
+        Assert.Equal("{\"strings\":", File.ReadAllText(Assert.Single(DurableFile.DamagedCopiesOf(FilePath))));
+        Assert.Equal("garbage", File.ReadAllText(Assert.Single(DurableFile.DamagedCopiesOf(FilePath + ".bak"))));
+        Assert.Equal("[]", File.ReadAllText(Assert.Single(DurableFile.DamagedCopiesOf(FilePath + ".prev"))));
         p.SetInt("fresh", 1);
         Assert.Equal(1, Open().GetInt("fresh"));
     }
@@ -194,8 +210,9 @@ public sealed class PreferencesTests : IDisposable
         WriteThreeKeys();
         var before = File.ReadAllBytes(FilePath);
         var p = Open();
-        var tmp = FilePath + ".tmp";
-        Directory.CreateDirectory(tmp); // the temporary file cannot be created
+        var tmp = FilePath + ".prev";
+        File.Delete(tmp);
+        Directory.CreateDirectory(tmp); // the file being replaced cannot become the previous generation
         Directory.CreateDirectory(Path.Combine(tmp, "inside"));
 
         p.SetInt("coins", 999);
@@ -216,5 +233,120 @@ public sealed class PreferencesTests : IDisposable
         game.Engine.Preferences.SetInt("level", 3);
         Assert.Equal(Path.Combine(game.DataDirectory, "prefs.json"), game.Engine.Preferences.FilePath);
         Assert.Equal(3, new Preferences(Path.Combine(game.DataDirectory, "prefs.json"), m_log).GetInt("level"));
+    }
+
+    public enum Hazard
+    {
+        NamedPipe,
+        LinkToRandomDevice,
+        HugeFile,
+        Folder,
+    }
+
+    [Theory]
+    [InlineData(Hazard.NamedPipe)]
+    [InlineData(Hazard.LinkToRandomDevice)]
+    [InlineData(Hazard.HugeFile)]
+    [InlineData(Hazard.Folder)]
+    public void A_store_file_that_is_not_a_sane_regular_file_is_set_aside_unread_and_the_backup_used(Hazard hazard)
+    {
+        if (!OperatingSystem.IsLinux()) return; // pipes and /dev/urandom as POSIX has them
+        WriteThreeKeys();
+        File.Delete(FilePath);
+        switch (hazard)
+        {
+            case Hazard.NamedPipe:
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", FilePath)) mkfifo.WaitForExit();
+                break;
+            case Hazard.LinkToRandomDevice:
+                File.CreateSymbolicLink(FilePath, "/dev/urandom");
+                break;
+            case Hazard.HugeFile:
+                using (var fs = File.Create(FilePath)) fs.SetLength(DurableFile.MaxReadBytes + 1);
+                break;
+            case Hazard.Folder:
+                Directory.CreateDirectory(Path.Combine(FilePath, "inside"));
+                break;
+        }
+
+        var p = Open(); // would block for ever on the pipe, or read without end from the device, if it were opened
+        AssertThreeKeys(p);
+        LogAssert.LoggedOnce(m_sink, LogLevel.Error, "is damaged");
+        Assert.Single(DurableFile.DamagedCopiesOf(FilePath));
+        Assert.True(new FileInfo(FilePath) is { Exists: true, LinkTarget: null, Length: > 0 and < 4096 });
+    }
+
+    [Fact]
+    public void With_the_file_and_its_backup_damaged_the_previous_generation_loses_only_the_last_write()
+    {
+        WriteThreeKeys();
+        var p = Open();
+        p.SetInt("coins", 121);
+        File.WriteAllText(FilePath, "{");
+        File.WriteAllText(FilePath + ".bak", "{");
+
+        var reopened = Open();
+        Assert.Equal(120, reopened.GetInt("coins"));
+        Assert.Equal("Ada", reopened.GetString("name"));
+        Assert.Equal(DataRecovery.Restored, reopened.LoadRecovery);
+        LogAssert.LoggedOnce(m_sink, LogLevel.Error, "using the previous generation");
+    }
+
+    [Fact]
+    public void Each_incident_keeps_its_own_damaged_copy_and_only_the_last_few_are_kept()
+    {
+        WriteThreeKeys();
+        var texts = new List<string>();
+        for (int i = 0; i < DurableFile.KeptDamagedCopies + 2; i++)
+        {
+            texts.Add($"damage number {i}");
+            File.WriteAllText(FilePath, texts[^1]);
+            AssertThreeKeys(Open());
+        }
+        var kept = DurableFile.DamagedCopiesOf(FilePath).Select(File.ReadAllText).ToList();
+        Assert.Equal(texts.TakeLast(DurableFile.KeptDamagedCopies), kept);
+    }
+
+    [Fact]
+    public void The_earlier_texts_of_a_key_come_from_the_backup_and_the_previous_generation_as_they_were_at_opening()
+    {
+        var p = Open();
+        p.SetString("profile", "first");
+        p.SetString("profile", "second");
+        p.SetString("other", "x");
+        // The backup equals the file; the previous generation still holds "second" (the last write changed another key).
+        File.WriteAllText(FilePath + ".prev", File.ReadAllText(FilePath).Replace("second", "older"));
+        var text = File.ReadAllText(FilePath).Replace("second", "edited by hand");
+        File.WriteAllText(FilePath, text);
+
+        var reopened = Open();
+        Assert.Equal("edited by hand", reopened.GetString("profile"));
+        Assert.Equal(new[] { "second", "older" }, reopened.GetEarlierStrings("profile"));
+        reopened.SetString("profile", "third"); // later writes rotate the files, not the snapshot
+        Assert.Equal(new[] { "second", "older" }, reopened.GetEarlierStrings("profile"));
+    }
+
+    [Fact]
+    public void A_data_folder_has_one_writer_at_a_time()
+    {
+        using (var first = DataFolderLock.TryAcquire(m_dir.Path, out _, out _))
+        {
+            Assert.NotNull(first);
+            Assert.Null(DataFolderLock.TryAcquire(m_dir.Path, out var problem, out bool held));
+            Assert.True(held, problem);
+        }
+        using var again = DataFolderLock.TryAcquire(m_dir.Path, out _, out _);
+        Assert.NotNull(again);
+    }
+
+    [Fact]
+    public void Temporary_files_left_by_a_killed_writer_are_deleted_and_others_kept()
+    {
+        WriteThreeKeys();
+        File.WriteAllText(FilePath + ".4242-7.tmp", "half a write");
+        File.WriteAllText(FilePath + ".bak.4242-8.tmp", "half a write");
+        File.WriteAllText(m_dir.File("notes.tmp"), "not ours");
+        Open().DeleteStaleTemporaryFiles();
+        Assert.Equal(new[] { "notes.tmp", "prefs.json", "prefs.json.bak", "prefs.json.prev" }, Directory.GetFiles(m_dir.Path).Select(Path.GetFileName).Order());
     }
 }

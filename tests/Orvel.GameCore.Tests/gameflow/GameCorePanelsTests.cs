@@ -1,4 +1,6 @@
 using Meta.UI;
+using Orvel.Core.UI;
+using Orvel.Engine.Animation;
 using Orvel.Engine.UI;
 using Orvel.Meta.GameCore;
 using Xunit;
@@ -7,6 +9,8 @@ namespace Orvel.GameCore.Tests.Gameflow;
 
 public sealed class GameCorePanelsTests
 {
+    private static readonly AnimatorGraph s_widgetMotion = PanelAnimatorGraph.Build(new PanelAnimationOptions { ShowDuration = 0.2f, HideDuration = 0.1f });
+
     [Fact]
     public void Without_the_menu_the_flow_passes_the_menu_at_start_and_after_each_level()
     {
@@ -117,25 +121,39 @@ public sealed class GameCorePanelsTests
     public void A_countdown_shows_whole_seconds_rounded_up_then_zero_and_finishes_once()
     {
         using var flow = new FlowHarness([["a"]]);
-        var widgetObject = flow.Game.Engine.CreateUIObject("Timer");
-        var timer = widgetObject.AddComponent<TimerWidget>();
-        timer.TimeText = widgetObject.CreateChild("Text", rect: true).AddComponent<TextLabel>();
-        timer.ProgressImage = widgetObject.CreateChild("Fill", rect: true).AddComponent<Image>();
+        var timer = AnimatedTimer(flow);
+        var text = timer.TimeText!;
         var shown = new List<string>();
         int finished = 0;
         timer.ShowWidget(new TimerWidget.TimerWidgetData { Seconds = 5f }, false);
+        Assert.False(timer.IsShow());
         flow.Game.RunFor(1f);
+        // Its show animation has played.
+        Assert.True(timer.IsShow());
         // Shown again while counting: the count restarts from the new length.
         timer.ShowWidget(new TimerWidget.TimerWidgetData { Seconds = 2.5f, EventTimerFinished = _ => finished++ }, false);
         for (int i = 0; i < 200 && finished == 0; i++)
         {
-            if (shown.Count == 0 || shown[^1] != timer.TimeText.Text) shown.Add(timer.TimeText.Text);
+            if (shown.Count == 0 || shown[^1] != text.Text) shown.Add(text.Text);
             flow.Game.RunFrames(1);
         }
-        if (shown[^1] != timer.TimeText.Text) shown.Add(timer.TimeText.Text);
+        if (shown[^1] != text.Text) shown.Add(text.Text);
         flow.Game.RunFrames(10);
         Assert.Equal(["3", "2", "1", "0"], shown);
-        Assert.Equal(0f, timer.ProgressImage.FillAmount);
+        Assert.Equal(0f, timer.ProgressImage!.FillAmount);
         Assert.Equal(1, finished);
+    }
+
+    private static TimerWidget AnimatedTimer(FlowHarness flow)
+    {
+        var widgetObject = flow.Game.Engine.CreateUIObject("Timer");
+        widgetObject.AddComponent<CanvasGroup>();
+        var animator = widgetObject.AddComponent<Animator>();
+        animator.Graph = s_widgetMotion;
+        var timer = widgetObject.AddComponent<TimerWidget>();
+        timer.PanelAnimator = new UIPanelAnimator(animator, new UIPanelAnimator.Config(), new UIPanelAnimator.Config());
+        timer.TimeText = widgetObject.CreateChild("Text", rect: true).AddComponent<TextLabel>();
+        timer.ProgressImage = widgetObject.CreateChild("Fill", rect: true).AddComponent<Image>();
+        return timer;
     }
 }

@@ -1,6 +1,7 @@
 namespace Modules.Core.Modules.Scripts.ReworkModules.Modules;
 
-/// <summary>A UI that shows and hides with a view.</summary>
+/// <summary>A UI that belongs to a view and shows and hides with the view's module.</summary>
+/// <remarks>Views have no show of their own, so the UI follows the module, as <see cref="ModuleUi{TModule}"/> does.</remarks>
 public class ViewUi<TView, TModule> : DependedUi<TView, ModuleViewBase>
     where TView : ModuleView<TModule>
     where TModule : Module
@@ -12,6 +13,6 @@ public class ViewUi<TView, TModule> : DependedUi<TView, ModuleViewBase>
     protected override void OnInit()
     {
         base.OnInit();
-        Subscribe(View.IsShowed, OnShowed);
+        Subscribe(Module.IsShowed, OnShowed);
     }
 }
