@@ -21,6 +21,7 @@ public sealed class PauseAndMusicTests
         run.Game.RunUntil(() => run.Level?.PlayerCar is { IsMoving: true }, 30f, "the car driving");
         var ui = run.Startup.UI;
         var music = (AudioManager)run.Startup.Project.Resolve<IAudioManager>();
+        run.Game.Engine.Input.Source = run.Game.Pointer; // the player reads the pause card instead of resuming at once
 
         run.Game.Engine.Input.PressBack();
         run.Game.RunUntil(() => ui.IsShow(UIPanels.PausePanel), 2f, "the pause card");
@@ -55,6 +56,7 @@ public sealed class PauseAndMusicTests
         Assert.Equal(0f, run.Game.Engine.Clock.TimeScale);
 
         ui.TryGetPanel<PausePanel>(UIPanels.PausePanel)!.MenuButton!.Click();
+        run.Game.Engine.Input.Source = autoplay;
         run.Game.RunUntil(() => run.IsMenuShown, 5f, "the menu");
         Assert.Equal(GameFlowGraph.Menu, run.State);
         Assert.False(ui.IsShow(UIPanels.HudPanel));
