@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Orvel.Core.Ads;
@@ -80,6 +81,9 @@ public static class GameCommandLine
             window, screenshot, atFrame, dev, console, demo, benchRender, ads, preview, autoplay, autoplayMiss, resetData, lang, stateHash, frameStats,
             geoEndpoint,
         };
+        var version = root.Options.OfType<VersionOption>().Single();
+        version.Description = "Print the game's version and the commit it was built from, then quit.";
+        version.Action = new PrintVersion();
         CommandLineRules.ApplyTo(root);
         CommandLineRules.Requires(root, console, dev, "the debug console exists only in development builds");
         CommandLineRules.Requires(root, atFrame, screenshot, "it names the frame the screenshot captures");
@@ -120,6 +124,15 @@ public static class GameCommandLine
         else if (File.Exists(text)) result.AddError($"--data-dir must name a folder, but \"{text}\" is a file.");
         else return text;
         return null;
+    }
+
+    private sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine($"Barricado {GameVersion.Display}");
+            return 0;
+        }
     }
 
     private static AdsBackend ParseAdsBackend(ArgumentResult result) =>

@@ -7,11 +7,13 @@ using Orvel.Core.Analytics;
 using Orvel.Core.Content;
 using Orvel.Core.Framework.Loading;
 using Orvel.Core.Geo;
+using Orvel.Core.Platform;
 using Orvel.Core.Settings;
 using Orvel.Core.UI;
 using Orvel.Core.Utils;
 using Orvel.Engine.Assets;
 using Orvel.Engine.Core;
+using Orvel.Engine.Diagnostics;
 using Orvel.Engine.Injection;
 using Orvel.Engine.Localization;
 using Orvel.Meta.GameCore;
@@ -35,6 +37,7 @@ public sealed class GameStartup
     {
         Engine = engine;
         Content = BarricadoContent.For(engine);
+        if (developmentBuild) Content.ReloadLevelFiles = true;
         FrameworkContent.Register(engine);
         FlowPanelTemplates.Register(engine);
         GameTerms.Register(engine);
@@ -44,7 +47,7 @@ public sealed class GameStartup
         // The country look-up holds the loading screen at most its time-out; without an address it is off.
         GeoWaiter = new IpApiWaiter { Name = nameof(IpApiWaiter), Settings = geo ?? new IpApiSettings() };
         Loader.AddWaiter(GeoWaiter);
-        ResultScreenContent.Register(engine, Loader, Levels.All.Length);
+        ResultScreenContent.Register(engine, Loader, Content.Designs.Count);
         Config = CreateConfig(Content);
         GameCoreScene.Register(engine, Loader, Config, BuildLevel, developmentBuild);
 
@@ -56,7 +59,11 @@ public sealed class GameStartup
         ProjectContext.For(engine).Installers.Add(new SettingsInstaller());
         OrvelAdsInstaller.Register(engine);
         AddAdsMediation(engine);
-        if (developmentBuild) DebugTools.AfterSceneLoad(engine);
+        if (developmentBuild)
+        {
+            DebugConsole.Of(engine).AddOptionContainer(new BuildInfo());
+            DebugTools.AfterSceneLoad(engine);
+        }
 
         FirstScene.Start(engine, new LoadingLook { GameName = GameName, ShowScreens = showScreens, SplashSeconds = 1.5f });
     }
@@ -147,10 +154,26 @@ public sealed class GameStartup
     private bool TryInstallAutoplay()
     {
         if (m_rig is null) return false;
-        Autoplay = new GameAutoplay(Engine, UI, m_rig);
+        Autoplay = new GameAutoplay(Engine, UI, m_rig, AdOverlay());
         Autoplay.Player.AimsAtTargets = m_autoplayAims;
         Engine.Input.Source = Autoplay;
         return true;
+    }
+
+    /// <summary>The full-screen ad of the desktop mediation stand-in while one is on screen (under "--ads mediation").</summary>
+    public Func<MediationOverlay?> AdOverlay()
+    {
+        DesktopIronSourceAgent? agent = null;
+        bool resolved = false;
+        return () =>
+        {
+            if (!resolved)
+            {
+                resolved = true;
+                agent = Project.TryResolve<IIronSourceAgent>() as DesktopIronSourceAgent;
+            }
+            return agent is { IsShowingFullScreenAd: true } ? agent.Overlay : null;
+        };
     }
 
     /// <summary>How long the restart offer waits for CONTINUE before the lose panel takes its place.</summary>
@@ -197,7 +220,9 @@ public sealed class GameStartup
         // Shown by the level loader when a sub-level starts.
         rig.Level.SceneObject.SetActive(false);
         m_rig = rig;
-        MenuBackdrop.Create(Engine, Content, rig);
+        var backdrop = MenuBackdrop.Create(Engine, Content, rig);
+        var user = Project.Resolve<Modules.Core.Modules.Scripts.Model.User.User>();
+        backdrop.CurrentSetting = () => Content.SettingOf(Config.LevelsConfig.GetLevelConfig(user.Data.CurrentLevelIndex.Value).LevelId);
         return rig.Level;
     }
 }

@@ -10,6 +10,9 @@ public sealed class WindowedGameHost
     /// <summary>Exit code when the window cannot open.</summary>
     public const int WindowError = 1;
 
+    /// <summary>The pixel size of the window's icon (the system scales it for the title bar and the task switcher).</summary>
+    public const int WindowIconSize = 64;
+
     private readonly GameOptions m_options;
     private readonly TextWriter m_output;
     private readonly TextWriter m_error;
@@ -42,7 +45,7 @@ public sealed class WindowedGameHost
         });
         engine.Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
         Orvel.Core.Ads.AdsBackendChoice.Set(engine, m_options.Ads);
-        using var fileSink = OpenLogFile(engine);
+        using var logFiles = GameLogFiles.Open(engine, m_options.LogFile);
         engine.Clock.TargetFrameRate = screenshot ? -1 : 60;
 
         RaylibHost host;
@@ -79,6 +82,7 @@ public sealed class WindowedGameHost
             Width = options.WindowSize?.Width ?? WindowOptions.DefaultWidth,
             Height = options.WindowSize?.Height ?? WindowOptions.DefaultHeight,
             Title = options.Demo ? "Barricado - renderer demo" : "Barricado",
+            Icon = Branding.AppIcon.Draw(WindowIconSize),
             Hidden = options.ScreenshotPath is not null,
         },
         ScreenshotPath = options.ScreenshotPath,
@@ -99,21 +103,5 @@ public sealed class WindowedGameHost
         }
         Barricado.Preview.GameplayPreview.Build(engine, subLevel, holdLine: m_options.ScreenshotPath is not null);
         return true;
-    }
-
-    private FileLogSink? OpenLogFile(GameEngine engine)
-    {
-        if (m_options.LogFile is null) return null;
-        try
-        {
-            var sink = new FileLogSink(m_options.LogFile);
-            engine.Log.AddSink(sink);
-            return sink;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            engine.Log.Error($"Cannot open log file \"{m_options.LogFile}\": {e.Message}");
-            return null;
-        }
     }
 }

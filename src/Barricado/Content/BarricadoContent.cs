@@ -6,34 +6,53 @@ using Orvel.Meta.GameCore;
 
 namespace Barricado.Content;
 
-/// <summary>Builds the game's content for an engine: layers, props, chunks, the sub-level configurations, the levels
+/// <summary>Builds the game's content for an engine: layers, props, chunks, the levels read from their files, the levels
 /// catalogue and the addressable level table, and registers the templates and configurations in the asset catalog.</summary>
+/// <remarks>Each sub-level is an entry of the asset catalog whose loader builds its configuration from its level's design.
+/// With <see cref="ReloadLevelFiles"/> on, the loader reads the level file again first, so an edited file shows the next time
+/// the sub-level is loaded (a restart); an edit with a fault is refused with its message and the last good design kept.</remarks>
 public sealed class BarricadoContent
 {
     public const string TemplateLabel = "Gameplay";
+    public const string LevelsLabel = "Levels";
+    private const string LogTag = "Levels";
 
-    private BarricadoContent(GameEngine engine)
+    private readonly GameEngine m_engine;
+    private readonly Dictionary<string, LevelDesign> m_designs = new(StringComparer.Ordinal);
+
+    private BarricadoContent(GameEngine engine, string levelDirectory)
     {
+        m_engine = engine;
         BarricadoLayers.Define(engine.Layers);
         Art = new Art();
         Effects = new Effects(engine, Art);
         Props = new Props(engine, Art, Effects);
         Chunks = new Chunks(engine, Art, Effects, Props);
+        Chunks.Built += t => Register(engine, t);
+        foreach (var chunk in Chunks.ByName.Values) Register(engine, chunk);
+
+        var levels = Levels.Load(levelDirectory);
+        LevelFileErrors = levels.Errors;
+        foreach (var error in levels.Errors) engine.Log.Error("Level file refused: " + error.Message, LogTag);
+        Designs = levels.Designs;
 
         LevelsConfig = new LevelsConfig { Name = "LevelsConfig" };
         LevelsConfigAddressable = new LevelsConfigAddressable { Name = "LevelsConfigAddressable" };
-        foreach (var design in Levels.All)
+        foreach (var design in Designs)
         {
+            m_designs[design.Id] = design;
             var entry = new LevelsConfig.LevelConfig { LevelId = design.Id, RepeatLevel = design.Repeat };
-            int i = 0;
-            foreach (var id in design.SubLevelIds())
+            for (int i = 0; i < design.SubLevels.Count; i++)
             {
-                var config = new BarricadoLevelConfig { Name = id };
-                foreach (var chunk in LevelDesign.Road(design.SubLevels[i++])) config.Chunks.Add(Chunks.Get(chunk));
+                string id = design.SubLevelId(i);
+                // Built now so that a level's first load never builds templates in the middle of play.
+                var config = BuildSubLevel(design, i);
                 SubLevels[id] = config;
                 entry.SubLevels.Add(id);
                 string key = AssetKey.FromName(id);
-                engine.Assets.RegisterInstance(key, id, AssetKind.Config, config, "Levels");
+                int index = i;
+                string levelId = design.Id;
+                engine.Assets.Register(key, id, AssetKind.Config, () => LoadSubLevel(levelId, index), LevelsLabel);
                 LevelsConfigAddressable.Levels.Add(new AssetReference(key));
                 LevelsConfigAddressable.LevelInfos.Add(new LevelsConfigAddressable.LevelInfo { Name = id });
             }
@@ -42,7 +61,6 @@ public sealed class BarricadoContent
 
         Register(engine, Props.Car, Props.CarBullet, Props.EnemyBullet, Props.Enemy, Props.Crate, Props.Barrel, Props.Block,
             Props.HitFx, Props.BreakFx, Props.ExplosionFx);
-        foreach (var chunk in Chunks.ByName.Values) Register(engine, chunk);
         // Built on first load and destroyed with its last release, like the framework's panels.
         engine.Assets.Register(new AssetEntry(UIPanels.HudPanel, nameof(UIPanels.HudPanel), AssetKind.Template, typeof(SceneObject),
             () => HudTemplate.Build(engine), unload: static template => ((SceneObject)template).DestroyImmediate()));
@@ -59,16 +77,67 @@ public sealed class BarricadoContent
     public LevelsConfig LevelsConfig { get; }
     public LevelsConfigAddressable LevelsConfigAddressable { get; }
 
-    /// <summary>Every sub-level's configuration by id.</summary>
+    /// <summary>The levels read from their files, in play order.</summary>
+    public IReadOnlyList<LevelDesign> Designs { get; }
+
+    /// <summary>The level files refused at start-up, each naming its file, line and field.</summary>
+    public IReadOnlyList<LevelFileException> LevelFileErrors { get; }
+
+    /// <summary>Every sub-level's configuration by id, as built at start-up.</summary>
     public Dictionary<string, BarricadoLevelConfig> SubLevels { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>Read each level's file again whenever one of its sub-levels is loaded (development builds).</summary>
+    public bool ReloadLevelFiles { get; set; }
+
+    /// <summary>The current design of a level (after any reload), or null for an unknown id.</summary>
+    public LevelDesign? Design(string levelId) => m_designs.GetValueOrDefault(levelId);
+
+    /// <summary>The setting a level is played in; the first setting for an unknown id.</summary>
+    public LevelSetting SettingOf(string levelId) =>
+        Design(levelId) is { } d ? LevelSettings.Get(d.Setting) : LevelSettings.All[0];
+
+    /// <summary>The base coins a level pays (from its file); 0 for an unknown id.</summary>
+    public int CoinsOf(string levelId) => Design(levelId)?.Coins ?? 0;
+
     /// <summary>Builds and registers the content once per engine (later calls return the first build).</summary>
-    public static BarricadoContent For(GameEngine engine)
+    /// <param name="levelDirectory">Where the level files are; the game's level folder when null.</param>
+    public static BarricadoContent For(GameEngine engine, string? levelDirectory = null)
     {
         if (engine.GetService<BarricadoContent>() is { } existing) return existing;
-        var content = new BarricadoContent(engine);
+        var content = new BarricadoContent(engine, levelDirectory ?? Levels.DefaultDirectory);
         engine.SetService(content);
         return content;
+    }
+
+    private BarricadoLevelConfig LoadSubLevel(string levelId, int index)
+    {
+        var design = m_designs[levelId];
+        if (!ReloadLevelFiles) return SubLevels[design.SubLevelId(index)];
+        string file = Path.GetFileName(design.SourcePath);
+        try
+        {
+            var fresh = LevelFile.Load(design.SourcePath);
+            if (fresh.Id != levelId)
+                throw new LevelFileException(file, 0, "id", $"the id cannot change while the game runs (was \"{levelId}\").");
+            if (fresh.SubLevels.Count != design.SubLevels.Count)
+                throw new LevelFileException(file, 0, "sublevels", $"the number of sub-levels cannot change while the game runs (was {design.SubLevels.Count}).");
+            m_designs[levelId] = design = fresh;
+            m_engine.Log.Debug($"Level file {file} read again.", LogTag);
+        }
+        catch (LevelFileException e)
+        {
+            m_engine.Log.Error("Level file edit refused (the last good version plays): " + e.Message, LogTag);
+        }
+        var config = BuildSubLevel(design, index);
+        SubLevels[config.Name] = config;
+        return config;
+    }
+
+    private BarricadoLevelConfig BuildSubLevel(LevelDesign design, int index)
+    {
+        var config = new BarricadoLevelConfig { Name = design.SubLevelId(index), Setting = design.Setting };
+        foreach (var name in design.SubLevels[index]) config.Chunks.Add(Chunks.ForRoad(design, name));
+        return config;
     }
 
     private static void Register(GameEngine engine, params SceneObject[] templates)

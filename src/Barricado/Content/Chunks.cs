@@ -6,7 +6,8 @@ using Orvel.Engine.Rendering;
 
 namespace Barricado.Content;
 
-/// <summary>Road chunk templates: start, plain, checkpoints from their layouts, and the finish.</summary>
+/// <summary>Road chunk templates of every setting: start, plain and finish, and checkpoints built from their maps on first
+/// use (one template per setting and map).</summary>
 public sealed class Chunks
 {
     public const float PlainLength = 20f;
@@ -18,7 +19,10 @@ public sealed class Chunks
     private readonly Art m_art;
     private readonly Effects m_fx;
     private readonly Props m_props;
+    private readonly Roadside m_roadside;
     private readonly Dictionary<string, SceneObject> m_byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneObject> m_checkpoints = new(StringComparer.Ordinal);
+    private readonly HashSet<string> m_names = new(StringComparer.Ordinal);
 
     public Chunks(GameEngine engine, Art art, Effects fx, Props props)
     {
@@ -26,21 +30,72 @@ public sealed class Chunks
         m_art = art;
         m_fx = fx;
         m_props = props;
-        m_byName["start"] = BuildStart();
-        m_byName["plain"] = BuildPlain();
-        m_byName["end"] = BuildEnd();
-        foreach (var layout in Levels.Checkpoints) m_byName[layout.Name] = BuildCheckpoint(layout);
+        m_roadside = new Roadside(art);
+        foreach (var setting in LevelSettings.All)
+        {
+            Add(setting, LevelDesign.Start, BuildStart(setting));
+            Add(setting, LevelDesign.Plain, Road(setting, "Chunk_Plain", PlainLength, out _));
+            Add(setting, LevelDesign.End, BuildEnd(setting));
+        }
     }
 
+    /// <summary>Every template built so far by name (road chunks by "setting/name", checkpoints by their template name).</summary>
     public IReadOnlyDictionary<string, SceneObject> ByName => m_byName;
 
-    /// <summary>The chunk template of a road name.</summary>
-    public SceneObject Get(string name) =>
-        m_byName.TryGetValue(name, out var t) ? t : throw new KeyNotFoundException($"There is no road chunk named \"{name}\".");
+    /// <summary>Raised for each template built after construction (checkpoints), so content can register it.</summary>
+    public event Action<SceneObject>? Built;
 
-    private SceneObject Road(string name, float length, out ChunkInfo info, bool checkpoint = false)
+    /// <summary>The countryside template of a road chunk, or the first checkpoint built under that map name in any setting.</summary>
+    public SceneObject Get(string name)
     {
-        var t = m_engine.CreateTemplate(name);
+        if (m_byName.TryGetValue(Key(LevelSettings.Countryside, name), out var t)) return t;
+        foreach (var (key, template) in m_checkpoints)
+            if (key.AsSpan(key.IndexOf('/') + 1).StartsWith(name + "/", StringComparison.Ordinal)) return template;
+        throw new KeyNotFoundException($"There is no road chunk named \"{name}\".");
+    }
+
+    /// <summary>The template of "start", "plain" or "end" in a setting, or of a checkpoint built before under that name.</summary>
+    public SceneObject Get(LevelSetting setting, string name)
+    {
+        if (m_byName.TryGetValue(Key(setting, name), out var t)) return t;
+        foreach (var (key, template) in m_checkpoints)
+            if (key.StartsWith(setting.Name + "/" + name + "/", StringComparison.Ordinal)) return template;
+        throw new KeyNotFoundException($"There is no road chunk named \"{name}\" in the {setting.Name} setting.");
+    }
+
+    /// <summary>The template of a checkpoint map in a setting, built the first time it is asked for.</summary>
+    public SceneObject Checkpoint(LevelSetting setting, CheckpointLayout layout)
+    {
+        string key = setting.Name + "/" + layout.Name + "/" + layout.ContentKey;
+        if (m_checkpoints.TryGetValue(key, out var t)) return t;
+        t = BuildCheckpoint(setting, layout);
+        m_checkpoints.Add(key, t);
+        Built?.Invoke(t);
+        return t;
+    }
+
+    /// <summary>The template of one chunk of a level's road.</summary>
+    public SceneObject ForRoad(LevelDesign design, string name)
+    {
+        var setting = LevelSettings.Get(design.Setting);
+        return design.Checkpoints.TryGetValue(name, out var layout) ? Checkpoint(setting, layout) : Get(setting, name);
+    }
+
+    private static string Key(LevelSetting setting, string name) => setting.Name + "/" + name;
+
+    private void Add(LevelSetting setting, string name, SceneObject template) => m_byName.Add(Key(setting, name), template);
+
+    /// <summary>A template name no other template has.</summary>
+    private string UniqueName(string name)
+    {
+        string unique = name;
+        for (int n = 2; !m_names.Add(unique); n++) unique = name + "_" + n;
+        return unique;
+    }
+
+    private SceneObject Road(LevelSetting setting, string name, float length, out ChunkInfo info, bool checkpoint = false)
+    {
+        var t = m_engine.CreateTemplate(UniqueName(setting == LevelSettings.Countryside ? name : name + "_" + setting.Name));
         info = checkpoint ? t.AddComponent<CheckgateChunkInfo>() : t.AddComponent<ChunkInfo>();
         var enter = t.AddComponent<BoxCollider>();
         enter.IsTrigger = true;
@@ -57,50 +112,18 @@ public sealed class Chunks
         var floor = ground.AddComponent<BoxCollider>();
         floor.Size = new Vector3(60f, 1f, length);
         floor.Center = new Vector3(0f, -0.5f, length / 2f);
-        m_art.Box(ground, "Grass", Palette.Ground, new Vector3(0f, -0.06f, length / 2f), new Vector3(60f, 0.1f, length));
-        m_art.Box(ground, "Asphalt", Palette.Road, new Vector3(0f, -0.04f, length / 2f), new Vector3(RoadWidth, 0.1f, length));
+        m_art.Box(ground, "Grass", setting.Ground, new Vector3(0f, -0.06f, length / 2f), new Vector3(60f, 0.1f, length));
+        m_art.Box(ground, "Asphalt", setting.Road, new Vector3(0f, -0.04f, length / 2f), new Vector3(RoadWidth, 0.1f, length));
         for (float z = 1f; z < length; z += 4f)
-            m_art.Box(ground, "LaneMark", Palette.LaneMark, new Vector3(0f, 0.015f, z + 1f), new Vector3(0.18f, 0.02f, 2f));
-        int k = 0;
-        for (float z = 0f; z < length; z += 2f, k++)
-        {
-            var colour = (k & 1) == 0 ? Palette.KerbRed : Palette.KerbWhite;
-            m_art.Box(ground, "Kerb", colour, new Vector3(-RoadWidth / 2f - 0.2f, 0.04f, z + 1f), new Vector3(0.4f, 0.16f, 2f));
-            m_art.Box(ground, "Kerb", colour, new Vector3(RoadWidth / 2f + 0.2f, 0.04f, z + 1f), new Vector3(0.4f, 0.16f, 2f));
-        }
-        Scenery(ground, length, name.Aggregate(17, (h, ch) => h * 31 + ch));
+            m_art.Box(ground, "LaneMark", setting.LaneMark, new Vector3(0f, 0.015f, z + 1f), new Vector3(0.18f, 0.02f, 2f));
+        m_roadside.Edge(ground, setting, length);
+        m_roadside.Props(ground, setting, length, name.Aggregate(17, (h, ch) => h * 31 + ch));
         return t;
     }
 
-    /// <summary>Trees and rocks beside the road, placed by a fixed pattern per chunk.</summary>
-    private void Scenery(SceneObject ground, float length, int seed)
+    private SceneObject BuildStart(LevelSetting setting)
     {
-        var random = new Random(seed);
-        for (float z = 2f; z < length; z += 5f)
-        {
-            foreach (var side in new[] { -1f, 1f })
-            {
-                float x = side * (7f + (float)random.NextDouble() * 8f);
-                float zz = z + (float)random.NextDouble() * 3f;
-                if (random.NextDouble() < 0.7)
-                {
-                    float h = 1.2f + (float)random.NextDouble() * 0.8f;
-                    m_art.Part(ground, "Trunk", m_art.Cylinder, m_art.Lit(Palette.CrateEdge), new Vector3(x, h / 2f, zz), new Vector3(0.35f, h, 0.35f));
-                    float s = 1.6f + (float)random.NextDouble() * 0.9f;
-                    m_art.Part(ground, "Crown", m_art.Sphere, m_art.Lit(Color.FromHex("#5DB648")), new Vector3(x, h + s * 0.4f, zz), new Vector3(s, s * 1.1f, s));
-                }
-                else
-                {
-                    float s = 0.6f + (float)random.NextDouble() * 0.8f;
-                    m_art.Part(ground, "Rock", m_art.Sphere, m_art.Lit(Palette.Block), new Vector3(x, s * 0.25f, zz), new Vector3(s * 1.3f, s * 0.7f, s));
-                }
-            }
-        }
-    }
-
-    private SceneObject BuildStart()
-    {
-        var t = Road("Chunk_Start", PlainLength, out var info);
+        var t = Road(setting, "Chunk_Start", PlainLength, out var info);
         var stop = t.CreateChild("CarPosition");
         stop.Transform.LocalPosition = new Vector3(0f, 0f, 8f);
         info.CarPosition = stop.Transform;
@@ -108,11 +131,9 @@ public sealed class Chunks
         return t;
     }
 
-    private SceneObject BuildPlain() => Road("Chunk_Plain", PlainLength, out _);
-
-    private SceneObject BuildEnd()
+    private SceneObject BuildEnd(LevelSetting setting)
     {
-        var t = Road("Chunk_End", PlainLength, out var info);
+        var t = Road(setting, "Chunk_End", PlainLength, out var info);
         var stop = t.CreateChild("CarPosition");
         stop.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
         info.CarPosition = stop.Transform;
@@ -132,9 +153,9 @@ public sealed class Chunks
         return t;
     }
 
-    private SceneObject BuildCheckpoint(CheckpointLayout layout)
+    private SceneObject BuildCheckpoint(LevelSetting setting, CheckpointLayout layout)
     {
-        var t = Road("Chunk_Checkpoint_" + layout.Name, CheckpointLength, out var info, checkpoint: true);
+        var t = Road(setting, "Chunk_Checkpoint_" + layout.Name, CheckpointLength, out var info, checkpoint: true);
         var stop = t.CreateChild("CarPosition");
         stop.Transform.LocalPosition = new Vector3(0f, 0f, CheckpointStop);
         info.CarPosition = stop.Transform;
@@ -151,17 +172,10 @@ public sealed class Chunks
         var things = t.CreateChild("Guards");
         foreach (var (kind, x, z) in layout.Placements())
         {
-            var template = kind switch
-            {
-                'E' => m_props.Enemy,
-                'C' => m_props.Crate,
-                'X' => m_props.Barrel,
-                _ => m_props.Block,
-            };
-            var o = m_engine.CloneAsTemplate(template);
+            var o = m_engine.CloneAsTemplate(m_props.ForMark(kind));
             o.Transform.SetParent(things.Transform, worldPositionStays: false);
             o.Transform.LocalPosition = new Vector3(x, 0f, CheckpointStop + z);
-            if (kind == 'E') o.Transform.LocalRotation = Transform.FromEuler(new Vector3(0f, 180f, 0f));
+            if (CheckpointLayout.EnemyMarks.Contains(kind)) o.Transform.LocalRotation = Transform.FromEuler(new Vector3(0f, 180f, 0f));
         }
         return t;
     }

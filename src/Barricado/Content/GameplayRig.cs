@@ -20,17 +20,13 @@ public sealed class GameplayRig
 {
     public GameplayRig(GameEngine engine, BarricadoContent content, Transform? parent = null, UIManager? ui = null)
     {
-        var world = engine.GetSystem<RenderWorld>();
-        world.Settings.AmbientColor = Palette.Ambient;
-        world.Settings.AmbientIntensity = 0.55f;
+        m_world = engine.GetSystem<RenderWorld>();
 
         Root = engine.CreateObject("Gameplay", parent);
         var sun = Root.CreateChild("Sun");
         sun.Transform.Rotation = Transform.FromEuler(new Vector3(50f, -30f, 0f));
         LightSettings = SceneLighting.AddLightSettings(engine, Root.Transform, sun.Transform.Rotation);
-        var light = sun.AddComponent<Light>();
-        light.Color = Palette.Sun;
-        light.Intensity = 1.1f;
+        Sun = sun.AddComponent<Light>();
 
         var rig = Root.CreateChild("CameraRig");
         var cameraObject = rig.CreateChild("GameCamera");
@@ -78,6 +74,34 @@ public sealed class GameplayRig
             Level.UIManager = ui;
         }
         UI = ui;
+        ApplySetting(LevelSettings.All[0]);
+        Level.Built += config =>
+        {
+            if (LevelSettings.Find(config.Setting) is { } setting) ApplySetting(setting);
+        };
+    }
+
+    private readonly RenderWorld m_world;
+
+    /// <summary>The setting whose look the scene shows.</summary>
+    public LevelSetting Setting { get; private set; } = LevelSettings.All[0];
+
+    /// <summary>The sun.</summary>
+    public Light Sun { get; }
+
+    /// <summary>Gives the scene a setting's sky, fog, sun, ambient light and vignette.</summary>
+    public void ApplySetting(LevelSetting setting)
+    {
+        ArgumentNullException.ThrowIfNull(setting);
+        Setting = setting;
+        m_world.Settings.AmbientColor = setting.Ambient;
+        m_world.Settings.AmbientIntensity = setting.AmbientIntensity;
+        var sunRotation = Transform.FromEuler(new Vector3(setting.SunAngles.X, setting.SunAngles.Y, 0f));
+        Sun.Transform.Rotation = sunRotation;
+        Sun.Color = setting.SunColor;
+        Sun.Intensity = setting.SunIntensity;
+        Camera.BackgroundColor = setting.SkyTop;
+        SceneLighting.ApplySetting(LightSettings, Vignette, setting, sunRotation);
     }
 
     public SceneObject Root { get; }

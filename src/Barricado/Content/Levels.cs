@@ -1,160 +1,45 @@
 namespace Barricado.Content;
 
-/// <summary>The authored levels and their checkpoints. Each road starts with "start" and ends with "end"; every other name
-/// is "plain" or a checkpoint below.</summary>
+/// <summary>The authored levels: one JSON file each (see <see cref="LevelFile"/>) in the game's level folder, played in the
+/// order of their file names.</summary>
 public static class Levels
 {
-    // Rows are two metres apart from 8 m ahead of the stop. Enemies fire once the car comes within 10 m, and the car drives
-    // on as soon as the line is drawn, so the near rows always get their shot in while those from about 16 m on can be
-    // stopped by a line that takes them (or the barrel beside them) first.
-    public static readonly CheckpointLayout[] Checkpoints =
-    {
-        // Level 1 teaches: three enemies in the open.
-        new("open3",
-            "..E..E..",
-            "........",
-            "....E..."),
-        // Far enemies: a line through them stops them before they fire.
-        new("far3",
-            "....E...",
-            "........",
-            ".E....E.",
-            "........",
-            "........",
-            "........",
-            "........"),
-        new("open4",
-            ".E....E.",
-            "...E....",
-            "........",
-            "........",
-            "......E.",
-            "........",
-            "........"),
-        // Cover: crates in front of the enemies, two of them in the car's way.
-        new("crates1",
-            "..E..E..",
-            "..C..C..",
-            "........",
-            "....E..."),
-        new("crates2",
-            ".E.E..E.",
-            ".CCC..C.",
-            "........",
-            "........",
-            "...E....",
-            "........",
-            "........"),
-        // Barrels beside groups: one good shot takes several.
-        new("barrel1",
-            "..EXE...",
-            "...E....",
-            "........",
-            "........",
-            "......E.",
-            "........"),
-        new("barrel2",
-            ".EXE.EXE",
-            "..E...E.",
-            "........",
-            "...E....",
-            "........",
-            "........",
-            "........"),
-        new("group",
-            ".E.EE.E.",
-            "..EXXE..",
-            "...EE...",
-            "........",
-            "........",
-            "........",
-            "........",
-            "........"),
-        // Obstacles on the car's lane cost health unless shot away.
-        new("lane1",
-            "..E..E..",
-            "...E....",
-            "...CC...",
-            "........",
-            "........",
-            "........",
-            "........",
-            "........"),
-        new("lane2",
-            ".E.XE.E.",
-            "...BB...",
-            "........",
-            "...CC...",
-            "........",
-            "........",
-            "........",
-            "........"),
-        // Wider checkpoints need longer lines.
-        new("wide1",
-            "E..........E",
-            "..E......E..",
-            "............",
-            ".....XE.....",
-            "............",
-            "............",
-            "............",
-            "............"),
-        new("wide2",
-            "E.E...XE...E",
-            "CC..E.....CC",
-            "............",
-            "....C..C....",
-            "............",
-            "............",
-            "..........E.",
-            "............"),
-        // Enemies at several distances: the order of the drawn points matters.
-        new("depth1",
-            "...E..E.",
-            "........",
-            ".E....E.",
-            "........",
-            "....E...",
-            "........",
-            "........",
-            "........",
-            "........"),
-        new("depth2",
-            "..EXE...",
-            "........",
-            "E.....CE",
-            "........",
-            "...CC...",
-            "........",
-            "........",
-            ".E......",
-            "........"),
-        new("fortress",
-            "..EXEXE...E.",
-            "..BCCCCB....",
-            "....E..E....",
-            "...C.XX.C...",
-            "............",
-            "............",
-            "............",
-            "............"),
-    };
+    /// <summary>Where the level files are, under the game's folder.</summary>
+    public static string DefaultDirectory { get; } = Path.Combine(AppContext.BaseDirectory, "Content", "Levels");
 
-    // Ordered by how much health a good line leaves: later levels leave less room for mistakes. The first two teach and
-    // forgive a car that hits nothing; from the third on, such a car does not reach the finish.
-    public static readonly LevelDesign[] All =
+    private static readonly Lazy<IReadOnlyList<LevelDesign>> s_all = new(() => Load(DefaultDirectory).Designs);
+
+    /// <summary>The levels of <see cref="DefaultDirectory"/> that read without fault, in play order.</summary>
+    public static IReadOnlyList<LevelDesign> All => s_all.Value;
+
+    /// <summary>Reads every level file of <paramref name="directory"/>; a file with a fault, or with an id an earlier file
+    /// already took, is left out and its fault returned.</summary>
+    public static LoadResult Load(string directory)
     {
-        new("level_01", false, "start plain plain open3 plain plain plain end"),
-        new("level_02", false, "start plain far3 plain plain crates1 plain end"),
-        new("level_03", true, "start plain crates2 plain plain barrel2 plain end", "start plain barrel1 plain plain end"),
-        new("level_04", true, "start plain lane1 plain plain group plain end", "start depth1 plain barrel1 plain end"),
-        new("level_05", true, "start plain open4 plain wide1 plain barrel2 plain end"),
-        new("level_06", true, "start plain lane1 plain crates2 plain end", "start plain far3 plain group plain end"),
-        new("level_07", true, "start plain wide1 plain depth1 plain lane1 plain barrel1 end"),
-        new("level_08", true, "start plain crates2 plain wide2 plain group end", "start depth2 plain barrel2 plain end"),
-        new("level_09", true, "start plain depth2 plain lane2 plain barrel2 plain wide1 end"),
-        new("level_10", true, "start plain wide2 plain fortress plain group end", "start lane2 plain depth1 plain end"),
-        new("level_11", true, "start plain depth2 plain wide2 plain barrel2 plain fortress end"),
-        new("level_12", true, "start fortress plain lane2 plain group end", "start wide2 plain depth2 fortress end"),
-    };
+        var designs = new List<LevelDesign>();
+        var errors = new List<LevelFileException>();
+        if (!Directory.Exists(directory))
+        {
+            errors.Add(new LevelFileException(directory, 0, "", "the level folder does not exist."));
+            return new LoadResult(designs, errors);
+        }
+        var files = Directory.GetFiles(directory, "*" + LevelFile.Extension);
+        Array.Sort(files, StringComparer.Ordinal);
+        var ids = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var path in files)
+        {
+            try
+            {
+                var design = LevelFile.Load(path);
+                if (!ids.Add(design.Id))
+                    throw new LevelFileException(Path.GetFileName(path), 0, "id", $"the id \"{design.Id}\" is already taken by an earlier file.");
+                designs.Add(design);
+            }
+            catch (LevelFileException e) { errors.Add(e); }
+        }
+        return new LoadResult(designs, errors);
+    }
+
+    /// <summary>The levels read and the files refused.</summary>
+    public sealed record LoadResult(IReadOnlyList<LevelDesign> Designs, IReadOnlyList<LevelFileException> Errors);
 }

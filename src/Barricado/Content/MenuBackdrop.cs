@@ -29,6 +29,10 @@ public sealed class MenuBackdrop : Behaviour
     private static readonly Vector3 s_viewOffset = new(3.6f, 3.4f, 11f);
     private static readonly Vector3 s_lookOffset = new(-0.5f, 1.2f, -0.3f);
 
+    private static readonly string[] s_road = [LevelDesign.Plain, LevelDesign.Plain, LevelDesign.Plain, LevelDesign.Start, LevelDesign.Plain, LevelDesign.Plain];
+
+    private GameplayRig? m_rig;
+    private List<(LevelSetting Setting, SceneObject Road)> m_roads = new();
     private SceneObject? m_level;
     private VirtualCamera? m_view;
     private Transform? m_turret;
@@ -38,6 +42,13 @@ public sealed class MenuBackdrop : Behaviour
 
     /// <summary>The level object; while it is active the backdrop stays hidden.</summary>
     public SceneObject? Level => m_level;
+
+    /// <summary>The setting of the level the player plays next; the backdrop shows its road and look. The first setting when
+    /// unset.</summary>
+    public Func<LevelSetting>? CurrentSetting { get; set; }
+
+    /// <summary>The setting the backdrop shows.</summary>
+    public LevelSetting? ShownSetting { get; private set; }
 
     /// <summary>The view the game camera takes while the backdrop is shown.</summary>
     public VirtualCamera? View => m_view;
@@ -59,12 +70,19 @@ public sealed class MenuBackdrop : Behaviour
         root.SetActive(false);
         root.Transform.Position = Origin;
 
-        float z = -3f * Chunks.PlainLength;
-        foreach (var name in new[] { "plain", "plain", "plain", "start", "plain", "plain" })
+        var roads = new List<(LevelSetting, SceneObject)>();
+        foreach (var setting in LevelSettings.All)
         {
-            var chunk = CopyVisuals(content.Chunks.Get(name), root);
-            chunk.Transform.LocalPosition = new Vector3(0f, 0f, z);
-            z += Chunks.PlainLength;
+            var road = root.CreateChild("Road_" + setting.Name);
+            road.SetActive(setting == LevelSettings.All[0]);
+            float z = -3f * Chunks.PlainLength;
+            foreach (var name in s_road)
+            {
+                var chunk = CopyVisuals(content.Chunks.Get(setting, name), road);
+                chunk.Transform.LocalPosition = new Vector3(0f, 0f, z);
+                z += Chunks.PlainLength;
+            }
+            roads.Add((setting, road));
         }
         var car = CopyVisuals(content.Props.Car, root);
         car.Transform.LocalPosition = s_carPosition;
@@ -78,6 +96,8 @@ public sealed class MenuBackdrop : Behaviour
         view.FieldOfView = rig.DefaultView.FieldOfView;
 
         var backdrop = root.AddComponent<MenuBackdrop>();
+        backdrop.m_rig = rig;
+        backdrop.m_roads = roads;
         backdrop.m_level = rig.Level.SceneObject;
         backdrop.m_view = view;
         backdrop.m_turret = car.Transform.Find("Turret");
@@ -96,6 +116,7 @@ public sealed class MenuBackdrop : Behaviour
         m_panelShown = false;
         if (SceneObject.ActiveSelf) return;
         m_shownAt = Engine.Clock.Time;
+        ShowSetting(CurrentSetting?.Invoke() ?? LevelSettings.All[0]);
         Pose(0f);
         SceneObject.SetActive(true);
     }
@@ -105,6 +126,13 @@ public sealed class MenuBackdrop : Behaviour
     {
         m_panel = null;
         if (!IsDestroyed) SceneObject.SetActive(false);
+    }
+
+    private void ShowSetting(LevelSetting setting)
+    {
+        ShownSetting = setting;
+        foreach (var (s, road) in m_roads) road.SetActive(s == setting);
+        m_rig?.ApplySetting(setting);
     }
 
     private bool LevelIsActive => m_level is not null && !m_level.IsDestroyed && m_level.ActiveInHierarchy;

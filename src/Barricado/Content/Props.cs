@@ -46,6 +46,16 @@ public sealed class Props
     public SceneObject Barrel { get; }
     public SceneObject Block { get; }
 
+    /// <summary>The template a checkpoint map's mark stands for.</summary>
+    public SceneObject ForMark(char mark) => char.ToUpperInvariant(mark) switch
+    {
+        'E' => Enemy,
+        'C' => Crate,
+        'X' => Barrel,
+        'B' => Block,
+        _ => throw new ArgumentOutOfRangeException(nameof(mark), mark, "No prop stands for this mark."),
+    };
+
     private int Layer(string name) => m_engine.Layers.NameToLayer(name);
 
     private SceneObject Bullet(string name, string layer, Color color, float speed, float range, float force, int damage)

@@ -3,8 +3,11 @@ using Orvel.Meta.GameCore;
 
 namespace Barricado.Game;
 
-/// <summary>One sub-level: the chunk templates of its road, in road order.</summary>
+/// <summary>One sub-level: the chunk templates of its road, in road order, and the name of the setting it is played in.</summary>
 public sealed class BarricadoLevelConfig : LevelConfig
 {
     public List<SceneObject> Chunks { get; set; } = new();
+
+    /// <summary>The setting's name ("countryside"); empty keeps the scene's current look.</summary>
+    public string Setting { get; set; } = string.Empty;
 }

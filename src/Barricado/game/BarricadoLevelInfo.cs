@@ -31,6 +31,7 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
     [NonCloned] private readonly List<ChunkInfo> m_allChunks = new();
     [NonCloned] private PlayerCar? m_playerCar;
     [NonCloned] private int m_currentChunkIndex;
+    [NonCloned] private readonly LevelScore m_score = new();
 
     /// <summary>Where chunks are instantiated.</summary>
     public Transform? ChunksRoot { get => m_chunksRoot; set => m_chunksRoot = value; }
@@ -55,6 +56,9 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
         }
     }
 
+    /// <summary>How the level being played goes: what was destroyed, shots and hits, the car's health at each finish.</summary>
+    public LevelScore Score => m_score;
+
     /// <summary>The car of the current sub-level, or null outside one.</summary>
     public PlayerCar? PlayerCar => m_playerCar;
 
@@ -75,9 +79,14 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
 
     internal SignalBus? SignalBus { get => m_signalBus; set => m_signalBus = value; }
 
+    /// <summary>Raised when a sub-level has been built, before its HUD shows (the scene takes the sub-level's look).</summary>
+    public event Action<BarricadoLevelConfig>? Built;
+
     public override void Initialize(LevelConfig? config)
     {
         base.Initialize(config);
+        if ((m_user?.Data.CurrentSubLevel.Value ?? 0) == 0) m_score.StartLevel();
+        m_score.StartSubLevel();
         if (m_playerCarPrefab is null) throw new InvalidOperationException($"Level \"{Name}\" has no car template.");
         var carObject = Engine.Instantiate(m_playerCarPrefab, Transform);
         m_playerCar = carObject.GetComponent<PlayerCar>()
@@ -113,6 +122,7 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
 
         m_playerCar.Init(this);
         m_currentChunkIndex = 0;
+        if (LevelConfig is { } built) Built?.Invoke(built);
         m_uiManager?.ShowPanel(UIPanels.HudPanel, HudData(drawingEnabled: false, shootingInProgress: false));
     }
 
@@ -209,12 +219,16 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
 
     private void WriteWin()
     {
+        var car = m_playerCar;
+        m_score.FinishSubLevel(car is null || car.MaxHP <= 0 ? 1f : car.CurrentHP / (float)car.MaxHP);
         if (m_gameManagerData is null) return;
         var result = m_gameManagerData.Result;
+        int levelIndex = m_user?.Data.CurrentLevelIndex.Value ?? 0;
         result.IsWin = true;
-        result.StarsCount = 3;
-        result.AllStarsCount = 3;
-        result.CompletedLevelIndex = m_user?.Data.CurrentLevelIndex.Value ?? 0;
+        result.StarsCount = m_score.Stars;
+        result.AllStarsCount = LevelScore.MaxStars;
+        result.SoftMoneyProfit = m_score.Coins(LevelScore.BaseCoins(levelIndex));
+        result.CompletedLevelIndex = levelIndex;
     }
 
     private HudPanelData HudData(bool drawingEnabled, bool shootingInProgress) =>

@@ -110,7 +110,11 @@ public partial class CollisionObject : Behaviour, IBulletTarget, ICollisionObjec
             case ObjectType.CanBeDestroyed:
                 MakeDynamic();
                 m_currentHp -= 1;
-                if (m_currentHp == 0) DoDestroy();
+                if (m_currentHp == 0)
+                {
+                    m_levelInfo?.Score.CrateBroken();
+                    DoDestroy();
+                }
                 else m_rigidbody?.AddForce(force);
                 break;
             default:
@@ -142,6 +146,7 @@ public partial class CollisionObject : Behaviour, IBulletTarget, ICollisionObjec
     private void Explode()
     {
         if (m_destroying) return;
+        m_levelInfo?.Score.BarrelBlown();
         m_levelInfo?.Sounds.Play(m_explosionSound);
         CameraShake.ShakeAll(Engine, m_explosionShake, ExplosionShakeDuration);
         int mask = Engine.Layers.GetMask(CollisionObjectLayer, EnemyLayer);

@@ -64,6 +64,12 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
         if (m_aimingSystem is not null) m_aimingSystem.Target = playerCar.TargetForEnemies ?? playerCar.Transform;
     }
 
+    private void KnockDown()
+    {
+        SetRagdollState(true);
+        m_playerCar?.LevelInfo?.Score.EnemyDown();
+    }
+
     public virtual void SetRagdollState(bool active)
     {
         IsKinematic = !active;
@@ -98,12 +104,12 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
     {
         if (!IsKinematic) return;
         var o = other.SceneObject;
-        if (o.GetComponent<CollisionObject>() is { IsKinematic: false } || o.GetComponent<PlayerCar>() is not null) SetRagdollState(true);
+        if (o.GetComponent<CollisionObject>() is { IsKinematic: false } || o.GetComponent<PlayerCar>() is not null) KnockDown();
     }
 
     private void Blast(Vector3 force)
     {
-        if (IsKinematic) SetRagdollState(true);
+        if (IsKinematic) KnockDown();
         foreach (var body in m_rigidbodies) body.AddForce(force);
     }
 }

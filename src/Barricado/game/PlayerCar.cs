@@ -206,8 +206,13 @@ public sealed class PlayerCar : Behaviour, IBulletTarget
             var look = point - spawn.Position;
             var rotation = look.LengthSquared() > 1e-10f ? Transform.LookRotation(look, Vector3.UnitY) : spawn.Rotation;
             var bullet = Engine.GetSystem<PrefabPool>().Spawn(m_bulletPrefab, spawn.Position, rotation);
-            if (m_levelInfo is not null && bullet.GetComponent<Bullet>() is { } b) b.Sounds = m_levelInfo.Sounds;
+            if (m_levelInfo is not null && bullet.GetComponent<Bullet>() is { } b)
+            {
+                b.Sounds = m_levelInfo.Sounds;
+                b.Score = m_levelInfo.Score;
+            }
         }
+        m_levelInfo?.Score.ShotFired();
         m_levelInfo?.Sounds.PlayVaried(m_shotSound, ShotPitchSpread);
         foreach (var fx in m_shootingFxList)
         {

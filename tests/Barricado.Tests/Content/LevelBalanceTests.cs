@@ -22,7 +22,7 @@ public sealed class LevelBalanceTests : IDisposable
     public static TheoryData<int> LevelNumbers()
     {
         var data = new TheoryData<int>();
-        for (int i = 1; i <= Levels.All.Length; i++) data.Add(i);
+        for (int i = 1; i <= Levels.All.Count; i++) data.Add(i);
         return data;
     }
 

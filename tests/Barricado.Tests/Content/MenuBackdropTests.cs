@@ -59,6 +59,26 @@ public sealed class MenuBackdropTests
     }
 
     [Fact]
+    public void The_backdrop_shows_the_setting_of_the_level_the_player_plays_next()
+    {
+        using var run = new GameRun();
+        run.RunToMenu();
+        var backdrop = run.Game.Engine.GetService<MenuBackdrop>()!;
+        Assert.Equal(LevelSettings.Countryside, backdrop.ShownSetting);
+        Assert.Equal(LevelSettings.Countryside.SkyTop, run.Startup.Rig!.LightSettings.fogTopColor);
+
+        // Back in the menu with the fourth level next: the desert's road and sky.
+        run.User.Data.CurrentLevelIndex.Value = 3;
+        backdrop.Hide();
+        backdrop.Show(run.Startup.UI.TryGetPanel(UIPanels.MenuPanel)!);
+        Assert.Equal(LevelSettings.Desert, backdrop.ShownSetting);
+        Assert.Equal(LevelSettings.Desert.SkyTop, run.Startup.Rig.LightSettings.fogTopColor);
+        var roads = backdrop.SceneObject.Transform;
+        Assert.True(roads.Find("Road_desert")!.SceneObject.ActiveSelf);
+        Assert.False(roads.Find("Road_countryside")!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_backdrop_holds_meshes_only_so_physics_and_the_level_never_meet_it()
     {
         using var run = new GameRun();

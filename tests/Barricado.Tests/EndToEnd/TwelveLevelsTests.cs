@@ -17,24 +17,28 @@ public sealed class TwelveLevelsTests
     [Fact]
     public void The_scripted_player_wins_the_first_twelve_levels_first_time_and_leaves_a_consistent_profile_and_event_logs()
     {
-        Assert.True(Levels.All.Length >= LevelCount);
+        Assert.True(Levels.All.Count >= LevelCount);
         using var data = new TempDataDirectory();
         double paid = 0;
         using (var run = new GameRun(data.Path))
         {
             var autoplay = run.InstallAutoplay();
-            bool resultShown = false;
+            var payments = new ResultPayments(run, autoplay);
             // Game time is capped: the twelve levels take about seven and a half minutes of it (the run itself is unthrottled).
             run.Game.RunUntil(() =>
             {
-                // What each result screen pays: its coins earned (the scripted player refuses the multiplier).
-                bool shown = run.Startup.UI.IsShow(UIPanels.ResultPanel);
-                if (shown && !resultShown) paid += run.Level!.GameManagerData!.Result.SoftMoneyProfit;
-                resultShown = shown;
+                payments.Observe();
                 return run.User.Data.CurrentLevelIndex.Value >= LevelCount && run.IsMenuShown;
             }, 600f, "twelve levels won");
 
             Assert.Equal(LevelCount, run.User.Data.CurrentLevelIndex.Value);
+            Assert.Equal(LevelCount, autoplay.ResultsSeen);
+            // Every third level's offer is taken, and a refusal before it has raised it to x3; one tap per result screen.
+            Assert.Equal([3, 3, 3, 3], payments.Screens.Where(p => p.Taken).Select(p => p.Multiplier));
+            // Every level pays, and every level but the first (which teaches) offers a multiplier.
+            Assert.All(payments.Screens, p => Assert.True(p.Earned > 0));
+            Assert.Equal(LevelCount - 1, payments.Screens.Count(p => p.Multiplier > 1));
+            paid = payments.Paid;
             Assert.Equal(LevelCount, autoplay.Taps.GetValueOrDefault(UIPanels.ResultPanel));
             Assert.Equal(0, autoplay.Taps.GetValueOrDefault(UIPanels.RestartPanel));
             Assert.Equal(0, autoplay.Taps.GetValueOrDefault(UIPanels.LosePanel));

@@ -50,7 +50,10 @@ public sealed class BarricadoLevelInfoTests : IDisposable
         Assert.Equal(3, result.StarsCount);
         Assert.Equal(3, result.AllStarsCount);
         Assert.Equal(4, result.CompletedLevelIndex);
-        Assert.Equal(0, result.SoftMoneyProfit);
+        // Nothing was fired: full accuracy and health score 3 stars; the base of level index 4 is paid with the bonus
+        // for whatever the car knocked over on its way.
+        Assert.Equal(0, m_f.Level.Score.ShotsFired);
+        Assert.Equal(LevelScore.FirstLevelCoins + 4 * LevelScore.CoinsPerLevel + m_f.Level.Score.DestroyedBonus, result.SoftMoneyProfit);
     }
 
     [Fact]
