@@ -37,7 +37,9 @@ public static class HudTemplate
         panel.LayerOrder = LayerOrder;
         var animator = root.AddComponent<Animator>();
         animator.Graph = PanelMotion.Fade;
-        panel.Animators.Add(new UIPanelAnimator(animator, new UIPanelAnimator.Config(), new UIPanelAnimator.Config()));
+        // The HUD comes after a menu or fail card that is fading out: waiting for its fade keeps START from showing through it.
+        var show = new UIPanelAnimator.Config { Delay = FrameworkTheme.HideSeconds };
+        panel.Animators.Add(new UIPanelAnimator(animator, show, new UIPanelAnimator.Config()));
 
         panel.DrawingController = Drawing(engine, root);
         panel.HealthBar = HealthBar(root);
