@@ -65,10 +65,13 @@ public sealed class GameStartup
             DebugTools.AfterSceneLoad(engine);
         }
 
-        FirstScene.Start(engine, new LoadingLook { GameName = GameName, ShowScreens = showScreens, SplashSeconds = 1.5f });
+        FirstScene.Start(engine, Look(showScreens));
     }
 
     public GameEngine Engine { get; }
+
+    /// <summary>The splash and loading screens' look and timing.</summary>
+    public static LoadingLook Look(bool showScreens = true) => new() { GameName = GameName, ShowScreens = showScreens, SplashSeconds = 1.5f };
 
     public BarricadoContent Content { get; }
 

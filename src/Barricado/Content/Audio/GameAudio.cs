@@ -72,7 +72,8 @@ public sealed class GameAudio
     private static AudioConfig Clip(GameEngine engine, string name, float volume, Func<AudioClip> synthesise)
     {
         string key = AssetKey.FromName(AddressPrefix + name);
-        engine.Assets.Register(key, AddressPrefix + name, AssetKind.AudioClip, synthesise, AssetsProvider.PreloadLabel);
+        // Synthesis is pure computation: a windowed game runs it on a worker, so the loading screen keeps its frame rate.
+        engine.Assets.Register(key, AddressPrefix + name, AssetKind.AudioClip, synthesise, offMainThread: true, AssetsProvider.PreloadLabel);
         return new AudioConfig { audioClipName = name, audioClip = new AssetReferenceAudioClip(key), volume = volume };
     }
 }
