@@ -66,12 +66,21 @@ public sealed class WindowedGameHost
             engine.FrameStats = stats;
             if (m_options.Demo) DemoScene.Build(engine);
             else if (m_options.Preview is { } subLevel) { if (!StartPreview(engine, subLevel)) return GameCommandLine.UsageError; }
-            else GameStartup.Launch(engine, m_options);
+            else LaunchGame(host, engine, m_options);
             int code = host.Run();
             m_output.WriteLine($"Barricado ran {host.Frames} frames ({engine.Clock.Time:0.00} s of game time).");
             stats?.Write(m_output);
             return code;
         }
+    }
+
+    /// <summary>Shows the splash's background at once, then builds the game, which starts on the host's next frames.</summary>
+    public static GameStartup LaunchGame(RaylibHost host, GameEngine engine, GameOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        // A screenshot run's frames are counted from the game's first; the extra clear changes nothing it captures.
+        host.PresentClear(GameStartup.Look().SkyBottom);
+        return GameStartup.Launch(engine, options);
     }
 
     /// <summary>The backend's options for a run: a screenshot run renders hidden, so it needs no visible desktop.</summary>
