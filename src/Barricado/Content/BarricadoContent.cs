@@ -135,9 +135,22 @@ public sealed class BarricadoContent
 
     private BarricadoLevelConfig BuildSubLevel(LevelDesign design, int index)
     {
-        var config = new BarricadoLevelConfig { Name = design.SubLevelId(index), Setting = design.Setting };
+        var config = new BarricadoLevelConfig
+        {
+            Name = design.SubLevelId(index),
+            Setting = design.Setting,
+            BaseCoins = design.Coins,
+            AuthoredIndex = AuthoredIndexOf(design.Id),
+        };
         foreach (var name in design.SubLevels[index]) config.Chunks.Add(Chunks.ForRoad(design, name));
         return config;
+    }
+
+    private int AuthoredIndexOf(string levelId)
+    {
+        for (int i = 0; i < Designs.Count; i++)
+            if (string.Equals(Designs[i].Id, levelId, StringComparison.Ordinal)) return i;
+        return 0;
     }
 
     private static void Register(GameEngine engine, params SceneObject[] templates)

@@ -227,7 +227,8 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
         result.IsWin = true;
         result.StarsCount = m_score.Stars;
         result.AllStarsCount = LevelScore.MaxStars;
-        result.SoftMoneyProfit = m_score.Coins(LevelScore.BaseCoins(levelIndex));
+        var level = LevelConfig;
+        result.SoftMoneyProfit = m_score.Coins(LevelScore.BaseCoins(level?.BaseCoins ?? 0, levelIndex, level?.AuthoredIndex ?? levelIndex));
         result.CompletedLevelIndex = levelIndex;
     }
 
