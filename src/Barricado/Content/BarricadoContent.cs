@@ -27,6 +27,7 @@ public sealed class BarricadoContent
         Art = new Art();
         Effects = new Effects(engine, Art);
         Props = new Props(engine, Art, Effects);
+        Garage = GarageOffers.Create(Art);
         Chunks = new Chunks(engine, Art, Effects, Props);
         Chunks.Built += t => Register(engine, t);
         foreach (var chunk in Chunks.ByName.Values) Register(engine, chunk);
@@ -73,6 +74,9 @@ public sealed class BarricadoContent
     public Art Art { get; }
     public Effects Effects { get; }
     public Props Props { get; }
+
+    /// <summary>What the garage sells.</summary>
+    public Barricado.Game.Garage.GarageCatalog Garage { get; }
     public Chunks Chunks { get; }
     public LevelsConfig LevelsConfig { get; }
     public LevelsConfigAddressable LevelsConfigAddressable { get; }

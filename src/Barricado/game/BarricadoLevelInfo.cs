@@ -32,6 +32,7 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
     [NonCloned] private PlayerCar? m_playerCar;
     [NonCloned] private int m_currentChunkIndex;
     [NonCloned] private readonly LevelScore m_score = new();
+    private Garage.GarageCatalog? m_garage;
 
     /// <summary>Where chunks are instantiated.</summary>
     public Transform? ChunksRoot { get => m_chunksRoot; set => m_chunksRoot = value; }
@@ -55,6 +56,10 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
             return m_sounds;
         }
     }
+
+    /// <summary>What the garage sells; the player's equipped items change the car of every sub-level (none: the car as
+    /// it comes).</summary>
+    public Garage.GarageCatalog? Garage { get => m_garage; set => m_garage = value; }
 
     /// <summary>How the level being played goes: what was destroyed, shots and hits, the car's health at each finish.</summary>
     public LevelScore Score => m_score;
@@ -121,6 +126,12 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
         PointCamerasAtCar(m_playerCar);
 
         m_playerCar.Init(this);
+        if (m_garage is not null && m_user is not null)
+        {
+            var loadout = m_garage.Loadout(m_user);
+            m_playerCar.ApplyUpgrades(loadout);
+            Barricado.Game.Garage.CarLook.Apply(m_playerCar.SceneObject, loadout);
+        }
         m_currentChunkIndex = 0;
         if (LevelConfig is { } built) Built?.Invoke(built);
         m_uiManager?.ShowPanel(UIPanels.HudPanel, HudData(drawingEnabled: false, shootingInProgress: false));
