@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Meta.UI;
 using Modules.Core.Modules.Scripts.Model.User;
@@ -22,6 +23,9 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
     private SceneObject? m_playerCarPrefab;
     private string m_winSound = string.Empty;
     private string m_loseSound = string.Empty;
+    private string m_checkpointSound = string.Empty;
+    private string m_finishSound = string.Empty;
+    private float m_finishBannerSeconds;
     [Inject] private ILevelResult? m_levelResult;
     [Inject] private DataModel? m_gameManagerData;
     [Inject] private User? m_user;
@@ -45,6 +49,15 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
 
     /// <summary>Sound played when the car is destroyed.</summary>
     public string LoseSound { get => m_loseSound; set => m_loseSound = value ?? string.Empty; }
+
+    /// <summary>Seconds the HUD's "FINISH" banner shows before the win is reported; 0 reports it at once.</summary>
+    public float FinishBannerSeconds { get => m_finishBannerSeconds; set => m_finishBannerSeconds = Math.Max(0f, value); }
+
+    /// <summary>Sound played with the finish banner.</summary>
+    public string FinishSound { get => m_finishSound; set => m_finishSound = value ?? string.Empty; }
+
+    /// <summary>Sound played when the car stops at a checkpoint.</summary>
+    public string CheckpointSound { get => m_checkpointSound; set => m_checkpointSound = value ?? string.Empty; }
 
     /// <summary>The level's sounds: the car, its bullets, the enemies and the obstacles play through it.</summary>
     public LevelSounds Sounds
@@ -208,12 +221,19 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
         if (m_currentChunkIndex == m_allChunks.Count - 1)
         {
             WriteWin();
-            Sounds.Play(m_winSound);
-            m_uiManager?.HidePanel(UIPanels.HudPanel);
-            m_levelResult?.OnLevelComplete();
+            if (m_finishBannerSeconds > 0f && m_uiManager?.TryGetPanel<HudPanel>(UIPanels.HudPanel) is { } hud)
+            {
+                hud.ShowFinish();
+                Sounds.Play(m_finishSound);
+                StartRoutine(CompleteAfterBanner(m_playerCar));
+                return;
+            }
+            Complete();
             return;
         }
-        m_uiManager?.UpdatePanel(UIPanels.HudPanel, HudData(m_allChunks[m_currentChunkIndex] is CheckgateChunkInfo, shootingInProgress: false));
+        bool checkpoint = m_allChunks[m_currentChunkIndex] is CheckgateChunkInfo;
+        if (checkpoint) Sounds.Play(m_checkpointSound);
+        m_uiManager?.UpdatePanel(UIPanels.HudPanel, HudData(checkpoint, shootingInProgress: false));
         CameraManager.Instance?.SetCurrentCamera(DrawingCameraName, CameraBlendTime);
     }
 
@@ -226,6 +246,20 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
         if (driving is not null) driving.Follow = car.Transform;
         if (cameras.DrawingCamera is { } drawing) drawing.Follow = car.DrawingCameraTarget ?? car.Transform;
         if (driving is not null) cameras.SetCurrentCamera(DefaultCameraName, 0f);
+    }
+
+    private IEnumerator CompleteAfterBanner(PlayerCar? car)
+    {
+        yield return Orvel.Engine.Routines.Wait.Seconds(m_finishBannerSeconds);
+        // A level torn down meanwhile (back to the menu) reports nothing.
+        if (car is not null && ReferenceEquals(car, m_playerCar)) Complete();
+    }
+
+    private void Complete()
+    {
+        Sounds.Play(m_winSound);
+        m_uiManager?.HidePanel(UIPanels.HudPanel);
+        m_levelResult?.OnLevelComplete();
     }
 
     private void WriteWin()

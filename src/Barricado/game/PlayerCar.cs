@@ -66,6 +66,9 @@ public sealed class PlayerCar : Behaviour, IBulletTarget
     /// <summary>The level the car drives in, once initialized.</summary>
     public BarricadoLevelInfo? LevelInfo => m_levelInfo;
 
+    /// <summary>Raised with the damage each time the car takes some (the HUD flashes, the pad buzzes).</summary>
+    public event Action<int>? Damaged;
+
     public int MaxHP { get; private set; }
 
     public int CurrentHP { get; private set; }
@@ -129,6 +132,7 @@ public sealed class PlayerCar : Behaviour, IBulletTarget
         if (IsDead) return;
         if (damage > 0)
         {
+            Damaged?.Invoke(damage);
             m_levelInfo?.Sounds.Play(m_damageSound);
             CameraShake.ShakeAll(Engine, m_damageShake, DamageShakeDuration);
         }

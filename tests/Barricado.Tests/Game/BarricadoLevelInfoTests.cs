@@ -43,7 +43,10 @@ public sealed class BarricadoLevelInfoTests : IDisposable
         Assert.True(m_f.Hud!.Data!.ShootingInProgress);
         Assert.False(m_f.Drawing.IsDrawingActive);
         m_f.RunUntilStopped();
-        Assert.Equal(1, m_f.Result.Completed);
+        // The finish banner holds the win back for its moment on screen.
+        Assert.True(m_f.Hud!.FinishBanner!.IsShown);
+        Assert.Equal(0, m_f.Result.Completed);
+        m_f.Game.RunUntil(() => m_f.Result.Completed == 1, m_f.Level.FinishBannerSeconds + 0.5f, "the win after the banner");
         m_f.Game.RunUntil(() => !m_f.HudLoaded, 1f, "HUD hidden and unloaded");
         var result = m_f.Data.Result;
         Assert.True(result.IsWin);
@@ -71,7 +74,7 @@ public sealed class BarricadoLevelInfoTests : IDisposable
         m_f.Game.RunUntil(() => m_f.Hud?.Data is { DrawingEnabled: false, ShootingInProgress: false }, 1f, "burst finished");
         Assert.True(m_f.Car.IsMoving);
         m_f.RunUntilStopped();
-        Assert.Equal(1, m_f.Result.Completed);
+        m_f.Game.RunUntil(() => m_f.Result.Completed == 1, m_f.Level.FinishBannerSeconds + 0.5f, "the win after the banner");
     }
 
     [Fact]

@@ -67,7 +67,7 @@ public sealed class GameAutoplay : IInputSource
         m_adOverlay = adOverlay;
         m_nextPurchase = nextPurchase;
         Player = new ScriptedPlayer(engine, () => rig.Level.BaseLevelConfig is null ? null : rig.Level, () => rig.Drawing,
-            () => rig.Hud?.StartButtonScreenPosition);
+            () => rig.Hud?.StartButtonScreenPosition) { Tutorial = () => rig.Hud?.Tutorial };
     }
 
     /// <summary>The player of the levels themselves.</summary>
