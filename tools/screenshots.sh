@@ -22,11 +22,17 @@ shot() {
 pids=()
 shot menu --at-frame 400 & pids+=($!)                          # the menu after splash and loading
 shot drawing --preview level_01_1 --at-frame 640 & pids+=($!)   # level 1's first checkpoint, the line held on screen
-shot ragdolls --autoplay --at-frame 700 & pids+=($!)            # the car's shots have knocked the enemies over
-shot menu_after_level --autoplay --at-frame 1645 & pids+=($!)   # back in the menu after level 1, on the menu's own road
-shot result --autoplay --at-frame 3066 & pids+=($!)             # level 2 won: the result screen with its multiplier offer
-shot continue --autoplay-miss --at-frame 4350 & pids+=($!)      # every line across the sky: level 3 lost, the restart offer counting down
-shot lose --autoplay-miss --at-frame 5430 & pids+=($!)          # level 3 lost again: the lose panel
+shot ragdolls --autoplay --at-frame 880 & pids+=($!)            # the car's shots have knocked the enemies over
+shot menu_after_level --autoplay --at-frame 1880 & pids+=($!)   # back in the menu after level 1, on the menu's own road
+shot result --autoplay --at-frame 3380 & pids+=($!)             # level 2 won: the result screen with its multiplier offer
+shot continue --autoplay-miss --at-frame 4680 & pids+=($!)      # every line across the sky: level 3 lost, the restart offer counting down
+shot lose --autoplay-miss --at-frame 5745 & pids+=($!)          # level 3 lost again: the lose panel
+shot tutorial --autoplay --at-frame 740 & pids+=($!)            # level 1's first stop: the finger traces a line across the enemies
+shot damage --autoplay-miss --at-frame 832 & pids+=($!)         # the car hit: the screen's edge glows red
+shot finish --autoplay --at-frame 1532 & pids+=($!)             # level 1's finish: the FINISH banner before the result screen
+shot settings --settings --at-frame 450 & pids+=($!)            # the gear's settings popup over the menu
+shot menu_de --lang de --at-frame 400 & pids+=($!)              # the menu in German
+shot menu_ar --lang ar --at-frame 400 & pids+=($!)              # the menu in Arabic, right to left with its corners mirrored
 failed=0
 for pid in "${pids[@]}"; do wait "$pid" || failed=1; done
 exit $failed

@@ -48,6 +48,7 @@ public static class GameCommandLine
         var autoplayMiss = new Option<bool>("--autoplay-miss") { Description = "Like --autoplay, but the scripted player draws across the sky, so every level is lost (the restart offer and the lose panel)." };
         var resetData = new Option<bool>("--reset-data") { Description = "Delete the saved profile and settings before the game starts." };
         var lang = new Option<string?>("--lang") { Description = "Report this device language (a code such as en or de) instead of the system's." };
+        var settings = new Option<bool>("--settings") { Description = "Open the settings popup over the menu as soon as the menu is shown." };
         var stateHash = new Option<bool>("--state-hash") { Description = "At the end of a headless run, print a hash of the game's state (same seed and input, same hash)." };
         var frameStats = new Option<bool>("--frame-stats") { Description = "At exit, print the frame time (median, p99, max), its split by engine phase and the bytes allocated per frame." };
         var benchRender = new Option<bool>("--bench-render") { Description = "Time the demo scene against raw raylib drawing the same frame, then quit." };
@@ -78,7 +79,7 @@ public static class GameCommandLine
         var root = new RootCommand("Barricado: draw a line, the car fires along it.")
         {
             headless, frames, seconds, dataDir, logFile, seed,
-            window, screenshot, atFrame, dev, console, demo, benchRender, ads, preview, autoplay, autoplayMiss, resetData, lang, stateHash, frameStats,
+            window, screenshot, atFrame, dev, console, demo, benchRender, ads, preview, autoplay, autoplayMiss, resetData, lang, settings, stateHash, frameStats,
             geoEndpoint,
         };
         var version = root.Options.OfType<VersionOption>().Single();
@@ -108,6 +109,7 @@ public static class GameCommandLine
             AutoplayMisses = result.GetValue(autoplayMiss),
             ResetData = result.GetValue(resetData),
             Language = result.GetValue(lang),
+            OpenSettings = result.GetValue(settings),
             StateHash = result.GetValue(stateHash),
             FrameStats = result.GetValue(frameStats),
             GeoEndpoint = result.GetValue(geoEndpoint),

@@ -51,6 +51,9 @@ public sealed record GameOptions
     /// <summary>Delete the saved profile and settings before the game starts.</summary>
     public bool ResetData { get; init; }
 
+    /// <summary>Open the settings popup over the menu once the menu is shown.</summary>
+    public bool OpenSettings { get; init; }
+
     /// <summary>The device language to report (a code such as "de"); null to detect it.</summary>
     public string? Language { get; init; }
 

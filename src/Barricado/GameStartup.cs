@@ -16,6 +16,8 @@ using Orvel.Engine.Core;
 using Orvel.Engine.Diagnostics;
 using Orvel.Engine.Injection;
 using Orvel.Engine.Localization;
+using Orvel.Engine.Reactive;
+using R3;
 using Orvel.Meta.GameCore;
 
 namespace Barricado;
@@ -127,6 +129,7 @@ public sealed class GameStartup
         if (options.Language is { } language) engine.Localization.DeviceLanguageOverride = language;
         var startup = Start(engine, options.Dev, geo: GeoSettings(engine, options));
         if (options.Autoplay) startup.EnableAutoplay(aimsAtTargets: !options.AutoplayMisses);
+        if (options.OpenSettings) startup.OpenSettingsAtMenu();
         return startup;
     }
 
@@ -139,6 +142,20 @@ public sealed class GameStartup
             : IpApiSettingsFile.Load(engine.DataDirectory, engine.Log);
         settings.AllowLoopbackHttp = true;
         return settings;
+    }
+
+    /// <summary>Opens the settings popup over the menu the first time the menu is fully shown.</summary>
+    public void OpenSettingsAtMenu()
+    {
+        IDisposable? watch = null;
+        watch = Engine.EveryFrame().Subscribe(_ =>
+        {
+            if (UI.IsShow(Meta.UI.UIPanels.MenuPanel) && UI.TryGetPanel<MenuPanel>(Meta.UI.UIPanels.MenuPanel) is { } menu)
+            {
+                menu.OnOpenSettings();
+                watch?.Dispose();
+            }
+        });
     }
 
     /// <summary>Hands the pointer to the scripted player as soon as the game-core scene exists (at once if it does).</summary>

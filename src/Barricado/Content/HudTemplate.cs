@@ -25,6 +25,8 @@ public static class HudTemplate
     public const string HintCaption = "DRAW A LINE";
     public const string FinishCaption = "FINISH";
     public const int TutorialTrailDots = 14;
+    public const int EdgeFlashRings = 9;
+    public const float EdgeFlashWidth = 190f;
     public const int FinishSparks = 16;
 
     /// <summary>The banner's height as a fraction of the screen, from the bottom.</summary>
@@ -72,12 +74,16 @@ public static class HudTemplate
         group.BlocksRaycasts = false;
         group.Interactable = false;
         var red = Color.FromHex("#E8453C");
-        foreach (var (band, alpha) in new[] { (170f, 0.22f), (95f, 0.35f), (40f, 0.5f) })
+        // Nested rings of faint red add up to a glow that is strongest at the edge; the side bars stop short of the top and
+        // bottom bars, so no corner is painted twice by one ring.
+        for (int ring = 1; ring <= EdgeFlashRings; ring++)
         {
-            Edge(o, "Top", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -band), Vector2.Zero, red.WithAlpha(alpha));
-            Edge(o, "Bottom", Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, band), red.WithAlpha(alpha));
-            Edge(o, "Left", Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, new Vector2(band, 0f), red.WithAlpha(alpha));
-            Edge(o, "Right", new Vector2(1f, 0f), Vector2.One, new Vector2(-band, 0f), Vector2.Zero, red.WithAlpha(alpha));
+            float band = EdgeFlashWidth * ring / EdgeFlashRings;
+            var tint = red.WithAlpha(0.14f);
+            Edge(o, "Top", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -band), Vector2.Zero, tint);
+            Edge(o, "Bottom", Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, band), tint);
+            Edge(o, "Left", Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, band), new Vector2(band, -band), tint);
+            Edge(o, "Right", new Vector2(1f, 0f), Vector2.One, new Vector2(-band, band), new Vector2(0f, -band), tint);
         }
         var flash = o.AddComponent<ScreenEdgeFlash>();
         flash.Group = group;
@@ -119,10 +125,12 @@ public static class HudTemplate
         Place(ring.RectTransform!, new Vector2(0.47f, 0.93f), Vector2.Zero, new Vector2(90f, 90f));
         Rounded(ring, Color.White.WithAlpha(0.45f), 45f);
         var glyph = finger.CreateChild("Glyph", rect: true);
-        Inset(glyph.RectTransform!, 0f, new Vector2(0f, -40f));
+        // Raised by the glyph's top bearing, so the fingertip presses into the ring.
+        Inset(glyph.RectTransform!, 0f, new Vector2(8f, 62f));
         var label = glyph.AddComponent<TextLabel>();
         label.Text = "\u261D";
-        label.FontSize = 190f;
+        label.FontSize = 230f;
+        label.Wrap = false;
         label.Alignment = Alignment.UpperCenter;
         label.Color = Color.White;
         label.OutlineWidth = 6f;
