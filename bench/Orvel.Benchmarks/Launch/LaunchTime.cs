@@ -99,6 +99,7 @@ public static class LaunchTime
         {
             DataDirectory = data,
             Headless = false,
+            SavesInBackground = true,
             ScreenWidth = WindowOptions.DefaultWidth,
             ScreenHeight = WindowOptions.DefaultHeight,
         });
