@@ -6,6 +6,7 @@ using Orvel.Core.Ads;
 using Orvel.Core.Analytics;
 using Orvel.Core.Content;
 using Orvel.Core.Framework.Loading;
+using Orvel.Core.Geo;
 using Orvel.Core.Platform;
 using Orvel.Core.Settings;
 using Orvel.Core.UI;
@@ -35,21 +36,27 @@ public sealed class GameStartup
     private bool m_autoplayWanted;
     private bool m_autoplayAims = true;
 
-    private GameStartup(GameEngine engine, bool developmentBuild, bool showScreens)
+    private GameStartup(GameEngine engine, bool developmentBuild, bool showScreens, IpApiSettings? geo)
     {
         Engine = engine;
         Content = BarricadoContent.For(engine);
         if (developmentBuild) Content.ReloadLevelFiles = true;
         FrameworkContent.Register(engine);
         FlowPanelTemplates.Register(engine);
+        GarageTemplate.Register(engine, Content);
         GameTerms.Register(engine);
 
         Loader = new LoaderConfigs();
         engine.Resources.Register(LoaderConfigs.ResourcePath, Loader);
+        // The country look-up holds the loading screen at most its time-out; without an address it is off.
+        GeoWaiter = new IpApiWaiter { Name = nameof(IpApiWaiter), Settings = geo ?? new IpApiSettings() };
+        Loader.AddWaiter(GeoWaiter);
         ResultScreenContent.Register(engine, Loader, Content.Designs.Count);
         Config = CreateConfig(Content);
         GameCoreScene.Register(engine, Loader, Config, BuildLevel, developmentBuild);
 
+        // Before the first load: saved profiles may hold the garage's items.
+        ProjectContext.For(engine).Installers.Add(new Barricado.Game.Garage.GarageInstaller());
         ProjectContext.For(engine).Installers.Add(new UiInstaller(FrameworkContent.CreateUIManagerTemplate(engine)));
         AddAnalyticsServices(engine);
         Audio = new GameAudio(engine);
@@ -78,6 +85,9 @@ public sealed class GameStartup
 
     public LoaderConfigs Loader { get; }
 
+    /// <summary>The start-up waiter of the IP look-up.</summary>
+    public IpApiWaiter GeoWaiter { get; }
+
     /// <summary>The game's sounds and music, installed in the project context.</summary>
     public GameAudio Audio { get; }
 
@@ -98,11 +108,12 @@ public sealed class GameStartup
     /// <summary>Registers the game and loads the first scene; the game then starts on the engine's next frames.</summary>
     /// <param name="developmentBuild">The debug console carries the framework's and the flow's options.</param>
     /// <param name="showScreens">Play the splash and the loading screen.</param>
-    public static GameStartup Start(GameEngine engine, bool developmentBuild = false, bool showScreens = true)
+    /// <param name="geo">The IP look-up's settings; none turns the look-up off.</param>
+    public static GameStartup Start(GameEngine engine, bool developmentBuild = false, bool showScreens = true, IpApiSettings? geo = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         if (engine.GetService<GameStartup>() is not null) throw new InvalidOperationException("The game has already been started on this engine.");
-        var startup = new GameStartup(engine, developmentBuild, showScreens);
+        var startup = new GameStartup(engine, developmentBuild, showScreens, geo);
         engine.SetService(startup);
         return startup;
     }
@@ -119,9 +130,20 @@ public sealed class GameStartup
             engine.Log.Debug("Saved data deleted (--reset-data).");
         }
         if (options.Language is { } language) engine.Localization.DeviceLanguageOverride = language;
-        var startup = Start(engine, options.Dev);
+        var startup = Start(engine, options.Dev, geo: GeoSettings(engine, options));
         if (options.Autoplay) startup.EnableAutoplay(aimsAtTargets: !options.AutoplayMisses);
         return startup;
+    }
+
+    /// <summary>The IP look-up's settings: <c>--geo-endpoint</c> when given, else the data folder's settings file.</summary>
+    /// <remarks>Plain HTTP is accepted for loopback addresses only: nothing leaves the machine (a local test server).</remarks>
+    public static IpApiSettings GeoSettings(GameEngine engine, GameOptions options)
+    {
+        var settings = options.GeoEndpoint is { } endpoint
+            ? new IpApiSettings { Endpoint = endpoint }
+            : IpApiSettingsFile.Load(engine.DataDirectory, engine.Log);
+        settings.AllowLoopbackHttp = true;
+        return settings;
     }
 
     /// <summary>Hands the pointer to the scripted player as soon as the game-core scene exists (at once if it does).</summary>
@@ -143,10 +165,17 @@ public sealed class GameStartup
     private bool TryInstallAutoplay()
     {
         if (m_rig is null) return false;
-        Autoplay = new GameAutoplay(Engine, UI, m_rig, AdOverlay());
+        Autoplay = new GameAutoplay(Engine, UI, m_rig, AdOverlay(), GarageShopper());
         Autoplay.Player.AimsAtTargets = m_autoplayAims;
         Engine.Input.Source = Autoplay;
         return true;
+    }
+
+    /// <summary>What the scripted player buys next in the garage: the cheapest upgrade it can afford and does not own.</summary>
+    public Func<string?> GarageShopper()
+    {
+        var user = Project.Resolve<Modules.Core.Modules.Scripts.Model.User.User>();
+        return () => Content.Garage.CheapestUpgradeToBuy(user)?.Id;
     }
 
     /// <summary>The full-screen ad of the desktop mediation stand-in while one is on screen (under "--ads mediation").</summary>
@@ -212,6 +241,7 @@ public sealed class GameStartup
         var backdrop = MenuBackdrop.Create(Engine, Content, rig);
         var user = Project.Resolve<Modules.Core.Modules.Scripts.Model.User.User>();
         backdrop.CurrentSetting = () => Content.SettingOf(Config.LevelsConfig.GetLevelConfig(user.Data.CurrentLevelIndex.Value).LevelId);
+        backdrop.CurrentLoadout = () => Content.Garage.Loadout(user);
         return rig.Level;
     }
 }

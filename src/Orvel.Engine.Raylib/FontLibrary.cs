@@ -270,7 +270,7 @@ public sealed unsafe class FontLibrary : IDisposable
         for (int c = 0x400; c < 0x460; c++) list.Add(c);           // Cyrillic
         for (int c = 0x600; c < 0x670; c++) list.Add(c);           // Arabic letters, digits and punctuation
         for (int c = 0xFE70; c < 0xFEFD; c++) list.Add(c);         // Arabic presentation forms (letters joined by RightToLeftText)
-        list.AddRange([0x2699, 0x25B6]);                           // gear and play icons
+        list.AddRange([0x2699, 0x25B6, 0x261D]);                   // gear, play and pointing-finger icons
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2606, 0x2713, 0x00D7]);
         return list.Distinct().ToArray();
     }

@@ -65,8 +65,15 @@ public sealed class GameplayRig
         Level = levelObject.AddComponent<BarricadoLevelInfo>();
         Level.ChunksRoot = levelObject.CreateChild("Chunks").Transform;
         Level.PlayerCarPrefab = content.Props.Car;
+        Level.Garage = content.Garage;
         Level.WinSound = GameSounds.Win;
         Level.LoseSound = GameSounds.Lose;
+        Level.CheckpointSound = GameSounds.CheckpointStop;
+        Level.FinishSound = GameSounds.Finish;
+        Level.FinishBannerSeconds = 1.4f;
+
+
+
 
         if (ui is not null)
         {

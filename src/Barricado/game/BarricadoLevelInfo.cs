@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Meta.UI;
 using Modules.Core.Modules.Scripts.Model.User;
@@ -22,6 +23,9 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
     private SceneObject? m_playerCarPrefab;
     private string m_winSound = string.Empty;
     private string m_loseSound = string.Empty;
+    private string m_checkpointSound = string.Empty;
+    private string m_finishSound = string.Empty;
+    private float m_finishBannerSeconds;
     [Inject] private ILevelResult? m_levelResult;
     [Inject] private DataModel? m_gameManagerData;
     [Inject] private User? m_user;
@@ -32,6 +36,7 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
     [NonCloned] private PlayerCar? m_playerCar;
     [NonCloned] private int m_currentChunkIndex;
     [NonCloned] private readonly LevelScore m_score = new();
+    private Garage.GarageCatalog? m_garage;
 
     /// <summary>Where chunks are instantiated.</summary>
     public Transform? ChunksRoot { get => m_chunksRoot; set => m_chunksRoot = value; }
@@ -45,6 +50,15 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
     /// <summary>Sound played when the car is destroyed.</summary>
     public string LoseSound { get => m_loseSound; set => m_loseSound = value ?? string.Empty; }
 
+    /// <summary>Seconds the HUD's "FINISH" banner shows before the win is reported; 0 reports it at once.</summary>
+    public float FinishBannerSeconds { get => m_finishBannerSeconds; set => m_finishBannerSeconds = Math.Max(0f, value); }
+
+    /// <summary>Sound played with the finish banner.</summary>
+    public string FinishSound { get => m_finishSound; set => m_finishSound = value ?? string.Empty; }
+
+    /// <summary>Sound played when the car stops at a checkpoint.</summary>
+    public string CheckpointSound { get => m_checkpointSound; set => m_checkpointSound = value ?? string.Empty; }
+
     /// <summary>The level's sounds: the car, its bullets, the enemies and the obstacles play through it.</summary>
     public LevelSounds Sounds
     {
@@ -55,6 +69,10 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
             return m_sounds;
         }
     }
+
+    /// <summary>What the garage sells; the player's equipped items change the car of every sub-level (none: the car as
+    /// it comes).</summary>
+    public Garage.GarageCatalog? Garage { get => m_garage; set => m_garage = value; }
 
     /// <summary>How the level being played goes: what was destroyed, shots and hits, the car's health at each finish.</summary>
     public LevelScore Score => m_score;
@@ -121,6 +139,12 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
         PointCamerasAtCar(m_playerCar);
 
         m_playerCar.Init(this);
+        if (m_garage is not null && m_user is not null)
+        {
+            var loadout = m_garage.Loadout(m_user);
+            m_playerCar.ApplyUpgrades(loadout);
+            Barricado.Game.Garage.CarLook.Apply(m_playerCar.SceneObject, loadout);
+        }
         m_currentChunkIndex = 0;
         if (LevelConfig is { } built) Built?.Invoke(built);
         m_uiManager?.ShowPanel(UIPanels.HudPanel, HudData(drawingEnabled: false, shootingInProgress: false));
@@ -197,12 +221,19 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
         if (m_currentChunkIndex == m_allChunks.Count - 1)
         {
             WriteWin();
-            Sounds.Play(m_winSound);
-            m_uiManager?.HidePanel(UIPanels.HudPanel);
-            m_levelResult?.OnLevelComplete();
+            if (m_finishBannerSeconds > 0f && m_uiManager?.TryGetPanel<HudPanel>(UIPanels.HudPanel) is { } hud)
+            {
+                hud.ShowFinish();
+                Sounds.Play(m_finishSound);
+                StartRoutine(CompleteAfterBanner(m_playerCar));
+                return;
+            }
+            Complete();
             return;
         }
-        m_uiManager?.UpdatePanel(UIPanels.HudPanel, HudData(m_allChunks[m_currentChunkIndex] is CheckgateChunkInfo, shootingInProgress: false));
+        bool checkpoint = m_allChunks[m_currentChunkIndex] is CheckgateChunkInfo;
+        if (checkpoint) Sounds.Play(m_checkpointSound);
+        m_uiManager?.UpdatePanel(UIPanels.HudPanel, HudData(checkpoint, shootingInProgress: false));
         CameraManager.Instance?.SetCurrentCamera(DrawingCameraName, CameraBlendTime);
     }
 
@@ -217,6 +248,20 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
         if (driving is not null) cameras.SetCurrentCamera(DefaultCameraName, 0f);
     }
 
+    private IEnumerator CompleteAfterBanner(PlayerCar? car)
+    {
+        yield return Orvel.Engine.Routines.Wait.Seconds(m_finishBannerSeconds);
+        // A level torn down meanwhile (back to the menu) reports nothing.
+        if (car is not null && ReferenceEquals(car, m_playerCar)) Complete();
+    }
+
+    private void Complete()
+    {
+        Sounds.Play(m_winSound);
+        m_uiManager?.HidePanel(UIPanels.HudPanel);
+        m_levelResult?.OnLevelComplete();
+    }
+
     private void WriteWin()
     {
         var car = m_playerCar;
@@ -227,7 +272,8 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
         result.IsWin = true;
         result.StarsCount = m_score.Stars;
         result.AllStarsCount = LevelScore.MaxStars;
-        result.SoftMoneyProfit = m_score.Coins(LevelScore.BaseCoins(levelIndex));
+        var level = LevelConfig;
+        result.SoftMoneyProfit = m_score.Coins(LevelScore.BaseCoins(level?.BaseCoins ?? 0, levelIndex, level?.AuthoredIndex ?? levelIndex));
         result.CompletedLevelIndex = levelIndex;
     }
 

@@ -18,6 +18,8 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
     private Transform? m_spawnBulletRoot;
     private ParticleEffect? m_shootFx;
     private string m_shotSound = string.Empty;
+    private string m_downSound = string.Empty;
+    private SceneObject? m_downFx;
     [NonCloned] private readonly List<Rigidbody> m_rigidbodies = new();
     [NonCloned] private PlayerCar? m_playerCar;
     [NonCloned] private bool m_alreadyFired;
@@ -43,6 +45,15 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
 
     /// <summary>Sound of the enemy's shot.</summary>
     public string ShotSound { get => m_shotSound; set => m_shotSound = value ?? string.Empty; }
+
+    /// <summary>Sound of the enemy going down (turning into a ragdoll).</summary>
+    public string DownSound { get => m_downSound; set => m_downSound = value ?? string.Empty; }
+
+    /// <summary>A pop shown over the enemy when it goes down; optional.</summary>
+    public SceneObject? DownFx { get => m_downFx; set => m_downFx = value; }
+
+    /// <summary>Seconds the pop lives before it returns to the pool.</summary>
+    public const float DownFxLifetime = 1f;
 
     /// <summary>True while the figure is animated, false once it is a ragdoll (or was never initialized).</summary>
     public bool IsKinematic { get; private set; }
@@ -72,6 +83,7 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
 
     public virtual void SetRagdollState(bool active)
     {
+        if (active && IsKinematic && m_playerCar is not null) GoDown();
         IsKinematic = !active;
         foreach (var body in m_rigidbodies) body.IsKinematic = !active;
         if (m_animator is not null) m_animator.Enabled = !active;
@@ -105,6 +117,14 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
         if (!IsKinematic) return;
         var o = other.SceneObject;
         if (o.GetComponent<CollisionObject>() is { IsKinematic: false } || o.GetComponent<PlayerCar>() is not null) KnockDown();
+    }
+
+    private void GoDown()
+    {
+        m_playerCar?.LevelInfo?.Sounds.PlayVaried(m_downSound, ShotPitchSpread);
+        if (m_downFx is null) return;
+        var pool = Engine.GetSystem<PrefabPool>();
+        pool.Release(pool.Spawn(m_downFx, Transform.Position + new Vector3(0f, 1.4f, 0f), Quaternion.Identity), DownFxLifetime);
     }
 
     private void Blast(Vector3 force)

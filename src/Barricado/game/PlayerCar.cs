@@ -66,6 +66,9 @@ public sealed class PlayerCar : Behaviour, IBulletTarget
     /// <summary>The level the car drives in, once initialized.</summary>
     public BarricadoLevelInfo? LevelInfo => m_levelInfo;
 
+    /// <summary>Raised with the damage each time the car takes some (the HUD flashes, the pad buzzes).</summary>
+    public event Action<int>? Damaged;
+
     public int MaxHP { get; private set; }
 
     public int CurrentHP { get; private set; }
@@ -89,6 +92,15 @@ public sealed class PlayerCar : Behaviour, IBulletTarget
         MaxHP = CurrentHP = config.hp;
         MaxShootsCount = CurrentShootsCount = config.shootsCount;
         DelayBetweenShoots = config.delayBetweenShoots;
+    }
+
+    /// <summary>Puts the garage's upgrades on the car just initialized: more shots per drawing, faster turns between shots,
+    /// more health.</summary>
+    public void ApplyUpgrades(Garage.CarLoadout loadout)
+    {
+        MaxShootsCount = CurrentShootsCount = Math.Max(1, MaxShootsCount + loadout.ExtraShots);
+        DelayBetweenShoots *= Math.Clamp(loadout.FireDelayFactor, 0.1f, 1f);
+        MaxHP = CurrentHP = Math.Max(1, MaxHP + loadout.ExtraHp);
     }
 
     public void DeInit() { }
@@ -120,6 +132,7 @@ public sealed class PlayerCar : Behaviour, IBulletTarget
         if (IsDead) return;
         if (damage > 0)
         {
+            Damaged?.Invoke(damage);
             m_levelInfo?.Sounds.Play(m_damageSound);
             CameraShake.ShakeAll(Engine, m_damageShake, DamageShakeDuration);
         }

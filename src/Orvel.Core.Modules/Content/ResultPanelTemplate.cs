@@ -120,6 +120,7 @@ public static class ResultPanelTemplate
         var star = Glyph(cell, "Star", ResultScreenTheme.Star, ResultScreenTheme.StarRim);
         star.Transform.LocalScale = Vector3.Zero;
         var element = cell.AddComponent<UIStarElement>();
+        element.PopSound = FrameworkTheme.StarSound;
         var animator = cell.AddComponent<Animator>();
         animator.Graph = s_star.Value;
         element.StarAnimator = animator;
