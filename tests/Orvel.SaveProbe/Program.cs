@@ -5,7 +5,8 @@ using Orvel.Engine.Storage;
 namespace Orvel.SaveProbe;
 
 /// <summary>A process that keeps saving, for tests that kill it: opens the preference store in FOLDER with background
-/// writes and sets "counter" to 1, 2, 3... every few milliseconds, printing "set N" after each request, until killed.</summary>
+/// writes, saves once and prints "ready", then sets "counter" to 1, 2, 3... every few milliseconds, printing "set N" after
+/// each request, until killed.</summary>
 public static class Program
 {
     public static async Task<int> Main(string[] args)
@@ -17,6 +18,11 @@ public static class Program
         }
         var prefs = new Preferences(Path.Combine(args[0], "prefs.json"), new Log()) { WritesInBackground = true };
         var padding = new string('x', 2000); // a save of a few kilobytes, like a profile
+        // A running game has long made its first write (and compiled the code for it): so has the probe before it starts.
+        prefs.SetString("profile", "0:" + padding);
+        prefs.Flush();
+        Console.Out.WriteLine("ready");
+        Console.Out.Flush();
         for (int i = 1; ; i++)
         {
             long t0 = Stopwatch.GetTimestamp();

@@ -37,6 +37,7 @@ public sealed class Preferences
     private Thread? m_writer;
     private bool m_stopping;
     private SynchronizationContext? m_callbacks;
+    private byte[]? m_backupBehind; // what the backup still lacks while the writer keeps up with a stream of changes
 
     public Preferences(string path, Log log)
     {
@@ -300,7 +301,7 @@ public sealed class Preferences
     }
 
     /// <summary>How long the writer waits after a change before it writes, so a burst of changes makes one write.</summary>
-    public static readonly TimeSpan WriteDelay = TimeSpan.FromMilliseconds(30);
+    public static readonly TimeSpan WriteDelay = TimeSpan.FromMilliseconds(10);
 
     /// <summary>Where <see cref="WriteFailed"/> is raised when a background write fails (the engine's main thread); null raises
     /// it on the writer thread.</summary>
@@ -353,7 +354,13 @@ public sealed class Preferences
             m_stop.Wait(WriteDelay); // the pause that gathers a burst; a stop ends it early
             // Wake-ups for changes this write takes along are spent now (a stop's too: it is seen just below).
             while (m_wake.Wait(0)) { }
-            try { WritePending(onWriter: true); }
+            try
+            {
+                WritePending(onWriter: true);
+                // Changes made during that write: straight on (their wake-ups are spent on the next pass), then the backup.
+                while (HasPendingWrites && !Stopping()) WritePending(onWriter: true);
+                CatchUpBackup();
+            }
             catch (Exception e) { m_log.Exception(e, Tag); }
             if (Stopping()) return;
         }
@@ -373,13 +380,18 @@ public sealed class Preferences
             bool keepPrevious;
             lock (m_gate)
             {
-                if (m_written == m_changes) return;
+                if (m_written == m_changes)
+                {
+                    if (!onWriter && m_backupBehind is { } behind) RefreshBackup(behind);
+                    m_backupBehind = null;
+                    return;
+                }
                 version = m_changes;
                 bytes = Encoding.UTF8.GetBytes(Serialize());
                 keepPrevious = m_mainIsGood;
             }
-            var failure = Write(bytes, keepPrevious);
-            bool first;
+            var failure = WriteMain(bytes, keepPrevious);
+            bool first, newer = false;
             lock (m_gate)
             {
                 first = LastWriteSucceeded && failure is not null;
@@ -388,7 +400,20 @@ public sealed class Preferences
                 {
                     m_mainIsGood = true;
                     m_written = version;
+                    newer = m_changes != version;
                 }
+            }
+            if (failure is null)
+            {
+                // While changes keep coming the writer goes straight on to the next main write; the backup catches up once
+                // they pause (it may be a write behind meanwhile, which is all a backup may lose).
+                if (onWriter && newer) m_backupBehind = bytes;
+                else
+                {
+                    RefreshBackup(bytes);
+                    m_backupBehind = null;
+                }
+                return;
             }
             if (!first) return;
             m_log.Error($"Could not save preferences to \"{FilePath}\": {failure}", Tag);
@@ -422,24 +447,51 @@ public sealed class Preferences
     /// <summary>Writes the main file, then the backup; returns why the main file could not be written, or null.</summary>
     private string? Write(byte[] bytes, bool keepPrevious)
     {
+        var failure = WriteMain(bytes, keepPrevious);
+        if (failure is null) RefreshBackup(bytes);
+        return failure;
+    }
+
+    private string? WriteMain(byte[] bytes, bool keepPrevious)
+    {
         try
         {
             var dir = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             // The file being replaced becomes the previous generation, but only a good one: never a damaged file.
             DurableFile.Replace(FilePath, bytes, keepPrevious ? PreviousPath : null);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return e.Message;
         }
+    }
+
+    private void CatchUpBackup()
+    {
+        lock (m_writeGate)
+        {
+            var behind = m_backupBehind;
+            m_backupBehind = null;
+            if (behind is null) return;
+            lock (m_gate)
+            {
+                // Newer changes wait for their own main write, which brings the backup along.
+                if (m_written != m_changes) return;
+            }
+            RefreshBackup(behind);
+        }
+    }
+
+    private void RefreshBackup(byte[] bytes)
+    {
         try { DurableFile.Replace(BackupPath, bytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The write itself is safe in the main file; only the second copy is stale.
             m_log.Warning($"Could not refresh the preference backup \"{BackupPath}\": {e.Message}", Tag);
         }
-        return null;
     }
 
     private string Serialize()

@@ -29,6 +29,8 @@ public sealed class PreferencesBackgroundTests : IDisposable
         prefs.SetFloat("volume", 0.5f);
         prefs.DeleteKey("name");
         prefs.Flush();
+        // The backup may trail by a write while changes stream in; after a flush it holds what the file holds.
+        Assert.Equal(File.ReadAllBytes(PrefsPath), File.ReadAllBytes(prefs.BackupPath));
         var reopened = Reopen();
         Assert.Equal(0.5f, reopened.GetFloat("volume"));
         Assert.False(reopened.HasKey("name"));

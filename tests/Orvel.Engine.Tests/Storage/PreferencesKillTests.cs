@@ -25,6 +25,7 @@ public sealed class PreferencesKillTests
             var requested = new List<(int Value, TimeSpan At)>();
             var clock = Stopwatch.StartNew();
             TimeSpan? first = null;
+            Assert.Equal("ready", await probe.StandardOutput.ReadLineAsync());
             while (await probe.StandardOutput.ReadLineAsync() is { } line)
             {
                 var parts = line.Split(' ');
@@ -39,13 +40,14 @@ public sealed class PreferencesKillTests
             var killedAt = clock.Elapsed;
             await probe.WaitForExitAsync();
             Assert.True(requested.Count > 20, $"the probe made only {requested.Count} requests: {await probe.StandardError.ReadToEndAsync()}");
+            Assert.True(requested[0].At <= killedAt - s_allowedLoss, "no request is older than the allowed loss");
 
             var log = new CaptureLogSink();
             var logger = new Log();
             logger.AddSink(log);
             var prefs = new Preferences(Path.Combine(dir.Path, "prefs.json"), logger);
-            Assert.Equal(DataRecovery.None, prefs.LoadRecovery);
-            Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Error);
+            var errors = string.Join("; ", log.Entries.Where(e => e.Level >= LogLevel.Error).Select(e => e.Message));
+            Assert.True(prefs.LoadRecovery == DataRecovery.None && errors.Length == 0, $"after {runFor} s: {prefs.LoadRecovery}, {errors}");
             int onDisk = prefs.GetInt("counter");
             int mustHave = requested.Where(r => r.At <= killedAt - s_allowedLoss).Select(r => r.Value).DefaultIfEmpty(0).Max();
             Assert.True(onDisk >= mustHave, $"after {runFor} s: {onDisk} on disk, {mustHave} was requested 0.25 s before the kill (last {requested[^1].Value})");
