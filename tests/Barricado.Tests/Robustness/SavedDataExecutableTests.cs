@@ -210,6 +210,8 @@ public sealed partial class SavedDataExecutableTests : IDisposable
     public async Task A_quit_signal_ends_the_run_cleanly_with_the_profile_and_every_analytics_event_written(string signal)
     {
         if (!OperatingSystem.IsLinux()) return;
+        // A background job of a shell without job control ignores SIGINT, and its children inherit that: nothing to test.
+        if (signal == "INT" && IgnoresSigint()) return;
         using var game = GameProcess.Start("--headless", "--autoplay", "--seconds", "100000", "--data-dir", m_dir.Path);
         // Wait until the scripted player has won a level, so there is progress and a stream of events.
         var deadline = DateTime.UtcNow.AddSeconds(60);
@@ -229,6 +231,12 @@ public sealed partial class SavedDataExecutableTests : IDisposable
         int completed = facebook.Count(l => l.Contains("\"game_complete_level\"", StringComparison.Ordinal));
         Assert.True(completed == level || completed == level + 1, $"{completed} completed-level events for level index {level}\n{output}{err}");
         Assert.Equal(level + 1, ProfileOf(output).Level);
+    }
+
+    private static bool IgnoresSigint()
+    {
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line is not null && (Convert.ToUInt64(line[7..].Trim(), 16) & (1UL << 1)) != 0;
     }
 
     // Read raw, never through a store: a store opened on a live folder may repair it.
