@@ -89,7 +89,8 @@ public sealed class GameAudio
         var made = s_synthesised.GetOrAdd(name, _ => new Lazy<AudioClip>(synthesise));
         // Synthesis is pure computation: a windowed game runs it on a worker, so the loading screen keeps its frame rate.
         engine.Assets.Register(key, AddressPrefix + name, AssetKind.AudioClip,
-            () => { var clip = made.Value; return AudioClip.Create(clip.Name, clip.Samples, clip.Channels, clip.SampleRate); },
+            // A music track is megabytes of samples: sharing them makes a reload (a track change) free.
+            () => made.Value.Share(),
             offMainThread: true, AssetsProvider.PreloadLabel);
         return new AudioConfig { audioClipName = name, audioClip = new AssetReferenceAudioClip(key), volume = volume };
     }
