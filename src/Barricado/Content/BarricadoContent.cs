@@ -136,7 +136,15 @@ public sealed class BarricadoContent
 
     private BarricadoLevelConfig BuildSubLevel(LevelDesign design, int index)
     {
-        var config = new BarricadoLevelConfig { Name = design.SubLevelId(index), Setting = design.Setting };
+        int before = 0;
+        for (int i = 0; i < index; i++) before += design.SubLevels[i].Count(design.Checkpoints.ContainsKey);
+        var config = new BarricadoLevelConfig
+        {
+            Name = design.SubLevelId(index),
+            Setting = design.Setting,
+            CheckpointsBefore = before,
+            CheckpointsInLevel = design.CheckpointCount,
+        };
         foreach (var name in design.SubLevels[index]) config.Chunks.Add(Chunks.ForRoad(design, name));
         return config;
     }

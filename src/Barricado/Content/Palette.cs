@@ -50,6 +50,7 @@ public static class Palette
     public static readonly Color TextOutline = Color.FromHex("#1F2430").WithAlpha(0.85f);
     public static readonly Color HealthFill = Color.FromHex("#E8453C");
     public static readonly Color HealthTrack = Color.FromHex("#2B2B2B").WithAlpha(0.75f);
+    public static readonly Color Progress = Color.FromHex("#34C759");
     public static readonly Color HealthRim = Color.FromHex("#FFFFFF").WithAlpha(0.92f);
     public static readonly Color ShotFull = Color.FromHex("#FFD23F");
     public static readonly Color ShotEmpty = Color.FromHex("#2B2B2B").WithAlpha(0.45f);

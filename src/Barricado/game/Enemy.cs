@@ -137,7 +137,8 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
     protected override void OnUpdate()
     {
         if (!IsKinematic || m_playerCar is null || m_playerCar.IsDestroyed || m_bulletPrefab is null) return;
-        if (m_alreadyFired && (m_fireInterval <= 0f || Engine.Clock.Time - m_lastShotAt < m_fireInterval)) return;
+        // A boss starts its next wind-up so that the shot itself comes one interval after the last.
+        if (m_alreadyFired && (m_fireInterval <= 0f || Engine.Clock.Time - m_lastShotAt < m_fireInterval - m_windUpSeconds)) return;
         var target = m_playerCar.TargetForEnemies ?? m_playerCar.Transform;
         float dz = MathF.Abs(target.Position.Z - Transform.Position.Z);
         if (dz > m_shootingDistance + WindUpMargin)
@@ -161,7 +162,9 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
     {
         if (!IsKinematic || m_hitPoints > 2) return;
         var o = other.SceneObject;
-        if (o.GetComponent<CollisionObject>() is { IsKinematic: false } || o.GetComponent<PlayerCar>() is not null) SetRagdollState(true);
+        if (o.GetComponent<CollisionObject>() is { IsKinematic: false }) SetRagdollState(true);
+        // A runner touching the car sets off its charge (its own update does) rather than just falling over.
+        else if (o.GetComponent<PlayerCar>() is not null && GetComponent<EnemyRunner>() is null) SetRagdollState(true);
     }
 
     private void Fire(Vector3 target)

@@ -7,7 +7,8 @@ namespace Barricado.Game;
 /// it sets off its charge, which costs the car <see cref="Damage"/> health and brings the runner down.</summary>
 public sealed class EnemyRunner : Behaviour
 {
-    private const float ReachDistance = 1.7f;
+    // From the car's centre: half its length and the runner's own reach.
+    private const float ReachDistance = 2.6f;
 
     private float m_speed = 4f;
     private float m_startDistance = 22f;

@@ -14,6 +14,7 @@ public sealed class HudPanel : UiPanel<HudPanelData>
     private Button? m_startButton;
     private PlayerHealthBar? m_healthBar;
     private BulletsCountController? m_bulletsCountController;
+    private LevelProgress? m_levelProgress;
 
     public DrawingController? DrawingController { get => m_drawingController; set => m_drawingController = value; }
 
@@ -26,6 +27,9 @@ public sealed class HudPanel : UiPanel<HudPanelData>
     public PlayerHealthBar? HealthBar { get => m_healthBar; set => m_healthBar = value; }
 
     public BulletsCountController? BulletsCountController { get => m_bulletsCountController; set => m_bulletsCountController = value; }
+
+    /// <summary>The level number and the checkpoints-passed bar.</summary>
+    public LevelProgress? LevelProgress { get => m_levelProgress; set => m_levelProgress = value; }
 
     /// <summary>Whether the start button is on screen.</summary>
     public bool IsStartButtonShown => m_startButtonRoot is { ActiveInHierarchy: true };
@@ -64,6 +68,7 @@ public sealed class HudPanel : UiPanel<HudPanelData>
         }
         m_healthBar?.Init(car);
         m_bulletsCountController?.Init(car);
+        m_levelProgress?.Init(level);
         m_startButtonRoot?.SetActive(true);
     }
 
@@ -79,6 +84,7 @@ public sealed class HudPanel : UiPanel<HudPanelData>
     public override void DeInitialize()
     {
         m_bulletsCountController?.DeInit();
+        m_levelProgress?.DeInit();
         m_drawingController?.DeInit();
         base.DeInitialize();
     }

@@ -9,22 +9,22 @@ using Xunit;
 namespace Barricado.Tests.EndToEnd;
 
 [Collection(GameStaticsCollection.Name)]
-public sealed class TwelveLevelsTests
+public sealed class AuthoredLevelsTests
 {
-    private const int LevelCount = 12;
+    private static readonly int LevelCount = Levels.All.Count;
     private static readonly string[] s_levelEvents = ["game_start_level", "game_complete_level"];
 
     [Fact]
-    public void The_scripted_player_wins_the_first_twelve_levels_first_time_and_leaves_a_consistent_profile_and_event_logs()
+    public void The_scripted_player_wins_every_authored_level_first_time_and_leaves_a_consistent_profile_and_event_logs()
     {
-        Assert.True(Levels.All.Count >= LevelCount);
+        Assert.True(LevelCount >= 20, $"{LevelCount} authored levels");
         using var data = new TempDataDirectory();
         double paid = 0;
         using (var run = new GameRun(data.Path))
         {
             var autoplay = run.InstallAutoplay();
             bool resultShown = false;
-            // Game time is capped: the twelve levels take about seven and a half minutes of it (the run itself is unthrottled).
+            // Game time is capped: the authored levels take about fifteen minutes of it (the run itself is unthrottled).
             run.Game.RunUntil(() =>
             {
                 // What each result screen pays: its coins earned (the scripted player refuses the multiplier).
@@ -32,7 +32,7 @@ public sealed class TwelveLevelsTests
                 if (shown && !resultShown) paid += run.Level!.GameManagerData!.Result.SoftMoneyProfit;
                 resultShown = shown;
                 return run.User.Data.CurrentLevelIndex.Value >= LevelCount && run.IsMenuShown;
-            }, 600f, "twelve levels won");
+            }, 1500f, "every authored level won");
 
             Assert.Equal(LevelCount, run.User.Data.CurrentLevelIndex.Value);
             Assert.Equal(LevelCount, autoplay.Taps.GetValueOrDefault(UIPanels.ResultPanel));
@@ -41,7 +41,7 @@ public sealed class TwelveLevelsTests
             Assert.Equal(paid, run.User.CoinsCount);
         }
 
-        // The saved profile: the next start offers level 13 with the coins paid.
+        // The saved profile: the next start offers the first repeated level with the coins paid.
         using (var again = new GameRun(data.Path))
         {
             again.RunToMenu();
