@@ -6,13 +6,18 @@ namespace Orvel.Benchmarks;
 public static class Program
 {
     /// <summary>Runs the suites picked on the command line (or asks), e.g. <c>--filter *Tick*</c>; <c>--checkpoint</c> runs the
-    /// quick busy-checkpoint report instead.</summary>
+    /// quick busy-checkpoint report instead,
+    /// <c>--launch</c> times the game's start-up beside a bare window.</summary>
     public static int Main(string[] args)
     {
         if (args is ["--checkpoint"]) return CheckpointReport.Run(Console.Out);
         if (args is ["--checkpoint-render"]) return CheckpointRender.Run(Console.Out);
-        if (args is ["--startup"]) return StartupTime.Run(Console.Out);
-        if (args is ["--startup-child", var which]) return StartupTime.RunChild(which, Console.Out);
+        if (args is ["--menu-render"]) return Launch.MenuRender.Run(Console.Out);
+        if (args is ["--menu-render-child", var part, var samples]) return Launch.MenuRender.RunChild(part, samples == "msaa", Console.Out);
+        if (args is ["--hitches"]) return Launch.AutoplayHitches.Run(Console.Out);
+        if (args is ["--hitches", var length]) return Launch.AutoplayHitches.Run(Console.Out, float.Parse(length, System.Globalization.CultureInfo.InvariantCulture));
+        if (args is ["--launch"]) return Launch.LaunchTime.Run(Console.Out);
+        if (args is ["--launch-child", var which, var data]) return Launch.LaunchTime.RunChild(which, data, Console.Out);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Orvel.Core.Ads;
@@ -85,6 +86,9 @@ public static class GameCommandLine
             headless, frames, seconds, dataDir, logFile, seed,
             window, screenshot, atFrame, dev, console, demo, benchRender, ads, preview, autoplay, autoplayMiss, autoplaySkill, resetData, lang, stateHash, frameStats,
         };
+        var version = root.Options.OfType<VersionOption>().Single();
+        version.Description = "Print the game's version and the commit it was built from, then quit.";
+        version.Action = new PrintVersion();
         root.SetAction(result => run(new GameOptions
         {
             Headless = result.GetValue(headless),
@@ -111,6 +115,15 @@ public static class GameCommandLine
             FrameStats = result.GetValue(frameStats),
         }));
         return root;
+    }
+
+    private sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine($"Barricado {GameVersion.Display}");
+            return 0;
+        }
     }
 
     private static AdsBackend ParseAdsBackend(ArgumentResult result) =>

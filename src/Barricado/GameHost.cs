@@ -30,7 +30,6 @@ public sealed class GameHost
         if (!GameDataFolder.TryHold(m_options, m_error, out var folderLock)) return GameDataFolder.InUse;
         using var held = folderLock;
         using var signals = new QuitSignals();
-        FileLogSink? fileSink = null;
         var engine = new GameEngine(new EngineOptions
         {
             DataDirectory = m_options.DataDirectory,
@@ -40,26 +39,14 @@ public sealed class GameHost
         });
         engine.Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
         AdsBackendChoice.Set(engine, m_options.Ads);
-        try
-        {
-            if (m_options.LogFile is not null)
-            {
-                fileSink = new FileLogSink(m_options.LogFile);
-                engine.Log.AddSink(fileSink);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            engine.Log.Error($"Cannot open log file \"{m_options.LogFile}\": {e.Message}");
-        }
-        engine.Log.Debug($"Data directory: {engine.DataDirectory}");
+        var logFiles = GameLogFiles.Open(engine, m_options.LogFile);
         if (held is not null) engine.Preferences.DeleteStaleTemporaryFiles();
         var game = m_options.Preview is null ? GameStartup.Launch(engine, m_options) : null;
         if (m_options.Preview is { } subLevel && !Preview.GameplayPreview.Exists(engine, subLevel))
         {
             m_error.WriteLine($"--preview: there is no sub-level \"{subLevel}\" (they are named like \"level_01_1\").");
             engine.Dispose();
-            fileSink?.Dispose();
+            logFiles.Dispose();
             return GameCommandLine.UsageError;
         }
         if (m_options.Preview is { } preview) Preview.GameplayPreview.Build(engine, preview);
@@ -88,7 +75,7 @@ public sealed class GameHost
         {
             // The engine's teardown still logs (OnDestroy callbacks), so the file sink closes after it.
             engine.Dispose();
-            fileSink?.Dispose();
+            logFiles.Dispose();
         }
         return 0;
     }

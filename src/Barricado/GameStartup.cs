@@ -6,11 +6,13 @@ using Orvel.Core.Ads;
 using Orvel.Core.Analytics;
 using Orvel.Core.Content;
 using Orvel.Core.Framework.Loading;
+using Orvel.Core.Platform;
 using Orvel.Core.Settings;
 using Orvel.Core.UI;
 using Orvel.Core.Utils;
 using Orvel.Engine.Assets;
 using Orvel.Engine.Core;
+using Orvel.Engine.Diagnostics;
 using Orvel.Engine.Injection;
 using Orvel.Engine.Localization;
 using Orvel.Meta.GameCore;
@@ -55,12 +57,19 @@ public sealed class GameStartup
         ProjectContext.For(engine).Installers.Add(new SettingsInstaller());
         OrvelAdsInstaller.Register(engine);
         AddAdsMediation(engine);
-        if (developmentBuild) DebugTools.AfterSceneLoad(engine);
+        if (developmentBuild)
+        {
+            DebugConsole.Of(engine).AddOptionContainer(new BuildInfo());
+            DebugTools.AfterSceneLoad(engine);
+        }
 
-        FirstScene.Start(engine, new LoadingLook { GameName = GameName, ShowScreens = showScreens, SplashSeconds = 1.5f });
+        FirstScene.Start(engine, Look(showScreens));
     }
 
     public GameEngine Engine { get; }
+
+    /// <summary>The splash and loading screens' look and timing.</summary>
+    public static LoadingLook Look(bool showScreens = true) => new() { GameName = GameName, ShowScreens = showScreens, SplashSeconds = 1.5f };
 
     public BarricadoContent Content { get; }
 
@@ -135,10 +144,26 @@ public sealed class GameStartup
     private bool TryInstallAutoplay()
     {
         if (m_rig is null) return false;
-        Autoplay = new GameAutoplay(Engine, UI, m_rig);
+        Autoplay = new GameAutoplay(Engine, UI, m_rig, AdOverlay());
         ConfigurePlayer(Autoplay.Player);
         Engine.Input.Source = Autoplay;
         return true;
+    }
+
+    /// <summary>The full-screen ad of the desktop mediation stand-in while one is on screen (under "--ads mediation").</summary>
+    public Func<MediationOverlay?> AdOverlay()
+    {
+        DesktopIronSourceAgent? agent = null;
+        bool resolved = false;
+        return () =>
+        {
+            if (!resolved)
+            {
+                resolved = true;
+                agent = Project.TryResolve<IIronSourceAgent>() as DesktopIronSourceAgent;
+            }
+            return agent is { IsShowingFullScreenAd: true } ? agent.Overlay : null;
+        };
     }
 
     /// <summary>How long the restart offer waits for CONTINUE before the lose panel takes its place.</summary>

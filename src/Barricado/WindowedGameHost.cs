@@ -10,6 +10,9 @@ public sealed class WindowedGameHost
     /// <summary>Exit code when the window cannot open.</summary>
     public const int WindowError = 1;
 
+    /// <summary>The pixel size of the window's icon (the system scales it for the title bar and the task switcher).</summary>
+    public const int WindowIconSize = 64;
+
     private readonly GameOptions m_options;
     private readonly TextWriter m_output;
     private readonly TextWriter m_error;
@@ -42,7 +45,7 @@ public sealed class WindowedGameHost
         });
         engine.Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
         Orvel.Core.Ads.AdsBackendChoice.Set(engine, m_options.Ads);
-        using var fileSink = OpenLogFile(engine);
+        using var logFiles = GameLogFiles.Open(engine, m_options.LogFile);
         engine.Clock.TargetFrameRate = screenshot ? -1 : 60;
 
         RaylibHost host;
@@ -63,12 +66,21 @@ public sealed class WindowedGameHost
             engine.FrameStats = stats;
             if (m_options.Demo) DemoScene.Build(engine);
             else if (m_options.Preview is { } subLevel) { if (!StartPreview(engine, subLevel)) return GameCommandLine.UsageError; }
-            else GameStartup.Launch(engine, m_options);
+            else LaunchGame(host, engine, m_options);
             int code = host.Run();
             m_output.WriteLine($"Barricado ran {host.Frames} frames ({engine.Clock.Time:0.00} s of game time).");
             stats?.Write(m_output);
             return code;
         }
+    }
+
+    /// <summary>Shows the splash's background at once, then builds the game, which starts on the host's next frames.</summary>
+    public static GameStartup LaunchGame(RaylibHost host, GameEngine engine, GameOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        // A screenshot run's frames are counted from the game's first; the extra clear changes nothing it captures.
+        host.PresentClear(GameStartup.Look().SkyBottom);
+        return GameStartup.Launch(engine, options);
     }
 
     /// <summary>The backend's options for a run: a screenshot run renders hidden, so it needs no visible desktop.</summary>
@@ -79,6 +91,7 @@ public sealed class WindowedGameHost
             Width = options.WindowSize?.Width ?? WindowOptions.DefaultWidth,
             Height = options.WindowSize?.Height ?? WindowOptions.DefaultHeight,
             Title = options.Demo ? "Barricado - renderer demo" : "Barricado",
+            Icon = Branding.AppIcon.Draw(WindowIconSize),
             Hidden = options.ScreenshotPath is not null,
         },
         ScreenshotPath = options.ScreenshotPath,
@@ -99,21 +112,5 @@ public sealed class WindowedGameHost
         }
         Barricado.Preview.GameplayPreview.Build(engine, subLevel, holdLine: m_options.ScreenshotPath is not null);
         return true;
-    }
-
-    private FileLogSink? OpenLogFile(GameEngine engine)
-    {
-        if (m_options.LogFile is null) return null;
-        try
-        {
-            var sink = new FileLogSink(m_options.LogFile);
-            engine.Log.AddSink(sink);
-            return sink;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            engine.Log.Error($"Cannot open log file \"{m_options.LogFile}\": {e.Message}");
-            return null;
-        }
     }
 }

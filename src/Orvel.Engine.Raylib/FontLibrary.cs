@@ -19,6 +19,11 @@ public sealed unsafe class FontLibrary : IDisposable
     private readonly string? m_boldPath;
     private readonly Font?[] m_regular = new Font?[s_sizes.Length];
     private readonly Font?[] m_bold = new Font?[s_sizes.Length];
+    // Atlases rasterised on worker threads, uploaded by the main thread when first drawn; metrics of the largest atlas.
+    private readonly Task<Prepared?>?[] m_regularJobs = new Task<Prepared?>?[s_sizes.Length];
+    private readonly Task<Prepared?>?[] m_boldJobs = new Task<Prepared?>?[s_sizes.Length];
+    private Task<Metrics?>? m_regularMetrics;
+    private Task<Metrics?>? m_boldMetrics;
     private readonly Log m_log;
     private readonly Dictionary<string, FontLibrary> m_byFile = new(StringComparer.Ordinal);
     private bool m_disposed;
@@ -28,7 +33,16 @@ public sealed unsafe class FontLibrary : IDisposable
         m_regularPath = regular;
         m_boldPath = bold ?? regular;
         m_log = log;
+        if (m_regularPath is null) return;
+        // Text is measured against the largest atlas from its first layout on: start rasterising those now.
+        m_regularMetrics = Task.Run(() => MeasureFace(m_regularPath));
+        m_boldMetrics = Task.Run(() => MeasureFace(m_boldPath!));
     }
+
+    /// <summary>While an atlas is rasterised on a worker, text of its size is drawn from the nearest atlas already loaded (a
+    /// frame or two slightly soft) instead of stalling the frame. Off, every size loads when first drawn (repeatable frames,
+    /// as screenshots need).</summary>
+    public bool LoadsInBackground { get; set; } = true;
 
     /// <summary>The regular face's file; null when the built-in font is used.</summary>
     public string? RegularPath => m_regularPath;
@@ -72,17 +86,101 @@ public sealed unsafe class FontLibrary : IDisposable
         int slot = AtlasSlot(pixelSize);
         var cache = bold ? m_bold : m_regular;
         if (cache[slot] is { } cached) return cached;
-        var font = LoadFontEx(bold ? m_boldPath! : m_regularPath, s_sizes[slot], s_codepoints, s_codepoints.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        var jobs = bold ? m_boldJobs : m_regularJobs;
+        string path = bold ? m_boldPath! : m_regularPath;
+        if (jobs[slot] is null)
         {
-            m_log.Warning($"Font \"{(bold ? m_boldPath : m_regularPath)}\" could not be loaded; using the built-in font.", "Fonts");
-            font = GetFontDefault();
+            int size = s_sizes[slot];
+            jobs[slot] = Task.Run(() => Rasterise(path, size));
         }
-        else
-        {
-            SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        }
+        if (LoadsInBackground && !jobs[slot]!.IsCompleted && Nearest(cache, slot) is { } stand_in) return stand_in;
+        var font = Upload(jobs[slot]!.GetAwaiter().GetResult(), path);
+        jobs[slot] = null;
         cache[slot] = font;
+        return font;
+    }
+
+    private static Font? Nearest(Font?[] cache, int slot)
+    {
+        for (int d = 1; d < s_sizes.Length; d++)
+        {
+            if (slot + d < cache.Length && cache[slot + d] is { } larger) return larger;
+            if (slot - d >= 0 && cache[slot - d] is { } smaller) return smaller;
+        }
+        return null;
+    }
+
+    /// <summary>Glyph images and atlas of one face at one size, made on a worker (raylib's font loading without the upload).</summary>
+    private sealed class Prepared
+    {
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public int Count;
+        public int Size;
+        public Image Atlas;
+    }
+
+    /// <summary>The largest atlas's glyph advances, by codepoint, for measuring text.</summary>
+    private sealed class Metrics
+    {
+        public readonly Dictionary<int, float> Advances = new();
+        public float Fallback;
+        public int BaseSize;
+    }
+
+    private const int GlyphPadding = 4;
+
+    private static Prepared? Rasterise(string path, int size)
+    {
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        fixed (byte* bytes = data)
+        fixed (int* codepoints = s_codepoints)
+        {
+            var glyphs = LoadFontData(bytes, data.Length, size, codepoints, s_codepoints.Length, FontType.Default);
+            if (glyphs == null) return null;
+            Rectangle* recs = null;
+            var atlas = GenImageFontAtlas(glyphs, &recs, s_codepoints.Length, size, GlyphPadding, 0);
+            return new Prepared { Glyphs = glyphs, Recs = recs, Count = s_codepoints.Length, Size = size, Atlas = atlas };
+        }
+    }
+
+    private static Metrics? MeasureFace(string path)
+    {
+        var prepared = Rasterise(path, s_sizes[^1]);
+        if (prepared is null) return null;
+        var metrics = new Metrics { BaseSize = prepared.Size };
+        for (int i = 0; i < prepared.Count; i++)
+        {
+            var g = prepared.Glyphs[i];
+            metrics.Advances[g.Value] = g.AdvanceX != 0 ? g.AdvanceX : prepared.Recs[i].Width;
+        }
+        metrics.Fallback = metrics.Advances.GetValueOrDefault('?');
+        UnloadFontData(prepared.Glyphs, prepared.Count);
+        MemFree(prepared.Recs);
+        UnloadImage(prepared.Atlas);
+        return metrics;
+    }
+
+    private Font Upload(Prepared? prepared, string path)
+    {
+        if (prepared is null || prepared.Atlas.Data == null)
+        {
+            m_log.Warning($"Font \"{path}\" could not be loaded; using the built-in font.", "Fonts");
+            return GetFontDefault();
+        }
+        var font = new Font
+        {
+            BaseSize = prepared.Size,
+            GlyphCount = prepared.Count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = prepared.Glyphs,
+            Recs = prepared.Recs,
+            Texture = LoadTextureFromImage(prepared.Atlas),
+        };
+        UnloadImage(prepared.Atlas);
+        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }
 
@@ -107,19 +205,26 @@ public sealed unsafe class FontLibrary : IDisposable
     /// pixel (raylib rounds advances to whole pixels of each atlas).</remarks>
     public float Advance(int codepoint, float pixelSize, bool bold)
     {
-        var font = Get(float.MaxValue, bold);
-        int index = GetGlyphIndex(font, codepoint);
-        var glyph = font.Glyphs[index];
-        float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
-        return advance * pixelSize / font.BaseSize;
+        if (m_regularPath is null)
+        {
+            var font = GetFontDefault();
+            int index = GetGlyphIndex(font, codepoint);
+            var glyph = font.Glyphs[index];
+            return (glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width) * pixelSize / font.BaseSize;
+        }
+        var metrics = FaceMetrics(bold);
+        if (metrics is null) return pixelSize * 0.5f;
+        float advance = metrics.Advances.TryGetValue(codepoint, out float a) ? a : metrics.Fallback;
+        return advance * pixelSize / metrics.BaseSize;
     }
+
+    private Metrics? FaceMetrics(bool bold) => (bold ? m_boldMetrics : m_regularMetrics)!.GetAwaiter().GetResult();
 
     /// <summary>Width of a run of text on one line, in pixels (or any unit the size is in).</summary>
     public float MeasureWidth(ReadOnlySpan<char> text, float pixelSize, bool bold = false)
     {
-        var font = Get(float.MaxValue, bold);
         float width = 0f;
-        float spacing = Spacing(font, pixelSize);
+        float spacing = m_regularPath is null ? Spacing(GetFontDefault(), pixelSize) : 0f;
         for (int i = 0; i < text.Length; i++)
         {
             int cp = NextCodepoint(text, ref i);
@@ -165,7 +270,7 @@ public sealed unsafe class FontLibrary : IDisposable
         for (int c = 0x400; c < 0x460; c++) list.Add(c);           // Cyrillic
         for (int c = 0x600; c < 0x670; c++) list.Add(c);           // Arabic letters, digits and punctuation
         for (int c = 0xFE70; c < 0xFEFD; c++) list.Add(c);         // Arabic presentation forms (letters joined by RightToLeftText)
-        list.AddRange([0x2699, 0x25B6]);                           // gear and play icons
+        list.AddRange([0x2699, 0x25B6, 0x261D]);                   // gear, play and pointing-finger icons
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2606, 0x2713, 0x00D7]);
         return list.Distinct().ToArray();
     }
@@ -178,6 +283,19 @@ public sealed unsafe class FontLibrary : IDisposable
             if (!ReferenceEquals(child, this)) child.Dispose();
         m_byFile.Clear();
         if (m_regularPath is null) return;
+        foreach (var jobs in new[] { m_regularJobs, m_boldJobs })
+        {
+            for (int i = 0; i < jobs.Length; i++)
+            {
+                if (jobs[i]?.GetAwaiter().GetResult() is { } p)
+                {
+                    UnloadFontData(p.Glyphs, p.Count);
+                    MemFree(p.Recs);
+                    UnloadImage(p.Atlas);
+                }
+                jobs[i] = null;
+            }
+        }
         foreach (var cache in new[] { m_regular, m_bold })
         {
             for (int i = 0; i < cache.Length; i++)

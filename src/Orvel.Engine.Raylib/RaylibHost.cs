@@ -31,6 +31,8 @@ public sealed class RaylibHost : IDisposable
         Audio = options.Audio ? RaylibAudioDevice.Open(engine.Log) : null;
         if (Audio is not null) engine.SetService<Orvel.Engine.Audio.IAudioDevice>(Audio);
         Fonts = FontLibrary.Load(engine.Log);
+        // A hidden window renders screenshots, which must not depend on how fast a worker rasterises fonts.
+        Fonts.LoadsInBackground = !options.Window.Hidden;
         engine.SetService(Fonts);
         engine.SetService<Orvel.Engine.UI.IFontMetrics>(new RaylibFontMetrics(Fonts));
         if (options.DevConsole)
@@ -65,6 +67,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Raised after each frame is drawn and before it is shown (read pixels here with <see cref="ScreenCapture"/>).</summary>
     public event Action<int>? FrameDrawn;
 
+    /// <summary>Raised after each frame is shown (<see cref="PresentClear"/> included), for timing what the player sees.</summary>
+    public event Action? Presented;
+
     /// <summary>Opens the window and attaches the backend to the engine; throws <see cref="WindowOpenException"/>.</summary>
     public static RaylibHost Open(GameEngine engine, RaylibHostOptions options)
     {
@@ -79,6 +84,18 @@ public sealed class RaylibHost : IDisposable
             throw;
         }
     }
+
+    /// <summary>Shows a frame of one colour at once, before the engine has anything to draw: the window is not left blank
+    /// (or black) while the game builds its first scene. Not counted in <see cref="Frames"/>.</summary>
+    public void PresentClear(Orvel.Engine.Rendering.Color color)
+    {
+        BeginDrawing();
+        ClearBackground(new Raylib_cs.Color(ToByte(color.R), ToByte(color.G), ToByte(color.B), (byte)255));
+        EndDrawing();
+        Presented?.Invoke();
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
 
     /// <summary>Asks the loop to end after the current frame.</summary>
     public void RequestQuit() => m_quit = true;
@@ -125,6 +142,7 @@ public sealed class RaylibHost : IDisposable
             stats.Lap(Orvel.Engine.Diagnostics.FramePhase.Present, present);
             stats.EndFrame();
         }
+        Presented?.Invoke();
         if (m_options.MaxFrames is { } max && Frames >= max) m_quit = true;
         if (m_options.MaxSeconds is { } s && m_engine.Clock.Time >= s - 1e-6) m_quit = true;
     }

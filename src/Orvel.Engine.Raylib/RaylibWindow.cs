@@ -43,6 +43,7 @@ public sealed class RaylibWindow : IDisposable
             CloseWindow();
             throw new WindowOpenException("The window or its OpenGL 3.3 context could not be created (see the messages above).");
         }
+        if (options.Icon is { } icon && !OperatingSystem.IsMacOS()) SetIcon(icon);
         SetExitKey(KeyboardKey.Null);
         if (options.Resizable)
             SetWindowMinSize(Math.Min(options.Width, WindowOptions.MinimumSide), Math.Min(options.Height, WindowOptions.MinimumSide));
@@ -56,5 +57,21 @@ public sealed class RaylibWindow : IDisposable
         m_disposed = true;
         CloseWindow();
         s_open = false;
+    }
+
+    // GLFW copies the pixels, so the pinned buffer only has to live for the call.
+    private static unsafe void SetIcon(Orvel.Engine.Rendering.RgbaImage icon)
+    {
+        fixed (byte* pixels = icon.Pixels)
+        {
+            SetWindowIcon(new Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
     }
 }

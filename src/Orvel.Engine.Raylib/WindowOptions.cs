@@ -16,6 +16,10 @@ public sealed record WindowOptions
 
     public string Title { get; init; } = "Orvel";
 
+    /// <summary>The picture of the title bar and task switcher; null keeps the system's default. (macOS takes the icon of
+    /// the application bundle instead.)</summary>
+    public Orvel.Engine.Rendering.RgbaImage? Icon { get; init; }
+
     /// <summary>Render without showing the window (automated screenshots; an X server is still needed).</summary>
     public bool Hidden { get; init; }
 

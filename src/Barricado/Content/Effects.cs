@@ -75,6 +75,18 @@ public sealed class Effects(GameEngine engine, Art art)
         return t;
     }
 
+    /// <summary>The pop over an enemy going down: a flat ring of white stars and a red puff.</summary>
+    public SceneObject PopTemplate()
+    {
+        var t = engine.CreateTemplate("PopFx");
+        var ring = Burst(t, "Ring", 16, Color.White, Palette.BarrelBand.WithAlpha(0f), new(0.25f, 0.35f), new(4f, 6f), new(0.18f, 0.28f),
+            angle: 88f);
+        ring.SceneObject.Transform.LocalRotation = Transform.FromEuler(new Vector3(-90f, 0f, 0f));
+        Burst(t, "Puff", 6, Palette.EnemyBody.WithAlpha(0.9f), Palette.EnemyBody.WithAlpha(0f), new(0.2f, 0.3f), new(0.5f, 1.5f), new(0.5f, 0.8f),
+            shape: ParticleShape.Sphere, shapeRadius: 0.2f);
+        return t;
+    }
+
     /// <summary>Confetti over the finish line.</summary>
     public ParticleEffect Confetti(SceneObject parent, Vector3 position)
     {

@@ -116,6 +116,7 @@ public static class FlowPanelTemplates
     public static SceneObject Restart(GameEngine engine)
     {
         var root = Root<RestartPanel>(engine, "RestartPanel", out var panel);
+        root.AddComponent<ShowSound>().soundName = GameSounds.ContinueOffer;
         Img(Stretched(root, "Backdrop"), FrameworkTheme.Backdrop, 0f).RaycastTarget = true;
         var card = Card(root, panel, new Vector2(FrameworkTheme.CardWidth, 820f));
         var title = Anchored(card, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(800f, 130f));

@@ -67,6 +67,12 @@ public sealed class GameplayRig
         Level.PlayerCarPrefab = content.Props.Car;
         Level.WinSound = GameSounds.Win;
         Level.LoseSound = GameSounds.Lose;
+        Level.CheckpointSound = GameSounds.CheckpointStop;
+        Level.FinishSound = GameSounds.Finish;
+        Level.FinishBannerSeconds = 1.4f;
+
+
+
 
         if (ui is not null)
         {

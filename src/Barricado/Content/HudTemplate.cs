@@ -25,9 +25,18 @@ public static class HudTemplate
     public const float StartButtonBottom = 300f;
     public const string StartCaption = "START";
     public const string HintCaption = "DRAW A LINE";
+    public const string FinishCaption = "FINISH";
+    public const int TutorialTrailDots = 14;
+    public const int FinishSparks = 16;
+
+    /// <summary>The banner's height as a fraction of the screen, from the bottom.</summary>
+    public const float FinishHeight = 0.6f;
 
     /// <summary>Width of the drawn line in UI camera units (16 reference units on a 19.2-unit-high view).</summary>
     public const float LineWidth = 0.16f;
+
+    /// <summary>Diameter of a landing dot in UI camera units.</summary>
+    public const float DotSize = 0.26f;
 
     public static SceneObject Build(GameEngine engine)
     {
@@ -39,15 +48,139 @@ public static class HudTemplate
         panel.LayerOrder = LayerOrder;
         var animator = root.AddComponent<Animator>();
         animator.Graph = PanelMotion.Fade;
-        panel.Animators.Add(new UIPanelAnimator(animator, new UIPanelAnimator.Config(), new UIPanelAnimator.Config()));
+        // The HUD comes after a menu or fail card that is fading out: waiting for its fade keeps START from showing through it.
+        var show = new UIPanelAnimator.Config { Delay = FrameworkTheme.HideSeconds };
+        panel.Animators.Add(new UIPanelAnimator(animator, show, new UIPanelAnimator.Config()));
 
         panel.DrawingController = Drawing(engine, root);
         panel.LevelProgress = Progress(root);
         panel.HealthBar = HealthBar(root);
         panel.BulletsCountController = Shots(root);
+        panel.DrawingController.BulletsCount = panel.BulletsCountController;
         panel.StartButtonRoot = StartButton(root, out var button);
         panel.StartButton = button;
+        panel.EdgeFlash = EdgeFlash(root);
+        panel.Tutorial = Tutorial(root);
+        panel.FinishBanner = Finish(root);
         return root;
+    }
+
+    /// <summary>A red glow on all four edges: an outer band and a fainter wider one inside it.</summary>
+    private static ScreenEdgeFlash EdgeFlash(SceneObject root)
+    {
+        var o = root.CreateChild("DamageFlash", rect: true);
+        o.RectTransform!.Stretch();
+        var group = o.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+        var red = Color.FromHex("#E8453C");
+        foreach (var (band, alpha) in new[] { (170f, 0.22f), (95f, 0.35f), (40f, 0.5f) })
+        {
+            Edge(o, "Top", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -band), Vector2.Zero, red.WithAlpha(alpha));
+            Edge(o, "Bottom", Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, band), red.WithAlpha(alpha));
+            Edge(o, "Left", Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, new Vector2(band, 0f), red.WithAlpha(alpha));
+            Edge(o, "Right", new Vector2(1f, 0f), Vector2.One, new Vector2(-band, 0f), Vector2.Zero, red.WithAlpha(alpha));
+        }
+        var flash = o.AddComponent<ScreenEdgeFlash>();
+        flash.Group = group;
+        return flash;
+    }
+
+    private static void Edge(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax, Color color)
+    {
+        var o = parent.CreateChild(name, rect: true);
+        var rect = o.RectTransform!;
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.OffsetMin = offsetMin;
+        rect.OffsetMax = offsetMax;
+        Rounded(o, color, 0f);
+    }
+
+    /// <summary>The finger that shows how to draw, with its trail of dots; anchored at the lower-left corner.</summary>
+    private static TutorialHand Tutorial(SceneObject root)
+    {
+        var o = root.CreateChild("Tutorial", rect: true);
+        o.RectTransform!.Stretch();
+        var group = o.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+        var hand = o.AddComponent<TutorialHand>();
+        hand.Group = group;
+        for (int i = 0; i < TutorialTrailDots; i++)
+        {
+            var dot = o.CreateChild("TrailDot", rect: true);
+            Corner(dot.RectTransform!, new Vector2(30f, 30f), new Vector2(0.5f, 0.5f));
+            Rounded(dot, Color.White.WithAlpha(0.85f), 15f);
+            hand.Trail.Add(dot.RectTransform!);
+        }
+        var finger = o.CreateChild("Finger", rect: true);
+        // The pivot is the fingertip: near the top of the pointing glyph.
+        Corner(finger.RectTransform!, new Vector2(200f, 230f), new Vector2(0.47f, 0.93f));
+        var ring = finger.CreateChild("Touch", rect: true);
+        Place(ring.RectTransform!, new Vector2(0.47f, 0.93f), Vector2.Zero, new Vector2(90f, 90f));
+        Rounded(ring, Color.White.WithAlpha(0.45f), 45f);
+        var glyph = finger.CreateChild("Glyph", rect: true);
+        Inset(glyph.RectTransform!, 0f, new Vector2(0f, -40f));
+        var label = glyph.AddComponent<TextLabel>();
+        label.Text = "\u261D";
+        label.FontSize = 190f;
+        label.Alignment = Alignment.UpperCenter;
+        label.Color = Color.White;
+        label.OutlineWidth = 6f;
+        label.OutlineColor = Palette.TextOutline;
+        label.RaycastTarget = false;
+        hand.Hand = finger.RectTransform;
+        o.SetActive(false);
+        return hand;
+    }
+
+    /// <summary>"FINISH" on a dark card, with sparks that burst out from behind it.</summary>
+    private static FinishBanner Finish(SceneObject root)
+    {
+        var o = root.CreateChild("Finish", rect: true);
+        o.RectTransform!.Stretch();
+        var group = o.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+        var banner = o.AddComponent<FinishBanner>();
+        banner.Group = group;
+        var centre = o.CreateChild("Centre", rect: true);
+        Place(centre.RectTransform!, new Vector2(0.5f, FinishHeight), Vector2.Zero, new Vector2(10f, 10f));
+        for (int i = 0; i < FinishSparks; i++)
+        {
+            var spark = centre.CreateChild("Spark", rect: true);
+            Place(spark.RectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(i % 2 == 0 ? 44f : 30f, i % 2 == 0 ? 44f : 30f));
+            Rounded(spark, i % 3 == 0 ? Color.White : Palette.BarrelBand, i % 2 == 0 ? 22f : 8f);
+            banner.Sparks.Add(spark.RectTransform!);
+        }
+        var card = o.CreateChild("Banner", rect: true);
+        Place(card.RectTransform!, new Vector2(0.5f, FinishHeight), Vector2.Zero, new Vector2(880f, 260f));
+        var shade = card.CreateChild("Shade", rect: true);
+        Inset(shade.RectTransform!, 0f, new Vector2(0f, -14f));
+        Rounded(shade, Color.Black.WithAlpha(0.3f), 60f);
+        Rounded(card, Palette.TextOutline.WithAlpha(0.92f), 60f);
+        var stripe = card.CreateChild("Stripe", rect: true);
+        Inset(stripe.RectTransform!, 14f);
+        Rounded(stripe, Palette.BarrelBand, 48f);
+        var text = LocalizedText.Localize(Label(stripe, FinishCaption, 150f, Palette.TextOutline, outline: 0f), GameTerms.Finish);
+        var label = text.SceneObject.GetComponent<TextLabel>()!;
+        label.AutoSize = true;
+        label.MaxFontSize = 150f;
+        label.MinFontSize = 60f;
+        label.Wrap = false;
+        banner.Banner = card.RectTransform;
+        o.SetActive(false);
+        return banner;
+    }
+
+    private static void Corner(RectTransform rect, Vector2 size, Vector2 pivot)
+    {
+        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = pivot;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = Vector2.Zero;
     }
 
     private static DrawingController Drawing(GameEngine engine, SceneObject root)
@@ -60,6 +193,7 @@ public static class HudTemplate
 
         var hint = surface.CreateChild("Hint", rect: true);
         Place(hint.RectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -430f), new Vector2(600f, 110f));
+        hint.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         hint.AddComponent<Image>().Color = Palette.HintBackground;
         hint.GetComponent<Image>()!.CornerRadius = 55f;
         hint.GetComponent<Image>()!.RaycastTarget = false;
@@ -83,10 +217,29 @@ public static class HudTemplate
         var copy = shadowObject.AddComponent<LineShadow>();
         copy.Source = line;
         copy.Shadow = shadow;
+        line.RoundCaps = true;
+        line.Feather = LineWidth * 0.35f;
+        shadow.RoundCaps = true;
+        shadow.Feather = LineWidth * 0.6f;
+
+        // One dot per shot where it will land, on top of the line.
+        var dots = drawing.CreateChild("Dots");
+        var dotObject = dots.CreateChild("Dot");
+        dotObject.Layer = ui;
+        var dot = dotObject.AddComponent<LineRenderer>();
+        dot.UseWorldSpace = true;
+        dot.Width = DotSize;
+        dot.RoundCaps = true;
+        dot.Feather = DotSize * 0.25f;
+        dot.StartColor = dot.EndColor = Palette.ShotFull;
+        dotObject.SetActive(false);
 
         var controller = drawing.AddComponent<DrawingController>();
+        controller.Hint = hint.RectTransform;
         controller.DrawingRoot = surface;
         controller.LineRenderer = line;
+        controller.DotPrototype = dot;
+        controller.DrawSound = GameSounds.DrawTick;
         return controller;
     }
 

@@ -24,6 +24,7 @@ public sealed class Props
         HitFx = fx.HitTemplate();
         BreakFx = fx.BreakTemplate();
         ExplosionFx = fx.ExplosionTemplate();
+        PopFx = fx.PopTemplate();
         CarBullet = Bullet("CarBullet", BarricadoLayers.PlayerBullet, Palette.CarBullet, speed: 30f, range: 60f, force: 900f, damage: 1);
         EnemyBullet = Bullet("EnemyBullet", BarricadoLayers.EnemyBullet, Palette.EnemyBullet, speed: 12f, range: 40f, force: 0f, damage: 10);
         PlayerConfig = new PlayerConfig { Name = "PlayerConfig", delayBetweenShoots = 0.25f };
@@ -43,6 +44,7 @@ public sealed class Props
     public SceneObject HitFx { get; }
     public SceneObject BreakFx { get; }
     public SceneObject ExplosionFx { get; }
+    public SceneObject PopFx { get; }
     public SceneObject CarBullet { get; }
     public SceneObject EnemyBullet { get; }
     public PlayerConfig PlayerConfig { get; }
@@ -173,7 +175,7 @@ public sealed class Props
         car.TargetForEnemies = enemyTarget.Transform;
         car.ShootingFxList = new List<ParticleEffect> { m_fx.MuzzleFlash(muzzle) };
         car.ShotSound = GameSounds.Gunshot;
-        car.DamageSound = GameSounds.Hit;
+        car.DamageSound = GameSounds.CarHit;
         return t;
     }
 
@@ -267,6 +269,8 @@ public sealed class Props
         m_art.Part(warning, "Dot", m_art.Cube, m_art.Unlit(Palette.WindUpMark), new Vector3(0f, -0.13f, 0f) * k, new Vector3(0.09f, 0.08f, 0.09f) * k, castShadows: false);
         warning.SetActive(false);
         enemy.WindUpMarker = warning;
+        enemy.DownSound = GameSounds.EnemyDown;
+        enemy.DownFx = PopFx;
 
         if (kind == Kind.Runner)
         {
@@ -387,6 +391,8 @@ public sealed class Props
         o.Hp = 3;
         o.Damage = 10;
         o.DestroyFx = BreakFx;
+        o.DestroySound = GameSounds.CrateBreak;
+
         m_art.Box(t, "Box", Palette.Crate, new Vector3(0f, 0.5f, 0f), new Vector3(0.94f, 0.94f, 0.94f));
         const float e = 0.1f, l = 1.0f;
         for (int i = 0; i < 4; i++)

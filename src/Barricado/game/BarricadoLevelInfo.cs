@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Meta.UI;
 using Modules.Core.Modules.Scripts.Model.User;
@@ -22,6 +23,9 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
     private SceneObject? m_playerCarPrefab;
     private string m_winSound = string.Empty;
     private string m_loseSound = string.Empty;
+    private string m_checkpointSound = string.Empty;
+    private string m_finishSound = string.Empty;
+    private float m_finishBannerSeconds;
     [Inject] private ILevelResult? m_levelResult;
     [Inject] private DataModel? m_gameManagerData;
     [Inject] private User? m_user;
@@ -31,6 +35,7 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
     [NonCloned] private readonly List<ChunkInfo> m_allChunks = new();
     [NonCloned] private PlayerCar? m_playerCar;
     [NonCloned] private int m_currentChunkIndex;
+    [NonCloned] private readonly LevelScore m_score = new();
 
     /// <summary>Where chunks are instantiated.</summary>
     public Transform? ChunksRoot { get => m_chunksRoot; set => m_chunksRoot = value; }
@@ -44,6 +49,15 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
     /// <summary>Sound played when the car is destroyed.</summary>
     public string LoseSound { get => m_loseSound; set => m_loseSound = value ?? string.Empty; }
 
+    /// <summary>Seconds the HUD's "FINISH" banner shows before the win is reported; 0 reports it at once.</summary>
+    public float FinishBannerSeconds { get => m_finishBannerSeconds; set => m_finishBannerSeconds = Math.Max(0f, value); }
+
+    /// <summary>Sound played with the finish banner.</summary>
+    public string FinishSound { get => m_finishSound; set => m_finishSound = value ?? string.Empty; }
+
+    /// <summary>Sound played when the car stops at a checkpoint.</summary>
+    public string CheckpointSound { get => m_checkpointSound; set => m_checkpointSound = value ?? string.Empty; }
+
     /// <summary>The level's sounds: the car, its bullets, the enemies and the obstacles play through it.</summary>
     public LevelSounds Sounds
     {
@@ -54,6 +68,9 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
             return m_sounds;
         }
     }
+
+    /// <summary>How the level being played goes: what was destroyed, shots and hits, the car's health at each finish.</summary>
+    public LevelScore Score => m_score;
 
     /// <summary>The car of the current sub-level, or null outside one.</summary>
     public PlayerCar? PlayerCar => m_playerCar;
@@ -111,6 +128,8 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
     public override void Initialize(LevelConfig? config)
     {
         base.Initialize(config);
+        if ((m_user?.Data.CurrentSubLevel.Value ?? 0) == 0) m_score.StartLevel();
+        m_score.StartSubLevel();
         if (m_playerCarPrefab is null) throw new InvalidOperationException($"Level \"{Name}\" has no car template.");
         var carObject = Engine.Instantiate(m_playerCarPrefab, Transform);
         m_playerCar = carObject.GetComponent<PlayerCar>()
@@ -221,12 +240,19 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
         if (m_currentChunkIndex == m_allChunks.Count - 1)
         {
             WriteWin();
-            Sounds.Play(m_winSound);
-            m_uiManager?.HidePanel(UIPanels.HudPanel);
-            m_levelResult?.OnLevelComplete();
+            if (m_finishBannerSeconds > 0f && m_uiManager?.TryGetPanel<HudPanel>(UIPanels.HudPanel) is { } hud)
+            {
+                hud.ShowFinish();
+                Sounds.Play(m_finishSound);
+                StartRoutine(CompleteAfterBanner(m_playerCar));
+                return;
+            }
+            Complete();
             return;
         }
-        m_uiManager?.UpdatePanel(UIPanels.HudPanel, HudData(m_allChunks[m_currentChunkIndex] is CheckgateChunkInfo, shootingInProgress: false));
+        bool checkpoint = m_allChunks[m_currentChunkIndex] is CheckgateChunkInfo;
+        if (checkpoint) Sounds.Play(m_checkpointSound);
+        m_uiManager?.UpdatePanel(UIPanels.HudPanel, HudData(checkpoint, shootingInProgress: false));
         CameraManager.Instance?.SetCurrentCamera(DrawingCameraName, CameraBlendTime);
     }
 
@@ -241,14 +267,32 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
         if (driving is not null) cameras.SetCurrentCamera(DefaultCameraName, 0f);
     }
 
+    private IEnumerator CompleteAfterBanner(PlayerCar? car)
+    {
+        yield return Orvel.Engine.Routines.Wait.Seconds(m_finishBannerSeconds);
+        // A level torn down meanwhile (back to the menu) reports nothing.
+        if (car is not null && ReferenceEquals(car, m_playerCar)) Complete();
+    }
+
+    private void Complete()
+    {
+        Sounds.Play(m_winSound);
+        m_uiManager?.HidePanel(UIPanels.HudPanel);
+        m_levelResult?.OnLevelComplete();
+    }
+
     private void WriteWin()
     {
+        var car = m_playerCar;
+        m_score.FinishSubLevel(car is null || car.MaxHP <= 0 ? 1f : car.CurrentHP / (float)car.MaxHP);
         if (m_gameManagerData is null) return;
         var result = m_gameManagerData.Result;
+        int levelIndex = m_user?.Data.CurrentLevelIndex.Value ?? 0;
         result.IsWin = true;
-        result.StarsCount = 3;
-        result.AllStarsCount = 3;
-        result.CompletedLevelIndex = m_user?.Data.CurrentLevelIndex.Value ?? 0;
+        result.StarsCount = m_score.Stars;
+        result.AllStarsCount = LevelScore.MaxStars;
+        result.SoftMoneyProfit = m_score.Coins(LevelScore.BaseCoins(levelIndex));
+        result.CompletedLevelIndex = levelIndex;
     }
 
     private HudPanelData HudData(bool drawingEnabled, bool shootingInProgress) =>

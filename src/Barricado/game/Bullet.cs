@@ -15,6 +15,7 @@ public sealed class Bullet : Behaviour
     private int m_damage = 1;
     private string m_hitSound = string.Empty;
     [NonCloned] private LevelSounds? m_sounds;
+    [NonCloned] private LevelScore? m_score;
     [NonCloned] private float m_passedDistance;
     [NonCloned] private readonly HashSet<IBulletTarget> m_hitTargets = new();
 
@@ -41,6 +42,9 @@ public sealed class Bullet : Behaviour
     /// <summary>Where the hit sound plays; set by the shooter (null: silent).</summary>
     public LevelSounds? Sounds { get => m_sounds; set => m_sounds = value; }
 
+    /// <summary>Where the shooter's hits are counted; set by the car for its own bullets (null: not counted).</summary>
+    public LevelScore? Score { get => m_score; set => m_score = value; }
+
     /// <summary>Metres flown so far.</summary>
     public float PassedDistance => m_passedDistance;
 
@@ -53,6 +57,7 @@ public sealed class Bullet : Behaviour
         m_passedDistance = 0f;
         m_hitTargets.Clear();
         HasHit = false;
+        m_score = null;
     }
 
     protected override void OnUpdate()
@@ -68,6 +73,7 @@ public sealed class Bullet : Behaviour
         var target = other.SceneObject.GetComponent<IBulletTarget>() ?? other.SceneObject.GetComponentInParent<IBulletTarget>();
         // A target with several colliders is hit once per bullet.
         if (target is null || !m_hitTargets.Add(target)) return;
+        if (!HasHit) m_score?.ShotHit();
         HasHit = true;
         m_sounds?.PlayVaried(m_hitSound, HitPitchSpread);
         target.OnCollidedWithBullet(Transform.Forward * m_force, m_damage);

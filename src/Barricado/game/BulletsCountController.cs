@@ -80,7 +80,40 @@ public sealed class BulletsCountController : Behaviour
         m_currentBullet = 0;
     }
 
-    /// <summary>Empties the icons as the car's shots leave, until its shots run out.</summary>
+    /// <summary>Shows the first <paramref name="planned"/> icons spent (the shots the line being drawn takes) and the rest full.</summary>
+    public void ShowPlanned(int planned)
+    {
+        for (int i = 0; i < m_bulletsView.Count; i++)
+            if (m_bulletsView[i] is { } image) image.Color = i < planned ? m_emptyColor : m_filledColor;
+    }
+
+    private IEnumerator RefillRoutine()
+    {
+        // Icon i fills at i steps and pops from a larger scale back to 1 over the pop time.
+        float t = 0f, end = m_bulletsView.Count * RefillStepSeconds + RefillPopSeconds;
+        while (true)
+        {
+            for (int i = 0; i < m_bulletsView.Count; i++)
+            {
+                float local = t - i * RefillStepSeconds;
+                if (local < 0f) continue;
+                if (m_bulletsView[i] is { } image) image.Color = m_filledColor;
+                float k = Math.Min(local / RefillPopSeconds, 1f);
+                m_bullets[i].Transform.LocalScale = new System.Numerics.Vector3(1f + 0.35f * (1f - k) * (1f - k));
+            }
+            if (t >= end) yield break;
+            yield return null;
+            t += Engine.Clock.DeltaTime;
+        }
+    }
+
+    /// <summary>Seconds between two icons refilling.</summary>
+    public const float RefillStepSeconds = 0.04f;
+
+    private const float RefillPopSeconds = 0.2f;
+
+    /// <summary>Empties the icons as the car's shots leave and, when the car has reloaded after its burst, fills them again one
+    /// after another with a little pop.</summary>
     public void StartShooting() => StartRoutine(FollowShots());
 
     private IEnumerator FollowShots()
@@ -94,7 +127,13 @@ public sealed class BulletsCountController : Behaviour
                     if (m_bulletsView[i] is { } image) image.Color = m_emptyColor;
                 m_currentBullet = fired;
             }
-            if (m_playerCar.CurrentShootsCount == 0) yield break;
+            // The car reloads when its burst is over: the row loads again on the way to the next stop.
+            if (fired == 0 && m_currentBullet > 0)
+            {
+                m_currentBullet = 0;
+                yield return RefillRoutine();
+                yield break;
+            }
             yield return null;
         }
     }

@@ -24,6 +24,7 @@ public partial class CollisionObject : Behaviour, IBulletTarget, ICollisionObjec
     private float m_force = 5f;
     private int m_hp = 3;
     private string m_explosionSound = string.Empty;
+    private string m_destroySound = string.Empty;
     private float m_explosionShake = 0.3f;
     private bool m_chainsExplosions;
     private float m_width = 1f;
@@ -55,6 +56,9 @@ public partial class CollisionObject : Behaviour, IBulletTarget, ICollisionObjec
 
     /// <summary>Sound of the blast of an explosive.</summary>
     public string ExplosionSound { get => m_explosionSound; set => m_explosionSound = value ?? string.Empty; }
+
+    /// <summary>Sound of a breakable obstacle breaking apart.</summary>
+    public string DestroySound { get => m_destroySound; set => m_destroySound = value ?? string.Empty; }
 
     /// <summary>Camera shake in metres when this explodes; 0 for none.</summary>
     public float ExplosionShake { get => m_explosionShake; set => m_explosionShake = value; }
@@ -94,6 +98,7 @@ public partial class CollisionObject : Behaviour, IBulletTarget, ICollisionObjec
     {
         if (m_destroying) return;
         m_destroying = true;
+        if (m_type == ObjectType.CanBeDestroyed) m_levelInfo?.Sounds.PlayVaried(m_destroySound, 0.1f);
         StartRoutine(DestroyRoutine());
     }
 
@@ -142,7 +147,11 @@ public partial class CollisionObject : Behaviour, IBulletTarget, ICollisionObjec
             case ObjectType.CanBeDestroyed:
                 MakeDynamic();
                 m_currentHp -= 1;
-                if (m_currentHp == 0) DoDestroy();
+                if (m_currentHp == 0)
+                {
+                    m_levelInfo?.Score.CrateBroken();
+                    DoDestroy();
+                }
                 else m_rigidbody?.AddForce(force);
                 break;
             default:
@@ -174,6 +183,7 @@ public partial class CollisionObject : Behaviour, IBulletTarget, ICollisionObjec
     private void Explode()
     {
         if (m_destroying) return;
+        m_levelInfo?.Score.BarrelBlown();
         m_levelInfo?.Sounds.Play(m_explosionSound);
         CameraShake.ShakeAll(Engine, m_explosionShake, ExplosionShakeDuration);
         int mask = Engine.Layers.GetMask(CollisionObjectLayer, EnemyLayer);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvel.Engine.Cameras;
 using Orvel.Engine.Core;
 using Orvel.Engine.Rendering;
+using Orvel.Engine.UI;
 
 namespace Barricado.Game;
 
@@ -11,8 +12,22 @@ public sealed class DrawingController : Behaviour
 {
     private const float MinSegment = 0.01f;
 
+    /// <summary>How far in front of the line (towards the UI camera) the landing dots sit.</summary>
+    private const float DotLift = 0.2f;
+
     private SceneObject? m_drawingRoot;
     private LineRenderer? m_lineRenderer;
+    private float m_bulletSpacing = 0.35f;
+    private LineRenderer? m_dotPrototype;
+    private BulletsCountController? m_bulletsCount;
+    private string m_drawSound = string.Empty;
+    private RectTransform? m_hint;
+    [NonCloned] private CanvasGroup? m_hintGroup;
+    [NonCloned] private bool m_hintFading;
+    [NonCloned] private readonly List<LineRenderer> m_dots = new();
+    [NonCloned] private readonly List<Vector3> m_preview = new();
+    [NonCloned] private int m_plannedShots;
+    [NonCloned] private int m_previewVersion = -1;
     [NonCloned] private BarricadoLevelInfo? m_levelInfo;
     [NonCloned] private Camera? m_uiCamera;
     [NonCloned] private bool m_isDrawingActive;
@@ -28,6 +43,37 @@ public sealed class DrawingController : Behaviour
 
     public bool IsDrawingActive => m_isDrawingActive;
 
+    /// <summary>Line length (UI world units) each shot after the first needs: a short line fires fewer shots, spaced this far
+    /// apart; a line long enough for all of them spreads them evenly over its whole length.</summary>
+    public float BulletSpacing { get => m_bulletSpacing; set => m_bulletSpacing = Math.Max(0f, value); }
+
+    /// <summary>A dot (a two-point round-capped line) copied once per planned shot, shown where each bullet will land.</summary>
+    public LineRenderer? DotPrototype { get => m_dotPrototype; set => m_dotPrototype = value; }
+
+    /// <summary>The shot icons that drain while the line grows; optional.</summary>
+    public BulletsCountController? BulletsCount { get => m_bulletsCount; set => m_bulletsCount = value; }
+
+    /// <summary>Played each time the growing line takes one more shot, at a pitch rising with the count.</summary>
+    public string DrawSound { get => m_drawSound; set => m_drawSound = value ?? string.Empty; }
+
+    /// <summary>The "DRAW A LINE" hint: shown when drawing is enabled, faded out at the first touch.</summary>
+    public RectTransform? Hint { get => m_hint; set => m_hint = value; }
+
+    /// <summary>The hint's opacity now (0 once faded).</summary>
+    public float HintAlpha => HintGroup?.Alpha ?? 0f;
+
+    private CanvasGroup? HintGroup => m_hintGroup ??= m_hint?.SceneObject.GetComponent<CanvasGroup>();
+
+    private const float HintFadeSeconds = 0.25f;
+
+    /// <summary>Shots the line drawn so far would fire.</summary>
+    public int PlannedShots => m_plannedShots;
+
+    /// <summary>Where the planned shots land, in the UI camera's world space (valid while drawing).</summary>
+    public IReadOnlyList<Vector3> PlannedPoints => m_preview;
+
+    /// <summary>Raised when the player puts the finger down to draw.</summary>
+    public event Action? DrawingStarted;
     /// <summary>Raised with the resampled screen points just before they go to the level.</summary>
     public event Action<List<Vector3>>? LineFinished;
 
@@ -48,18 +94,31 @@ public sealed class DrawingController : Behaviour
 
     public void SetDrawingActive(bool active)
     {
+        if (active && !m_isDrawingActive && HintGroup is { } hint)
+        {
+            hint.Alpha = 1f;
+            m_hintFading = false;
+        }
         m_isDrawingActive = active;
         m_drawingRoot?.SetActive(active);
         if (active) return;
         if (m_lineRenderer is not null) m_lineRenderer.PositionCount = 0;
         m_currentDistance = 0f;
         m_isStartDrawing = false;
+        // The icons keep what the line took: the burst empties them from there.
+        m_plannedShots = 0;
+        HideDots(0);
     }
 
     public void DeInit() => SetDrawingActive(false);
 
     protected override void OnUpdate()
     {
+        if (m_hintFading && HintGroup is { } hint)
+        {
+            hint.Alpha = Math.Max(0f, hint.Alpha - Engine.Clock.DeltaTime / HintFadeSeconds);
+            if (hint.Alpha <= 0f) m_hintFading = false;
+        }
         if (!m_isDrawingActive || m_lineRenderer is null || m_uiCamera is null) return;
         var input = Engine.Input;
         if (input.PointerDown && !m_isStartDrawing)
@@ -70,6 +129,8 @@ public sealed class DrawingController : Behaviour
             m_lineRenderer.SetPosition(0, start);
             m_lineRenderer.SetPosition(1, start);
             m_currentLineIndex = 1;
+            m_hintFading = true;
+            DrawingStarted?.Invoke();
         }
         if (!m_isStartDrawing) return;
 
@@ -87,7 +148,72 @@ public sealed class DrawingController : Behaviour
             m_isStartDrawing = false;
             m_currentDistance += d;
             StartShooting();
+            return;
         }
+        UpdatePreview();
+    }
+
+    /// <summary>Shots a line of <paramref name="length"/> fires: one, plus one per <see cref="BulletSpacing"/>, at most
+    /// <paramref name="maxShots"/>.</summary>
+    public int ShotsForLength(float length, int maxShots)
+    {
+        if (maxShots <= 1 || m_bulletSpacing <= 0f) return Math.Max(maxShots, 1);
+        float extra = MathF.Floor(length / m_bulletSpacing);
+        return extra >= maxShots - 1 ? maxShots : 1 + (int)extra;
+    }
+
+    private void UpdatePreview()
+    {
+        var line = m_lineRenderer!;
+        if (line.Version == m_previewVersion) return;
+        m_previewVersion = line.Version;
+        int max = m_levelInfo?.PlayerCar?.MaxShootsCount ?? 1;
+        float length = m_currentDistance + Vector3.Distance(line.GetPosition(m_currentLineIndex), line.GetPosition(m_currentLineIndex - 1));
+        int shots = ShotsForLength(length, max);
+        Resample(line.Positions, length, shots, m_preview);
+        SetPlanned(m_preview.Count);
+        PlaceDots();
+    }
+
+    private void SetPlanned(int shots)
+    {
+        if (shots == m_plannedShots) return;
+        bool grew = shots > m_plannedShots;
+        m_plannedShots = shots;
+        m_bulletsCount?.ShowPlanned(shots);
+        if (grew && shots > 1 && m_levelInfo is not null)
+        {
+            int max = Math.Max(m_levelInfo.PlayerCar?.MaxShootsCount ?? 1, 2);
+            m_levelInfo.Sounds.Play(m_drawSound, 0.85f + 0.75f * (shots - 1) / (max - 1));
+        }
+    }
+
+    private void PlaceDots()
+    {
+        if (m_dotPrototype is null) return;
+        var parent = m_dotPrototype.Transform.Parent;
+        while (m_dots.Count < m_preview.Count)
+        {
+            var copy = Engine.Instantiate(m_dotPrototype.SceneObject, parent).GetComponent<LineRenderer>()!;
+            copy.SceneObject.SetActive(true);
+            m_dots.Add(copy);
+        }
+        var lift = m_uiCamera is not null ? -m_uiCamera.Transform.Forward * DotLift : Vector3.Zero;
+        for (int i = 0; i < m_preview.Count; i++)
+        {
+            var dot = m_dots[i];
+            if (dot.PositionCount != 2) dot.PositionCount = 2;
+            var p = m_preview[i] + lift;
+            dot.SetPosition(0, p);
+            dot.SetPosition(1, p);
+        }
+        HideDots(m_preview.Count);
+    }
+
+    private void HideDots(int from)
+    {
+        for (int i = from; i < m_dots.Count; i++)
+            if (m_dots[i].PositionCount != 0) m_dots[i].PositionCount = 0;
     }
 
     private Vector3 PointerOnLine(Vector2 screen)
@@ -107,7 +233,7 @@ public sealed class DrawingController : Behaviour
     private void StartShooting()
     {
         var line = m_lineRenderer!;
-        int n = m_levelInfo?.PlayerCar?.MaxShootsCount ?? 1;
+        int n = ShotsForLength(m_currentDistance, m_levelInfo?.PlayerCar?.MaxShootsCount ?? 1);
         var points = Resample(line.Positions, m_currentDistance, n);
         for (int i = 0; i < points.Count; i++) points[i] = ToScreen(points[i]);
         LineFinished?.Invoke(points);
@@ -119,8 +245,16 @@ public sealed class DrawingController : Behaviour
     internal static List<Vector3> Resample(ReadOnlySpan<Vector3> p, float length, int maxCount)
     {
         var result = new List<Vector3>(Math.Max(maxCount, 1));
+        Resample(p, length, maxCount, result);
+        return result;
+    }
+
+    /// <summary>The same into <paramref name="result"/> (cleared first), without allocating once it has the capacity.</summary>
+    internal static void Resample(ReadOnlySpan<Vector3> p, float length, int maxCount, List<Vector3> result)
+    {
+        result.Clear();
         int k = p.Length;
-        if (k == 0) return result;
+        if (k == 0) return;
         float step = maxCount > 1 ? length / (maxCount - 1) : float.PositiveInfinity;
         float s = 0f, a = 0f;
         for (int j = 1; ; j++)
@@ -128,7 +262,7 @@ public sealed class DrawingController : Behaviour
             if (j >= k - 1)
             {
                 result.Add(p[k - 1]);
-                return result;
+                return;
             }
             float b = a + Vector3.Distance(p[j - 1], p[j]);
             while (a <= s && s <= b)
@@ -136,7 +270,7 @@ public sealed class DrawingController : Behaviour
                 float f = b > a ? (s - a) / (b - a) : 0f;
                 result.Add(Vector3.Lerp(p[j - 1], p[j], f));
                 s += step;
-                if (result.Count >= maxCount) return result;
+                if (result.Count >= maxCount) return;
             }
             a = b;
         }

@@ -29,6 +29,8 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
     private float m_windUpSeconds = 0.5f;
     private SceneObject? m_windUpMarker;
     private EnemyShield? m_shield;
+    private string m_downSound = string.Empty;
+    private SceneObject? m_downFx;
     [NonCloned] private readonly List<Rigidbody> m_rigidbodies = new();
     [NonCloned] private PlayerCar? m_playerCar;
     [NonCloned] private bool m_alreadyFired;
@@ -77,6 +79,15 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
     /// <summary>The shield that turns bullets from the front, if it carries one.</summary>
     public EnemyShield? Shield { get => m_shield; set => m_shield = value; }
 
+    /// <summary>Sound of the enemy going down (turning into a ragdoll).</summary>
+    public string DownSound { get => m_downSound; set => m_downSound = value ?? string.Empty; }
+
+    /// <summary>A pop shown over the enemy when it goes down; optional.</summary>
+    public SceneObject? DownFx { get => m_downFx; set => m_downFx = value; }
+
+    /// <summary>Seconds the pop lives before it returns to the pool.</summary>
+    public const float DownFxLifetime = 1f;
+
     /// <summary>True while the figure is animated, false once it is a ragdoll (or was never initialized).</summary>
     public bool IsKinematic { get; private set; }
 
@@ -113,8 +124,15 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
         if (m_aimingSystem is not null) m_aimingSystem.Target = playerCar.TargetForEnemies ?? playerCar.Transform;
     }
 
+    private void KnockDown()
+    {
+        SetRagdollState(true);
+        m_playerCar?.LevelInfo?.Score.EnemyDown();
+    }
+
     public virtual void SetRagdollState(bool active)
     {
+        if (active && IsKinematic && m_playerCar is not null) GoDown();
         IsKinematic = !active;
         foreach (var body in m_rigidbodies) body.IsKinematic = !active;
         if (m_animator is not null) m_animator.Enabled = !active;
@@ -162,9 +180,17 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
     {
         if (!IsKinematic || m_hitPoints > 2) return;
         var o = other.SceneObject;
-        if (o.GetComponent<CollisionObject>() is { IsKinematic: false }) SetRagdollState(true);
+        if (o.GetComponent<CollisionObject>() is { IsKinematic: false }) KnockDown();
         // A runner touching the car sets off its charge (its own update does) rather than just falling over.
-        else if (o.GetComponent<PlayerCar>() is not null && GetComponent<EnemyRunner>() is null) SetRagdollState(true);
+        else if (o.GetComponent<PlayerCar>() is not null && GetComponent<EnemyRunner>() is null) KnockDown();
+    }
+
+    private void GoDown()
+    {
+        m_playerCar?.LevelInfo?.Sounds.PlayVaried(m_downSound, ShotPitchSpread);
+        if (m_downFx is null) return;
+        var pool = Engine.GetSystem<PrefabPool>();
+        pool.Release(pool.Spawn(m_downFx, Transform.Position + new Vector3(0f, 1.4f, 0f), Quaternion.Identity), DownFxLifetime);
     }
 
     private void Fire(Vector3 target)
@@ -196,7 +222,7 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
         {
             m_currentHitPoints = Math.Max(0, m_currentHitPoints - hits);
             if (m_currentHitPoints > 0) return;
-            SetRagdollState(true);
+            KnockDown();
         }
         foreach (var body in m_rigidbodies) body.AddForce(force);
     }

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Orvel.Core.Settings;
 using Orvel.Core.UI;
 using Orvel.Engine.Core;
+using Orvel.Engine.Injection;
 using Orvel.Engine.UI;
 
 namespace Barricado.Game;
@@ -15,6 +17,27 @@ public sealed class HudPanel : UiPanel<HudPanelData>
     private PlayerHealthBar? m_healthBar;
     private BulletsCountController? m_bulletsCountController;
     private LevelProgress? m_levelProgress;
+    private ScreenEdgeFlash? m_edgeFlash;
+    private TutorialHand? m_tutorial;
+    private FinishBanner? m_finishBanner;
+    [Inject(Optional = true)] private PlayerSettings? m_settings = null;
+    [NonCloned] private PlayerCar? m_car;
+    [NonCloned] private float m_guideIn = -1f;
+
+    /// <summary>The preference set once the player has fired a line: the tutorial finger never shows again.</summary>
+    public const string TutorialDonePreference = "barricado.tutorial_done";
+
+    /// <summary>Seconds after a checkpoint stop before the hint and the finger are placed (the drawing view has blended in).</summary>
+    public const float GuideDelay = BarricadoLevelInfo.CameraBlendTime + 0.1f;
+
+    /// <summary>Where the hint may sit, most wanted first: under the shot icons, lower, then above the bottom edge.</summary>
+    private static readonly (Vector2 Anchor, Vector2 Position)[] s_hintSpots =
+    [
+        (new Vector2(0.5f, 1f), new Vector2(0f, -430f)),
+        (new Vector2(0.5f, 1f), new Vector2(0f, -560f)),
+        (new Vector2(0.5f, 0f), new Vector2(0f, 420f)),
+        (new Vector2(0.5f, 0f), new Vector2(0f, 260f)),
+    ];
 
     public DrawingController? DrawingController { get => m_drawingController; set => m_drawingController = value; }
 
@@ -30,6 +53,21 @@ public sealed class HudPanel : UiPanel<HudPanelData>
 
     /// <summary>The level number and the checkpoints-passed bar.</summary>
     public LevelProgress? LevelProgress { get => m_levelProgress; set => m_levelProgress = value; }
+
+    /// <summary>The red glow round the screen when the car is hit.</summary>
+    public ScreenEdgeFlash? EdgeFlash { get => m_edgeFlash; set => m_edgeFlash = value; }
+
+    /// <summary>The first level's finger showing how to draw.</summary>
+    public TutorialHand? Tutorial { get => m_tutorial; set => m_tutorial = value; }
+
+    /// <summary>The "FINISH" banner shown when the car crosses the finish.</summary>
+    public FinishBanner? FinishBanner { get => m_finishBanner; set => m_finishBanner = value; }
+
+    /// <summary>Whether the tutorial finger is wanted: on the first level, until the player has fired a line once.</summary>
+    public bool TutorialWanted =>
+        (Data?.LevelInfo?.User?.Data.CurrentLevelIndex.Value ?? 0) == 0 && Engine.Preferences.GetInt(TutorialDonePreference) == 0;
+
+    internal PlayerSettings? Settings { get => m_settings; set => m_settings = value; }
 
     /// <summary>Whether the start button is on screen.</summary>
     public bool IsStartButtonShown => m_startButtonRoot is { ActiveInHierarchy: true };
@@ -70,6 +108,70 @@ public sealed class HudPanel : UiPanel<HudPanelData>
         m_bulletsCountController?.Init(car);
         m_levelProgress?.Init(level);
         m_startButtonRoot?.SetActive(true);
+        m_car = car;
+        car.Damaged += OnCarDamaged;
+        if (m_drawingController is not null)
+        {
+            m_drawingController.DrawingStarted += OnDrawingStarted;
+            m_drawingController.LineFinished += OnLineFinished;
+        }
+        m_edgeFlash?.Clear();
+        m_tutorial?.Stop();
+        m_finishBanner?.Hide();
+        m_guideIn = -1f;
+    }
+
+    /// <summary>Pops the "FINISH" banner.</summary>
+    public void ShowFinish()
+    {
+        m_tutorial?.Stop();
+        m_finishBanner?.Show();
+    }
+
+    public override void Tick()
+    {
+        base.Tick();
+        if (m_guideIn < 0f) return;
+        m_guideIn -= Engine.Clock.DeltaTime;
+        if (m_guideIn < 0f) PlaceGuide();
+    }
+
+    /// <summary>Moves the hint clear of the checkpoint's targets and starts the finger across them when it is wanted.</summary>
+    private void PlaceGuide()
+    {
+        var level = Data?.LevelInfo;
+        if (level is null || m_drawingController is not { IsDrawingActive: true } drawing) return;
+        var canvas = SceneObject.GetComponentInParent<Canvas>();
+        if (canvas is null || level.CurrentChunkIndex >= level.AllChunks.Count) return;
+        var targets = CheckpointGuide.TargetPoints(level.AllChunks[level.CurrentChunkIndex], canvas);
+        if (drawing.Hint is { } hint) PlaceHint(hint, targets);
+        if (TutorialWanted && !drawing.IsStartDrawing && targets.Count > 0) m_tutorial?.Play(CheckpointGuide.TracePath(targets));
+    }
+
+    private void PlaceHint(RectTransform hint, List<Vector2> targets)
+    {
+        if (SceneObject.RectTransform is not { } root) return;
+        var size = root.Rect.Size;
+        var centres = new List<Vector2>(s_hintSpots.Length);
+        foreach (var (anchor, position) in s_hintSpots) centres.Add(anchor * size + position);
+        var chosen = CheckpointGuide.ClearSpot(centres, hint.SizeDelta, targets);
+        int index = centres.IndexOf(chosen);
+        hint.AnchorMin = hint.AnchorMax = s_hintSpots[index].Anchor;
+        hint.AnchoredPosition = s_hintSpots[index].Position;
+    }
+
+    private void OnCarDamaged(int damage)
+    {
+        m_edgeFlash?.Flash(Math.Clamp(0.55f + damage / 40f, 0.55f, 1f));
+        m_settings?.Vibrate(0.2f, 0.6f);
+    }
+
+    private void OnDrawingStarted() => m_tutorial?.Stop();
+
+    private void OnLineFinished(List<Vector3> points)
+    {
+        m_tutorial?.Stop();
+        if (Engine.Preferences.GetInt(TutorialDonePreference) == 0) Engine.Preferences.SetInt(TutorialDonePreference, 1);
     }
 
     public override void UpdatePanel(UIPanelData? data)
@@ -77,12 +179,23 @@ public sealed class HudPanel : UiPanel<HudPanelData>
         base.UpdatePanel(data);
         if (Data is null) return;
         m_drawingController?.SetDrawingActive(Data.DrawingEnabled);
+        m_guideIn = Data.DrawingEnabled ? GuideDelay : -1f;
+        if (!Data.DrawingEnabled) m_tutorial?.Stop();
         if (Data.ShootingInProgress) m_bulletsCountController?.StartShooting();
         if (Data.DrawingEnabled) m_bulletsCountController?.RefreshBullets();
     }
 
     public override void DeInitialize()
     {
+        if (m_car is not null) m_car.Damaged -= OnCarDamaged;
+        m_car = null;
+        if (m_drawingController is not null)
+        {
+            m_drawingController.DrawingStarted -= OnDrawingStarted;
+            m_drawingController.LineFinished -= OnLineFinished;
+        }
+        m_tutorial?.Stop();
+        m_guideIn = -1f;
         m_bulletsCountController?.DeInit();
         m_levelProgress?.DeInit();
         m_drawingController?.DeInit();

@@ -66,6 +66,9 @@ public sealed class PlayerCar : Behaviour, IBulletTarget
     /// <summary>The level the car drives in, once initialized.</summary>
     public BarricadoLevelInfo? LevelInfo => m_levelInfo;
 
+    /// <summary>Raised with the damage each time the car takes some (the HUD flashes, the pad buzzes).</summary>
+    public event Action<int>? Damaged;
+
     public int MaxHP { get; private set; }
 
     public int CurrentHP { get; private set; }
@@ -120,6 +123,7 @@ public sealed class PlayerCar : Behaviour, IBulletTarget
         if (IsDead) return;
         if (damage > 0)
         {
+            Damaged?.Invoke(damage);
             m_levelInfo?.Sounds.Play(m_damageSound);
             CameraShake.ShakeAll(Engine, m_damageShake, DamageShakeDuration);
         }
@@ -206,8 +210,13 @@ public sealed class PlayerCar : Behaviour, IBulletTarget
             var look = point - spawn.Position;
             var rotation = look.LengthSquared() > 1e-10f ? Transform.LookRotation(look, Vector3.UnitY) : spawn.Rotation;
             var bullet = Engine.GetSystem<PrefabPool>().Spawn(m_bulletPrefab, spawn.Position, rotation);
-            if (m_levelInfo is not null && bullet.GetComponent<Bullet>() is { } b) b.Sounds = m_levelInfo.Sounds;
+            if (m_levelInfo is not null && bullet.GetComponent<Bullet>() is { } b)
+            {
+                b.Sounds = m_levelInfo.Sounds;
+                b.Score = m_levelInfo.Score;
+            }
         }
+        m_levelInfo?.Score.ShotFired();
         m_levelInfo?.Sounds.PlayVaried(m_shotSound, ShotPitchSpread);
         foreach (var fx in m_shootingFxList)
         {

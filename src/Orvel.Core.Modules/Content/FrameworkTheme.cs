@@ -30,6 +30,9 @@ public static class FrameworkTheme
     /// <summary>The sound the framework's buttons fire when clicked; silent unless the audio database has it.</summary>
     public const string ButtonClickSound = "button_click";
 
+    /// <summary>The sound of a result star popping in.</summary>
+    public const string StarSound = "star";
+
     /// <summary>The sound of each coin landing in the coins counter.</summary>
     public const string CoinLandingSound = "coin";
 

@@ -11,8 +11,9 @@ using static Orvel.Core.Content.UiBuild;
 
 namespace Orvel.Core.Content;
 
-/// <summary>Builds the result panel: a card with the title, three stars on an arc that pop in one after another, the level
-/// caption, the coins earned and the multiplier offer (a green "x3" video button over a plain "No, thanks").</summary>
+/// <summary>Builds the result panel: a card with one title (the level caption "LEVEL 2 / COMPLETE" after a win, "LEVEL
+/// FAILED" after a defeat), three stars on an arc that pop in one after another, the coins earned and the multiplier offer
+/// (a green "x3" video button over a plain "No, thanks").</summary>
 /// <remarks>Four queues start together: title, stars, caption, and accuracy followed by the coins.</remarks>
 public static class ResultPanelTemplate
 {
@@ -64,9 +65,9 @@ public static class ResultPanelTemplate
         Image(shadow, FrameworkTheme.CardShadow, FrameworkTheme.CardCornerRadius);
         Image(Stretched(card, "Surface"), FrameworkTheme.Card, FrameworkTheme.CardCornerRadius, raycast: true);
 
-        var title = Title(card);
+        var title = Title(card, out var winTitle);
         var stars = Stars(card);
-        var level = Level(card);
+        var level = Level(card, winTitle);
         var accuracy = Accuracy(card);
         var money = Money(card);
         panel.ResultWidgetQueues =
@@ -93,11 +94,11 @@ public static class ResultPanelTemplate
         return component;
     }
 
-    private static ResultTitleWidget Title(SceneObject card)
+    // The card has one title: after a win the level caption ("LEVEL 2 / COMPLETE") fills the win group, so a defeat hides it.
+    private static ResultTitleWidget Title(SceneObject card, out SceneObject win)
     {
-        var o = Widget(card, "Title", 500f, 150f, out var body);
-        var win = Stretched(body, "Win");
-        LocalizedText.Localize(Label(win, "LEVEL COMPLETE", ResultScreenTheme.TitleFontSize, FrameworkTheme.Text), FrameworkTerms.LevelComplete);
+        var o = Widget(card, "Title", 465f, 230f, out var body);
+        win = Stretched(body, "Win");
         var lose = Stretched(body, "Lose");
         LocalizedText.Localize(Label(lose, "LEVEL FAILED", ResultScreenTheme.TitleFontSize, ResultScreenTheme.Danger), FrameworkTerms.LevelFailed);
         var widget = Animate(o, o.AddComponent<ResultTitleWidget>());
@@ -108,7 +109,7 @@ public static class ResultPanelTemplate
 
     private static StarsWidget Stars(SceneObject card)
     {
-        var o = Widget(card, "Stars", 300f, 230f, out var body);
+        var o = Widget(card, "Stars", 215f, 230f, out var body);
         var row = Child(body, "Row", new Vector2(0f, -10f), new Vector2(480f, 60f));
         var layout = row.AddComponent<UICurveLayoutGroup>();
         // An arc: the middle star sits higher than the outer two.
@@ -119,6 +120,7 @@ public static class ResultPanelTemplate
         var star = Glyph(cell, "Star", ResultScreenTheme.Star, ResultScreenTheme.StarRim);
         star.Transform.LocalScale = Vector3.Zero;
         var element = cell.AddComponent<UIStarElement>();
+        element.PopSound = FrameworkTheme.StarSound;
         var animator = cell.AddComponent<Animator>();
         animator.Graph = s_star.Value;
         element.StarAnimator = animator;
@@ -140,14 +142,15 @@ public static class ResultPanelTemplate
         return o;
     }
 
-    private static ResultLevelWidget Level(SceneObject card)
+    /// <summary>The level caption widget; its label is the title's win text and pops in with the title.</summary>
+    private static ResultLevelWidget Level(SceneObject card, SceneObject winTitle)
     {
-        var o = Widget(card, "Level", 130f, 120f, out var body);
-        var text = Stretched(body, "Text");
+        var o = Widget(card, "Level", 465f, 230f, out _);
         var widget = Animate(o, o.AddComponent<ResultLevelWidget>());
-        widget.LevelText = Label(text, "LEVEL 1\n COMPLETE", ResultScreenTheme.CaptionFontSize, ResultScreenTheme.MutedText);
-        LocalizedText.Localize(widget.LevelText, FrameworkTerms.LevelCompleteCaption, "LEVEL {0}\n COMPLETE", 1);
-        widget.LevelText.Wrap = true;
+        var label = Label(Stretched(winTitle, "Text"), "LEVEL 1\n COMPLETE", ResultScreenTheme.TitleFontSize, FrameworkTheme.Text);
+        label.Wrap = true;
+        widget.LevelText = label;
+        LocalizedText.Localize(label, FrameworkTerms.LevelCompleteCaption, "LEVEL {0}\n COMPLETE", 1);
         return widget;
     }
 

@@ -50,14 +50,13 @@ public static class ResultScreenContent
         ResultScreenItems = [new ResultScreenConfig.ResultScreenItem { ResultType = EResultScreenType.Result }],
     };
 
-    /// <summary>The first level teaches and offers nothing; then x3 (x2 after a refusal) and x2 alternate; past the table
-    /// every second level offers one of the table's lists.</summary>
+    /// <summary>The first level teaches and offers nothing; every later one offers x2, and x3 once the player has refused
+    /// an offer (taking one starts again at x2); past the table every level draws one of the table's lists.</summary>
     public static LevelMultipliersConfig CreateMultipliers(int authoredLevels)
     {
         var items = new List<Item>();
-        for (int level = 1; level < authoredLevels; level++)
-            items.Add(level % 2 == 1 ? new Item(level, 3, 2) : new Item(level, 2));
-        return new LevelMultipliersConfig { LevelMultipliersItems = items, ShowMultiplierEachLevel = 2 };
+        for (int level = 1; level < authoredLevels; level++) items.Add(new Item(level, 2, 3));
+        return new LevelMultipliersConfig { LevelMultipliersItems = items, ShowMultiplierEachLevel = 1 };
     }
 
     private static SceneObject BuildModule(GameEngine engine)

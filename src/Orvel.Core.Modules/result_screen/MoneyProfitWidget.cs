@@ -19,6 +19,9 @@ public sealed class MoneyProfitWidget : UiAnimatedWidget<MoneyProfitWidgetData>,
     /// <summary>The ad placement and popup name of the multiplier offer.</summary>
     public const string Placement = "customized_item";
 
+    /// <summary>The analytics event of every payment: "coins_earned" (the level's amount), "multiplier" and "coins_paid".</summary>
+    public const string PaidEvent = "result_coins_paid";
+
     /// <summary>Seconds the counter is left to finish counting after the last coin lands, before the result panel hides.</summary>
     public const float CountSettleSeconds = 0.6f;
 
@@ -87,7 +90,9 @@ public sealed class MoneyProfitWidget : UiAnimatedWidget<MoneyProfitWidgetData>,
         m_resultPanelData = resultPanelData;
         m_received = false;
         int tries = m_resultScreenData?.ProfitMultiplierTryIndex ?? 0;
-        int multiplier = m_levelMultipliersConfig?.GetLevelMultiplier(resultPanelData.LevelIndex, tries) ?? 1;
+        // Nothing to multiply: a rewarded video would pay nothing.
+        int multiplier = resultPanelData.SoftMoneyProfit <= 0 ? 1
+            : m_levelMultipliersConfig?.GetLevelMultiplier(resultPanelData.LevelIndex, tries) ?? 1;
         ShowWidget(new MoneyProfitWidgetData { Multiplier = multiplier, HasMultipier = multiplier > 1 }, false);
         return true;
     }
@@ -164,27 +169,27 @@ public sealed class MoneyProfitWidget : UiAnimatedWidget<MoneyProfitWidgetData>,
         if (m_received || IsDestroyed) return;
         m_analytics?.CustomEvent("offer_accept_popup", new Dictionary<string, object?> { ["popup_name"] = Placement }, AnalyticsType.Default, true);
         if (m_resultScreenData is not null) m_resultScreenData.ProfitMultiplierTryIndex = 0;
-        AddMoneyFromTag((double)SoftMoneyProfit * Multiplier, m_multiplierYesButton?.Transform);
+        AddMoneyFromTag((double)SoftMoneyProfit * Multiplier, m_multiplierYesButton?.Transform, Multiplier);
     }
 
     private void OnRefuse()
     {
         if (m_received) return;
         if (m_resultScreenData is not null) m_resultScreenData.ProfitMultiplierTryIndex += 1;
-        AddMoneyFromTag(SoftMoneyProfit, m_NoThanksButton?.Transform);
+        AddMoneyFromTag(SoftMoneyProfit, m_NoThanksButton?.Transform, 1);
     }
 
     private void OnContinue()
     {
         if (m_received) return;
-        AddMoneyFromTag(SoftMoneyProfit, NoMultiplierContinue?.Transform);
+        AddMoneyFromTag(SoftMoneyProfit, NoMultiplierContinue?.Transform, 1);
     }
 
     private void OnReplay() => m_resultPanelData?.EventReplay?.Invoke();
 
     private int SoftMoneyProfit => m_resultPanelData?.SoftMoneyProfit ?? 0;
 
-    private void AddMoneyFromTag(double money, Transform? coinsTag)
+    private void AddMoneyFromTag(double money, Transform? coinsTag, int multiplier)
     {
         m_received = true;
         bool arrived = false;
@@ -200,8 +205,20 @@ public sealed class MoneyProfitWidget : UiAnimatedWidget<MoneyProfitWidgetData>,
         void CoinsLanded() => Engine.Timers.After(CountSettleSeconds, CoinsArrived);
         var awaiter = new CoinsAwaiter { PreparedCoins = money, Tag = coinsTag, Callback = CoinsLanded };
         if (m_signalBus is not null && m_signalBus.IsDeclared<CoinsAwaiter>()) m_signalBus.Fire(awaiter);
-        if (m_user is not null) m_user.CoinsCount += money;
+        if (m_user is not null)
+        {
+            m_user.CoinsCount += money;
+            // Paid coins survive a kill before the next level start saves the profile.
+            if (m_user.IsLoaded) m_user.Save();
+        }
         else Engine.Log.Error("No user profile is bound: the result's coins were not paid.", nameof(MoneyProfitWidget));
+        // Sent after the payment, so its "coins" parameter is the new balance.
+        m_analytics?.CustomEvent(PaidEvent, new Dictionary<string, object?>
+        {
+            ["coins_earned"] = SoftMoneyProfit,
+            ["multiplier"] = multiplier,
+            ["coins_paid"] = money,
+        }, AnalyticsType.Default, true);
         // Only a listening coins panel reports the landing; without one the screen must not wait for it.
         if (money == 0 || !awaiter.IsHeld) CoinsArrived();
     }

@@ -34,6 +34,9 @@ public sealed class StarsWidget : UiAnimatedWidget<StarsWidgetData>, IResultWidg
         return true;
     }
 
+    /// <summary>How much higher each star's pop sounds than the one before.</summary>
+    public const float StarPitchStep = 0.12f;
+
     public override void ShowWidget(StarsWidgetData data, bool showInstance = false)
     {
         base.ShowWidget(data, showInstance);
@@ -46,6 +49,7 @@ public sealed class StarsWidget : UiAnimatedWidget<StarsWidgetData>, IResultWidg
         {
             var star = cells[i].SceneObject.GetComponent<UIStarElement>();
             if (star is null) continue;
+            star.PopPitch = 1f + StarPitchStep * i;
             if (data.IsAnimate) star.Show(m_animationStarsDelay + m_animationStarDelay * i);
             else star.ShowForce();
         }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Orvel.Engine.Animation;
 using Orvel.Engine.Core;
+using Orvel.Engine.Injection;
 using Orvel.Engine.Routines;
 
 namespace Orvel.Meta.ResultScreen;
@@ -13,7 +14,16 @@ public sealed class UIStarElement : Behaviour
     public static readonly int ShowForceTrigger = Animator.StringToHash("showForce");
 
     private Animator? m_starAnimator;
+    private string m_popSound = string.Empty;
+    private float m_popPitch = 1f;
+    [Inject(Optional = true)] private SignalBus? m_signalBus = null;
     [NonCloned] private Routine? m_showRoutine;
+
+    /// <summary>Played when the star pops in (not when it is shown at once); empty for silence.</summary>
+    public string PopSound { get => m_popSound; set => m_popSound = value ?? string.Empty; }
+
+    /// <summary>The pitch of <see cref="PopSound"/>: rising from star to star makes a chime.</summary>
+    public float PopPitch { get => m_popPitch; set => m_popPitch = value; }
 
     public Animator? StarAnimator
     {
@@ -26,7 +36,7 @@ public sealed class UIStarElement : Behaviour
     {
         if (delay <= 0f)
         {
-            Fire(ShowTrigger);
+            Pop();
             return;
         }
         StopRoutine(m_showRoutine);
@@ -41,7 +51,14 @@ public sealed class UIStarElement : Behaviour
     {
         yield return Wait.Seconds(delay);
         m_showRoutine = null;
+        Pop();
+    }
+
+    private void Pop()
+    {
         Fire(ShowTrigger);
+        if (m_popSound.Length > 0 && m_signalBus is not null && m_signalBus.IsDeclared<Orvel.Core.Audio.PlaySoundSignal>())
+            m_signalBus.Fire(new Orvel.Core.Audio.PlaySoundSignal(m_popSound, m_popPitch));
     }
 
     private void Fire(int trigger) => m_starAnimator?.SetTrigger(trigger);

@@ -72,6 +72,18 @@ public sealed class DebugConsoleWindow
         ImGui.End();
     }
 
+    // A value wider than its row is shortened from the front (a path keeps its file name); hovering shows it whole.
+    private static void ReadOnlyValue(string label, string value)
+    {
+        float width = ImGui.CalcItemWidth() - ImGui.GetStyle().ItemInnerSpacing.X;
+        string shown = DebugValueText.FitEnd(value, width, static text => ImGui.CalcTextSize(text).X);
+        ImGui.LabelText(label, shown.Replace("%", "%%", StringComparison.Ordinal));
+        if (ReferenceEquals(shown, value) || !ImGui.IsItemHovered()) return;
+        ImGui.BeginTooltip();
+        ImGui.TextUnformatted(value);
+        ImGui.EndTooltip();
+    }
+
     private void DrawOption(DebugOption option)
     {
         ImGui.PushID(option.GetHashCode());
@@ -90,7 +102,7 @@ public sealed class DebugConsoleWindow
             case DebugOptionKind.Int:
             {
                 int v = option.Value is null ? 0 : Convert.ToInt32(option.Value, System.Globalization.CultureInfo.InvariantCulture);
-                if (option.IsReadOnly) ImGui.LabelText(label, v.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                if (option.IsReadOnly) ReadOnlyValue(label, v.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 else if (option.Min is { } min && option.Max is { } max ? ImGui.SliderInt(label, ref v, (int)min, (int)max) : ImGui.InputInt(label, ref v))
                     Apply(option, v);
                 break;
@@ -98,7 +110,7 @@ public sealed class DebugConsoleWindow
             case DebugOptionKind.Float:
             {
                 float v = option.Value is null ? 0f : Convert.ToSingle(option.Value, System.Globalization.CultureInfo.InvariantCulture);
-                if (option.IsReadOnly) ImGui.LabelText(label, v.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture));
+                if (option.IsReadOnly) ReadOnlyValue(label, v.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture));
                 else if (option.Min is { } min && option.Max is { } max ? ImGui.SliderFloat(label, ref v, min, max) : ImGui.DragFloat(label, ref v, 0.01f))
                     Apply(option, v);
                 break;
@@ -107,7 +119,7 @@ public sealed class DebugConsoleWindow
             {
                 string current = option.Value?.ToString() ?? "";
                 int index = Math.Max(0, IndexOf(option.EnumNames, current));
-                if (option.IsReadOnly) ImGui.LabelText(label, current);
+                if (option.IsReadOnly) ReadOnlyValue(label, current);
                 else if (ImGui.BeginCombo(label, current))
                 {
                     for (int i = 0; i < option.EnumNames.Count; i++)
@@ -131,7 +143,7 @@ public sealed class DebugConsoleWindow
                 break;
             }
             default:
-                ImGui.LabelText(label, option.Value?.ToString() ?? "(none)");
+                ReadOnlyValue(label, option.Value?.ToString() ?? "(none)");
                 break;
         }
         if (option.Error is { } error) ImGui.TextColored(new Vector4(1f, 0.45f, 0.4f, 1f), error);

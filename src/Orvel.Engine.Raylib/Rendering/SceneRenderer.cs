@@ -392,31 +392,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!line.IsActiveAndEnabled || n < 2 || !camera.SeesLayer(line.SceneObject.Layer)) continue;
             int segments = line.Loop ? n : n - 1;
             var tint = line.Material?.Color ?? EColor.White;
-            Rlgl.Begin(DrawMode.Quads);
+            float feather = line.Feather;
+            Rlgl.Begin(DrawMode.Triangles);
             Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
             for (int s = 0; s < segments; s++)
             {
-                if (Rlgl.CheckRenderBatchLimit(4))
-                {
-                    Rlgl.Begin(DrawMode.Quads);
-                    Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-                }
                 var a = line.GetWorldPosition(s);
                 var b = line.GetWorldPosition((s + 1) % n);
                 float ta = (float)s / segments, tb = (float)(s + 1) / segments;
                 var dir = b - a;
                 var side = Vector3.Cross(dir, eye - (a + b) * 0.5f);
                 side = SafeNormalize(side, Vector3.UnitX);
-                var sa = side * (line.GetWidthAt(ta) * 0.5f);
-                var sb = side * (line.GetWidthAt(tb) * 0.5f);
-                var ca = Convert.ToRaylib(m_grade.Apply(line.GetColorAt(ta) * tint));
-                var cb = Convert.ToRaylib(m_grade.Apply(line.GetColorAt(tb) * tint));
-                Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
-                Vertex(a - sa, 0, 0);
-                Vertex(a + sa, 0, 1);
-                Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
-                Vertex(b + sb, 1, 1);
-                Vertex(b - sb, 1, 0);
+                float wa = line.GetWidthAt(ta) * 0.5f, wb = line.GetWidthAt(tb) * 0.5f;
+                var ca = line.GetColorAt(ta) * tint;
+                var cb = line.GetColorAt(tb) * tint;
+                Strip(a - side * wa, a + side * wa, b - side * wb, b + side * wb, ca, ca, cb, cb);
+                if (feather > 0f)
+                {
+                    var fa = side * (wa + feather);
+                    var fb = side * (wb + feather);
+                    var clearA = ca.WithAlpha(0f);
+                    var clearB = cb.WithAlpha(0f);
+                    Strip(a + side * wa, a + fa, b + side * wb, b + fb, ca, clearA, cb, clearB);
+                    Strip(a - side * wa, a - fa, b - side * wb, b - fb, ca, clearA, cb, clearB);
+                }
+            }
+            if (line.RoundCaps)
+            {
+                for (int i = 0; i < n; i++)
+                {
+                    float t = n > 1 ? (float)i / (n - 1) : 0f;
+                    Disc(line.GetWorldPosition(i), eye, line.GetWidthAt(t) * 0.5f, feather, line.GetColorAt(t) * tint);
+                }
             }
             Rlgl.End();
             DrawCalls++;
@@ -424,6 +431,56 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private const int DiscSegments = 16;
+
+    /// <summary>A quad from edge a0–a1 to edge b0–b1 as two triangles, with a colour per corner.</summary>
+    private void Strip(Vector3 a0, Vector3 a1, Vector3 b0, Vector3 b1, EColor c0, EColor c1, EColor c2, EColor c3)
+    {
+        if (Rlgl.CheckRenderBatchLimit(6))
+        {
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        }
+        ColoredVertex(a0, c0);
+        ColoredVertex(a1, c1);
+        ColoredVertex(b1, c3);
+        ColoredVertex(a0, c0);
+        ColoredVertex(b1, c3);
+        ColoredVertex(b0, c2);
+    }
+
+    /// <summary>A disc facing the eye, with a soft ring of <paramref name="feather"/> around it.</summary>
+    private void Disc(Vector3 centre, Vector3 eye, float radius, float feather, EColor color)
+    {
+        var normal = SafeNormalize(eye - centre, Vector3.UnitZ);
+        var u = SafeNormalize(Vector3.Cross(normal, MathF.Abs(normal.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX), Vector3.UnitX);
+        var v = Vector3.Cross(normal, u);
+        var clear = color.WithAlpha(0f);
+        for (int k = 0; k < DiscSegments; k++)
+        {
+            float a0 = k * MathF.Tau / DiscSegments, a1 = (k + 1) * MathF.Tau / DiscSegments;
+            var d0 = u * MathF.Cos(a0) + v * MathF.Sin(a0);
+            var d1 = u * MathF.Cos(a1) + v * MathF.Sin(a1);
+            if (Rlgl.CheckRenderBatchLimit(9))
+            {
+                Rlgl.Begin(DrawMode.Triangles);
+                Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            }
+            ColoredVertex(centre, color);
+            ColoredVertex(centre + d0 * radius, color);
+            ColoredVertex(centre + d1 * radius, color);
+            if (feather > 0f) Strip(centre + d0 * radius, centre + d0 * (radius + feather), centre + d1 * radius, centre + d1 * (radius + feather), color, clear, color, clear);
+        }
+    }
+
+    private void ColoredVertex(Vector3 p, EColor color)
+    {
+        var c = Convert.ToRaylib(m_grade.Apply(color));
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     /// <summary>False when the box lies wholly outside one side of the camera's view volume.</summary>

@@ -119,6 +119,11 @@ public sealed partial class AssetCatalog
 
     private void CompleteLoad<T>(AssetHandle<T> handle, Slot slot)
     {
+        if (LoadingInBackground(slot))
+        {
+            Schedule(0, () => CompleteLoad(handle, slot));
+            return;
+        }
         if (!TryObtain(slot, handle.Requested, out var asset, out var error) || !TryConvert(slot.Entry, handle.Requested, asset!, out T value, out error))
         {
             FailWithoutReference(handle, error!);
@@ -157,6 +162,18 @@ public sealed partial class AssetCatalog
         handle.Succeed(instance);
     }
 
+    /// <summary>Starts the worker-thread load of an entry that allows one, and tells whether it is still running.</summary>
+    private bool LoadingInBackground(Slot slot)
+    {
+        if (slot.IsLoaded || !slot.Entry.LoadsOffMainThread || Engine.IsHeadless || Interceptor.FailureFor(slot.Entry) is not null) return false;
+        if (slot.Background is null)
+        {
+            var load = slot.Entry.Load;
+            slot.Background = Task.Run(load);
+        }
+        return !slot.Background.IsCompleted;
+    }
+
     private bool TryObtain(Slot slot, string requested, out object? asset, out Exception? error)
     {
         error = null;
@@ -168,7 +185,9 @@ public sealed partial class AssetCatalog
             error = new AssetLoadException(requested, $"Loading asset {entry.DisplayName} failed: {reason}.");
             return false;
         }
-        try { asset = entry.Load(); }
+        var background = slot.Background;
+        slot.Background = null;
+        try { asset = background is null ? entry.Load() : background.GetAwaiter().GetResult(); }
         catch (Exception e)
         {
             error = new AssetLoadException(requested, $"Loading asset {entry.DisplayName} failed: {e.Message}", e);

@@ -43,10 +43,15 @@ public sealed partial class AssetCatalog : EngineSystem
     }
 
     /// <summary>Adds an entry whose loader builds a <typeparamref name="T"/>.</summary>
-    public AssetEntry Register<T>(string key, string? address, AssetKind kind, Func<T> load, params string[] labels) where T : class
+    public AssetEntry Register<T>(string key, string? address, AssetKind kind, Func<T> load, params string[] labels) where T : class =>
+        Register(key, address, kind, load, offMainThread: false, labels);
+
+    /// <summary>Adds an entry whose loader builds a <typeparamref name="T"/>, optionally on a worker thread
+    /// (<see cref="AssetEntry.LoadsOffMainThread"/>).</summary>
+    public AssetEntry Register<T>(string key, string? address, AssetKind kind, Func<T> load, bool offMainThread, params string[] labels) where T : class
     {
         ArgumentNullException.ThrowIfNull(load);
-        var entry = new AssetEntry(key, address, kind, typeof(T), load, labels);
+        var entry = new AssetEntry(key, address, kind, typeof(T), load, labels) { LoadsOffMainThread = offMainThread };
         Register(entry);
         return entry;
     }
@@ -102,5 +107,8 @@ public sealed partial class AssetCatalog : EngineSystem
         public bool IsLoaded { get; set; }
 
         public int LoadCount { get; set; }
+
+        /// <summary>The worker-thread load under way (<see cref="AssetEntry.LoadsOffMainThread"/>).</summary>
+        public Task<object>? Background { get; set; }
     }
 }

@@ -43,6 +43,11 @@ public sealed class AssetEntry
 
     public Func<object> Load { get; }
 
+    /// <summary>The loader is pure work on its own data (synthesising samples, decoding), safe to run on a worker thread: a
+    /// windowed engine runs it there and completes the load on the main thread once it is done, so it never stalls a frame.
+    /// Headless engines run it in line, so their frames stay repeatable.</summary>
+    public bool LoadsOffMainThread { get; init; }
+
     public Action<object>? Unload { get; }
 
     public ResourceLocation Location { get; }

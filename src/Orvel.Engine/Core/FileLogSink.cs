@@ -6,6 +6,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter m_writer;
     private readonly object m_gate = new();
+    private bool m_disposed;
 
     public FileLogSink(string path)
     {
@@ -18,6 +19,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (m_gate)
         {
+            // Teardown still logs after the host closed the file; those lines have nowhere to go.
+            if (m_disposed) return;
             m_writer.Write(DateTime.UtcNow.ToString("O"));
             m_writer.Write(' ');
             m_writer.WriteLine(entry.ToString());
@@ -27,6 +30,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Dispose()
     {
-        lock (m_gate) m_writer.Dispose();
+        lock (m_gate)
+        {
+            m_disposed = true;
+            m_writer.Dispose();
+        }
     }
 }

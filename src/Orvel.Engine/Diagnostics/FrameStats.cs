@@ -70,6 +70,20 @@ public sealed class FrameStats
         Count++;
     }
 
+    /// <summary>The time of frame <paramref name="index"/> (ms), or of one of its phases.</summary>
+    public double FrameTime(int index, FramePhase? phase = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)Count, nameof(index));
+        return phase is { } p ? m_phases[(int)p][index] : m_frames[index];
+    }
+
+    /// <summary>Bytes allocated in frame <paramref name="index"/>.</summary>
+    public long FrameAllocation(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)Count, nameof(index));
+        return m_allocated[index];
+    }
+
     /// <summary>Median, 99th percentile and maximum of the frame time (ms), from frame <paramref name="skip"/> on.</summary>
     public (double Median, double P99, double Max) FrameTimes(int skip = 0) => Spread(m_frames, skip);
 

@@ -66,6 +66,14 @@ public sealed class LineRenderer : Behaviour
     /// <summary>Joins the last position back to the first.</summary>
     public bool Loop { get; set; }
 
+    /// <summary>Round joints and ends: a disc of the line's width at every position (a line of two equal positions is a dot).</summary>
+    public bool RoundCaps { get; set; }
+
+    /// <summary>Width in world units of a soft edge outside the line's width that fades to transparent (0 for a hard edge).</summary>
+    public float Feather { get => m_feather; set { m_feather = RenderSettings.NonNegative(value, nameof(Feather)); Version++; } }
+
+    private float m_feather;
+
     public float StartWidth { get => m_startWidth; set { m_startWidth = RenderSettings.NonNegative(value, nameof(StartWidth)); Version++; } }
 
     public float EndWidth { get => m_endWidth; set { m_endWidth = RenderSettings.NonNegative(value, nameof(EndWidth)); Version++; } }

@@ -10,7 +10,9 @@ using R3;
 namespace Orvel.Meta.GameCore;
 
 /// <summary>The game flow's page of the debug console (development builds): the level number and id, forced outcomes, ads
-/// and analytics by hand, a test crash.</summary>
+/// and analytics by hand.</summary>
+/// <remarks>The test crash is the framework's (<see cref="Orvel.Core.Utils.DebugTools"/>, under "Tools"), so the console lists
+/// it once.</remarks>
 /// <remarks>Raises <see cref="PropertyChanged"/> for "LevelNumber" and then "LevelId" on the frame after the level changes,
 /// by play or by edit.</remarks>
 public sealed class DebugGame : INotifyPropertyChanged, IDisposable
@@ -69,9 +71,6 @@ public sealed class DebugGame : INotifyPropertyChanged, IDisposable
     [Category("Ads")] public void ClearInterstitialTimer() => Ads?.ClearInterstitialTimer();
 
     [Category("Analytics")] public void TestEvent() => Analytics.CustomEvent("test_event", null, AnalyticsType.All, true);
-
-    /// <summary>Raises an unhandled error on the next frame.</summary>
-    [Category("Tools")] public void TestCrash() => m_engine.MainThread.Post(static () => throw new InvalidOperationException("Test crash"));
 
     public void Dispose()
     {

@@ -5,9 +5,12 @@ using Orvel.Engine.Injection;
 namespace Orvel.Meta.GameCore;
 
 /// <summary>Shows the menu panel until the player starts the level (passes at once when the menu is switched off).</summary>
+/// <remarks>The level just played is unloaded when the menu comes: the menu stands on the game's own backdrop, not on the
+/// finish of the last road.</remarks>
 public sealed class MenuState : BaseGameState
 {
     [Inject] private UIManager m_uiManager = null!;
+    [Inject] private LevelLoader m_levelLoader = null!;
 
     public override void OnEnter()
     {
@@ -17,6 +20,7 @@ public sealed class MenuState : BaseGameState
             OnStateComplete();
             return;
         }
+        if (m_levelLoader.IsLevelShowed) m_levelLoader.UnloadLevel(true);
         m_uiManager.ShowPanel(UIPanels.MenuPanel, new MenuPanelData());
     }
 

@@ -59,6 +59,30 @@ public sealed class MenuBackdropTests
     }
 
     [Fact]
+    public void The_menu_after_a_won_level_stands_on_the_backdrop_not_on_the_finish_and_the_next_level_starts_cleanly()
+    {
+        using var run = new GameRun();
+        var autoplay = run.InstallAutoplay();
+        var backdrop = run.Game.Engine.GetService<MenuBackdrop>()!;
+        run.Game.RunUntil(() => run.User.Data.CurrentLevelIndex.Value == 1 && run.Startup.UI.TryGetPanel(UIPanels.MenuPanel) is not null,
+            120f, "the menu after level 1");
+
+        // From the menu's first frame on: the finished road is gone and the backdrop has the camera.
+        Assert.False(run.Level!.SceneObject.ActiveInHierarchy);
+        run.Game.RunFrames(2);
+        Assert.True(backdrop.IsShown);
+        var camera = run.Startup.Rig!.Camera;
+        Assert.True(Vector3.Distance(camera.Transform.Position, MenuBackdrop.Origin) < 30f, "the game camera looks at the backdrop");
+
+        // PLAY: level 2 runs on its own road, with the camera at its car.
+        run.Game.RunUntil(() => run.Level.PlayerCar is { IsMoving: true }, 15f, "level 2 under way");
+        Assert.False(backdrop.IsShown);
+        Assert.Equal(1, run.User.Data.CurrentLevelIndex.Value);
+        run.Game.RunFrames(2);
+        Assert.True(Vector3.Distance(camera.Transform.Position, run.Level.PlayerCar!.Transform.Position) < 30f);
+    }
+
+    [Fact]
     public void The_backdrop_shows_the_setting_of_the_level_the_player_plays_next()
     {
         using var run = new GameRun();

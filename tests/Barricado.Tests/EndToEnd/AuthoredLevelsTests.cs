@@ -23,18 +23,22 @@ public sealed class AuthoredLevelsTests
         using (var run = new GameRun(data.Path))
         {
             var autoplay = run.InstallAutoplay();
-            bool resultShown = false;
+            var payments = new ResultPayments(run, autoplay);
             // Game time is capped: the authored levels take about fifteen minutes of it (the run itself is unthrottled).
             run.Game.RunUntil(() =>
             {
-                // What each result screen pays: its coins earned (the scripted player refuses the multiplier).
-                bool shown = run.Startup.UI.IsShow(UIPanels.ResultPanel);
-                if (shown && !resultShown) paid += run.Level!.GameManagerData!.Result.SoftMoneyProfit;
-                resultShown = shown;
+                payments.Observe();
                 return run.User.Data.CurrentLevelIndex.Value >= LevelCount && run.IsMenuShown;
             }, 1500f, "every authored level won");
 
             Assert.Equal(LevelCount, run.User.Data.CurrentLevelIndex.Value);
+            Assert.Equal(LevelCount, autoplay.ResultsSeen);
+            // Every third level's offer is taken, and a refusal before it has raised it to x3; one tap per result screen.
+            Assert.Equal(Enumerable.Repeat(3, LevelCount / 3), payments.Screens.Where(p => p.Taken).Select(p => p.Multiplier));
+            // Every level pays, and every level but the first (which teaches) offers a multiplier.
+            Assert.All(payments.Screens, p => Assert.True(p.Earned > 0));
+            Assert.Equal(LevelCount - 1, payments.Screens.Count(p => p.Multiplier > 1));
+            paid = payments.Paid;
             Assert.Equal(LevelCount, autoplay.Taps.GetValueOrDefault(UIPanels.ResultPanel));
             Assert.Equal(0, autoplay.Taps.GetValueOrDefault(UIPanels.RestartPanel));
             Assert.Equal(0, autoplay.Taps.GetValueOrDefault(UIPanels.LosePanel));

@@ -16,13 +16,15 @@ internal sealed class GameRun : IDisposable
     /// <param name="configure">Runs on the engine before the game starts (as the executable's options do).</param>
     /// <param name="width">Screen width in pixels.</param>
     /// <param name="height">Screen height in pixels.</param>
-    public GameRun(string? dataDirectory = null, Action<Orvel.Engine.Core.GameEngine>? configure = null, int width = 540, int height = 960)
+    /// <param name="developmentBuild">Start as <c>--dev</c> does (the debug console's options).</param>
+    public GameRun(string? dataDirectory = null, Action<Orvel.Engine.Core.GameEngine>? configure = null, int width = 540, int height = 960,
+        bool developmentBuild = false)
     {
         CameraManager.ResetInstance();
         Orvel.Core.Analytics.OrvelAdsAnalytics.ResetInstance();
         Game = new TestGame(dataDirectory: dataDirectory, width: width, height: height);
         configure?.Invoke(Game.Engine);
-        Startup = GameStartup.Start(Game.Engine);
+        Startup = GameStartup.Start(Game.Engine, developmentBuild);
     }
 
     public TestGame Game { get; }
@@ -49,7 +51,7 @@ internal sealed class GameRun : IDisposable
     public GameAutoplay InstallAutoplay()
     {
         Game.RunUntil(() => Startup.Rig is not null, 10f, "the game-core scene");
-        Autoplay = new GameAutoplay(Game.Engine, Startup.UI, Startup.Rig!);
+        Autoplay = new GameAutoplay(Game.Engine, Startup.UI, Startup.Rig!, Startup.AdOverlay());
         Game.Engine.Input.Source = Autoplay;
         return Autoplay;
     }

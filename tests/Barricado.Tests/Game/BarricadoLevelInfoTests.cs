@@ -43,14 +43,20 @@ public sealed class BarricadoLevelInfoTests : IDisposable
         Assert.True(m_f.Hud!.Data!.ShootingInProgress);
         Assert.False(m_f.Drawing.IsDrawingActive);
         m_f.RunUntilStopped();
-        Assert.Equal(1, m_f.Result.Completed);
+        // The finish banner holds the win back for its moment on screen.
+        Assert.True(m_f.Hud!.FinishBanner!.IsShown);
+        Assert.Equal(0, m_f.Result.Completed);
+        m_f.Game.RunUntil(() => m_f.Result.Completed == 1, m_f.Level.FinishBannerSeconds + 0.5f, "the win after the banner");
         m_f.Game.RunUntil(() => !m_f.HudLoaded, 1f, "HUD hidden and unloaded");
         var result = m_f.Data.Result;
         Assert.True(result.IsWin);
         Assert.Equal(3, result.StarsCount);
         Assert.Equal(3, result.AllStarsCount);
         Assert.Equal(4, result.CompletedLevelIndex);
-        Assert.Equal(0, result.SoftMoneyProfit);
+        // Nothing was fired: full accuracy and health score 3 stars; the base of level index 4 is paid with the bonus
+        // for whatever the car knocked over on its way.
+        Assert.Equal(0, m_f.Level.Score.ShotsFired);
+        Assert.Equal(LevelScore.FirstLevelCoins + 4 * LevelScore.CoinsPerLevel + m_f.Level.Score.DestroyedBonus, result.SoftMoneyProfit);
     }
 
     [Fact]
@@ -68,7 +74,7 @@ public sealed class BarricadoLevelInfoTests : IDisposable
         m_f.Game.RunUntil(() => m_f.Hud?.Data is { DrawingEnabled: false, ShootingInProgress: false }, 1f, "burst finished");
         Assert.True(m_f.Car.IsMoving);
         m_f.RunUntilStopped();
-        Assert.Equal(1, m_f.Result.Completed);
+        m_f.Game.RunUntil(() => m_f.Result.Completed == 1, m_f.Level.FinishBannerSeconds + 0.5f, "the win after the banner");
     }
 
     [Fact]

@@ -67,4 +67,56 @@ public sealed class DrawingControllerTests : IDisposable
         Assert.Equal(0, m_f.Drawing.LineRenderer!.PositionCount);
         Assert.Equal(0f, m_f.Drawing.CurrentDistance);
     }
+
+    [Fact]
+    public void The_line_takes_a_shot_per_spacing_as_it_grows_with_a_dot_where_each_lands_and_the_icons_drain_with_it()
+    {
+        var drawing = m_f.Drawing;
+        var icons = m_f.Hud!.BulletsCountController!;
+        int max = m_f.Car.MaxShootsCount;
+        var start = new Vector2(60f, 400f);
+        m_f.Game.Pointer.Press(start);
+        m_f.Game.RunFrames(1);
+        int planned = drawing.PlannedShots;
+        Assert.Equal(1, planned);
+        var seen = new List<int> { planned };
+        for (int i = 1; i <= 80; i++)
+        {
+            m_f.Game.Pointer.Move(start + new Vector2(i * 5f, 0f));
+            m_f.Game.RunFrames(1);
+            Assert.True(drawing.PlannedShots >= planned, "a growing line lost a shot");
+            planned = drawing.PlannedShots;
+            seen.Add(planned);
+            Assert.Equal(drawing.ShotsForLength(drawing.CurrentDistance, max), planned);
+            Assert.Equal(planned, icons.Icons.Count(icon => icon!.Color == icons.EmptyColor));
+            var dots = drawing.SceneObject.GetComponentsInChildren<Orvel.Engine.Rendering.LineRenderer>()
+                .Where(l => l.SceneObject.Name.StartsWith("Dot", StringComparison.Ordinal) && l.PositionCount == 2).ToList();
+            Assert.Equal(planned, dots.Count);
+            for (int d = 0; d < planned; d++)
+            {
+                Assert.Equal(drawing.PlannedPoints[d].X, dots[d].GetPosition(0).X, 3);
+                Assert.Equal(drawing.PlannedPoints[d].Y, dots[d].GetPosition(0).Y, 3);
+            }
+        }
+        // The line grew through every count up to the car's shots, one at a time.
+        Assert.Equal(Enumerable.Range(1, max), seen.Distinct());
+
+        m_f.Game.Pointer.Release();
+        m_f.Game.RunFrames(1);
+        Assert.Equal(max, m_sent!.Count);
+        Assert.All(drawing.SceneObject.GetComponentsInChildren<Orvel.Engine.Rendering.LineRenderer>()
+            .Where(l => l.SceneObject.Name.StartsWith("Dot", StringComparison.Ordinal)), d => Assert.Equal(0, d.PositionCount));
+    }
+
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(0.34f, 1)]
+    [InlineData(0.36f, 2)]
+    [InlineData(1.06f, 4)]
+    [InlineData(100f, 10)]
+    public void A_line_fires_one_shot_plus_one_per_spacing_up_to_the_cars_shots(float length, int shots)
+    {
+        m_f.Drawing.BulletSpacing = 0.35f;
+        Assert.Equal(shots, m_f.Drawing.ShotsForLength(length, 10));
+    }
 }

@@ -112,4 +112,40 @@ public sealed class HudPanelTests : IDisposable
         m_f.Game.RunFor(2f);
         Assert.Equal((float)m_f.Car.CurrentHP / m_f.Car.MaxHP, bar.Fill.Value, 3);
     }
+
+    [Fact]
+    public void A_hit_on_the_car_flashes_the_screen_edge_red_with_its_own_sound_and_the_glow_fades()
+    {
+        m_f.Dispose();
+        using var f = new LevelFixture(withAudio: true);
+        f.Start("start", "open3", "end");
+        var flash = f.Hud!.EdgeFlash!;
+        Assert.Equal(0f, flash.Alpha);
+        int hits = f.SoundCount(Barricado.Content.Audio.GameSounds.Hit);
+
+        f.Car.ApplyDamage(10);
+        f.Game.RunFrames(1);
+        Assert.True(flash.Alpha > 0.5f);
+        Assert.Equal(1, f.SoundCount(Barricado.Content.Audio.GameSounds.CarHit));
+        Assert.Equal(hits, f.SoundCount(Barricado.Content.Audio.GameSounds.Hit));
+        f.Game.RunFor(flash.FadeSeconds + 0.1f);
+        Assert.Equal(0f, flash.Alpha);
+    }
+
+    [Fact]
+    public void The_icons_load_again_as_soon_as_the_burst_is_over_not_at_the_next_stop()
+    {
+        m_f.Start("start", "open3", "plain", "plain", "open3", "end");
+        m_f.Level.StartMoving();
+        m_f.RunUntilStopped();
+        m_f.Game.RunFrames(1);
+        var icons = m_f.Hud!.BulletsCountController!;
+        var centre = new Vector2(m_f.Game.Engine.Screen.Width / 2f, m_f.Game.Engine.Screen.Height / 2f);
+        m_f.Game.Drag(Enumerable.Range(0, 30).Select(i => centre + new Vector2(i * 8f - 120f, 0f)).ToArray());
+        m_f.Game.RunUntil(() => icons.CurrentBullet == m_f.Car.MaxShootsCount, 5f, "icons emptied");
+
+        m_f.Game.RunUntil(() => icons.Icons.All(i => i!.Color == icons.FilledColor), 3f, "icons loaded again");
+        Assert.True(m_f.Car.IsMoving, "the row should be full on the way, before the next stop");
+        Assert.False(m_f.Drawing.IsDrawingActive);
+    }
 }

@@ -29,6 +29,8 @@ public sealed class ShootingAllocationTests : IDisposable
         // Identical checkpoints: the same line drawn at each makes much the same hits; two bursts fill the pools. The guards' shots must not end the run.
         m_f.Content.Props.PlayerConfig.hp = 100_000;
         m_f.Start("start", "fortress", "plain", "fortress", "plain", "fortress", "end");
+        // The win is reported as the car reaches the end (no banner pause), so the level's end falls in a warm-up burst as before.
+        m_f.Level.FinishBannerSeconds = 0f;
         Burst();
         Burst();
         var (bytes, frames) = Burst();

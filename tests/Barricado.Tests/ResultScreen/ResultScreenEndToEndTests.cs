@@ -55,10 +55,10 @@ public sealed class ResultScreenEndToEndTests : IDisposable
         var ui = project.Resolve<UIManager>();
         var modules = project.Resolve<ModulesController>();
 
-        // The second level (index 1) offers x3; the shared result record keeps a coin amount the level itself never writes.
+        // The second level (index 1) offers x2, and x3 after one refused offer.
         user.Data.CurrentLevelIndex.Value = 1;
+        project.Resolve<ResultScreenData>().ProfitMultiplierTryIndex = 1;
         var gameData = new Orvel.Meta.GameCore.DataModel();
-        gameData.Result.SoftMoneyProfit = 20;
         var flow = new FlowStandIn(modules, ui, gameData);
 
         var content = BarricadoContent.For(engine);
@@ -74,6 +74,11 @@ public sealed class ResultScreenEndToEndTests : IDisposable
         m_game.RunUntil(() => ui.IsShow(UIPanels.ResultPanel), 120f, "the level won and the result screen open");
         Assert.True(gameData.Result.IsWin);
         Assert.Equal(1, gameData.Result.CompletedLevelIndex);
+        // The level pays its base and a bonus for what the line knocked down.
+        int earned = gameData.Result.SoftMoneyProfit;
+        Assert.True(earned > Barricado.Game.LevelScore.BaseCoins(1), $"earned {earned}");
+        Assert.Equal(earned.ToString(System.Globalization.CultureInfo.InvariantCulture), ui.TryGetPanel<ResultPanel>(UIPanels.ResultPanel)!
+            .SceneObject.GetComponentInChildren<MoneyProfitWidget>()!.MoneyProfitText!.Text);
 
         var panel = ui.TryGetPanel<ResultPanel>(UIPanels.ResultPanel)!;
         var money = panel.SceneObject.GetComponentInChildren<MoneyProfitWidget>()!;
@@ -86,13 +91,13 @@ public sealed class ResultScreenEndToEndTests : IDisposable
         var rect = Orvel.Engine.UI.UILayout.GetScreenRect(money.MultiplierYesButton!.SceneObject.RectTransform!);
         m_game.Tap(rect.Center);
         m_game.RunUntil(() => user.CoinsCount > 0, 3f, "the rewarded video paying");
-        Assert.Equal(60, user.CoinsCount);
+        Assert.Equal(3 * earned, user.CoinsCount);
         Assert.Equal(0, project.Resolve<ResultScreenData>().ProfitMultiplierTryIndex);
 
         var counter = ui.TryGetPanel<CoinsPanel>(UIPanels.CoinsPanel)!;
         Assert.NotEmpty(counter.CreatedItems);
         m_game.RunUntil(() => ui.IsShow(UIPanels.MenuPanel), 10f, "the menu after the coins landed");
-        Assert.Equal(60, counter.ShowedCoins.CurrentValue);
+        Assert.Equal(3 * earned, counter.ShowedCoins.CurrentValue);
         m_game.RunFrames(2);
         Assert.Null(modules.Container.TryGetModule(nameof(ResultScreenModule)));
     }

@@ -17,6 +17,7 @@ public sealed class MoneyProfitWidgetTests
     {
         using var culture = new CultureScope("en-US");
         using var rig = new ResultScreenRig();
+        rig.Data.ProfitMultiplierTryIndex = 1;
         var money = Money(rig.ShowResult(rig.Won(coins: 1500, level: 1)));
 
         Assert.Equal(3, money.Multiplier);
@@ -31,7 +32,7 @@ public sealed class MoneyProfitWidgetTests
     public void Taking_the_offer_plays_the_video_pays_the_multiplied_coins_and_ends_the_screen_when_they_land()
     {
         using var rig = new ResultScreenRig();
-        rig.Data.ProfitMultiplierTryIndex = 0;
+        rig.Data.ProfitMultiplierTryIndex = 1;
         var money = Money(rig.ShowResult(rig.Won(coins: 25, level: 1)));
         rig.Game.RunUntil(() => rig.Coins is { IsListening: true }, 5f, "the coin counter listening");
 
@@ -72,14 +73,29 @@ public sealed class MoneyProfitWidgetTests
     }
 
     [Theory]
-    [InlineData(0, 3)]
-    [InlineData(1, 2)]
-    [InlineData(5, 2)]
+    [InlineData(0, 2)]
+    [InlineData(1, 3)]
+    [InlineData(5, 3)]
     public void Refusals_step_the_offer_along_the_level_list(int refusals, int offered)
     {
         using var rig = new ResultScreenRig();
         rig.Data.ProfitMultiplierTryIndex = refusals;
         Assert.Equal(offered, Money(rig.ShowResult(rig.Won(level: 1))).Multiplier);
+    }
+
+    [Fact]
+    public void A_win_that_earned_no_coins_offers_no_video_and_counts_no_refusal()
+    {
+        using var rig = new ResultScreenRig();
+        rig.Data.ProfitMultiplierTryIndex = 1;
+        var money = Money(rig.ShowResult(rig.Won(coins: 0, level: 1)));
+
+        Assert.Equal(1, money.Multiplier);
+        Assert.False(Active(money.MultiplierYesButton));
+        Assert.True(Active(money.NoMultiplierContinue));
+        money.NoMultiplierContinue!.Click();
+        Assert.Equal(1, rig.Data.ProfitMultiplierTryIndex);
+        rig.Game.RunUntil(() => !rig.IsModuleShown, 2f, "the result screen ending after paying nothing");
     }
 
     [Fact]

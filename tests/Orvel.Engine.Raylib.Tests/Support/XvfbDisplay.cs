@@ -29,6 +29,11 @@ public sealed class XvfbDisplay : IDisposable
         }
     }
 
+    /// <summary>Why window tests are skipped here: <see cref="UnavailableReason"/>, or null under CI, where they must run
+    /// (and fail at <see cref="Shared"/> with that reason).</summary>
+    public static string? SkipReason =>
+        string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase) ? null : UnavailableReason;
+
     /// <summary>One display for the whole test run, started on first use.</summary>
     public static XvfbDisplay Shared
     {

@@ -360,4 +360,45 @@ public sealed class AssetCatalogTests : IDisposable
             Handle.Completed += _ => CompletedAtFrame = Engine.Clock.FrameCount;
         }
     }
+
+    private const string SlowKey = "0123456789abcdef0123456789abcdef";
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnOffMainThreadLoaderRunsOnAWorkerWhileFramesGoOnInAWindowedEngineAndInLineHeadless(bool headless)
+    {
+        using var data = new TempDataDirectory();
+        using var engine = new GameEngine(new EngineOptions { DataDirectory = data.Path, SimulatedRealTime = true, Headless = headless });
+        using var release = new ManualResetEventSlim(headless);
+        int mainThread = Environment.CurrentManagedThreadId, loaderThread = 0;
+        engine.Assets.Register(SlowKey, "Slow", AssetKind.Config, () =>
+        {
+            loaderThread = Environment.CurrentManagedThreadId;
+            release.Wait(TimeSpan.FromSeconds(10));
+            return new TextAsset("Slow", "done");
+        }, offMainThread: true);
+
+        var handle = engine.Assets.LoadAsync<TextAsset>("Slow");
+        for (int i = 0; i < 5; i++) engine.Tick(1f / 60f);
+        if (headless)
+        {
+            Assert.True(handle.IsDone);
+            Assert.Equal(mainThread, loaderThread);
+        }
+        else
+        {
+            Assert.False(handle.IsDone); // frames went on while the loader waits
+            release.Set();
+            for (int i = 0; i < 600 && !handle.IsDone; i++)
+            {
+                Thread.Sleep(1);
+                engine.Tick(1f / 60f);
+            }
+            Assert.NotEqual(mainThread, loaderThread);
+        }
+        Assert.Equal(AssetStatus.Succeeded, handle.Status);
+        Assert.Equal("done", handle.Result!.Text);
+        Assert.Equal(1, engine.Assets.GetReferenceCount("Slow"));
+    }
 }

@@ -32,7 +32,17 @@ public sealed class GameAudio
                 Clip(engine, GameSounds.CoinLanding, 0.5f, GameSoundSynth.CoinLanding),
                 Clip(engine, GameSounds.Win, 0.8f, GameSoundSynth.Win),
                 Clip(engine, GameSounds.Lose, 0.8f, GameSoundSynth.Lose),
+                Clip(engine, GameSounds.DrawTick, 0.35f, GameSoundSynth.DrawTick),
+                Clip(engine, GameSounds.CheckpointStop, 0.55f, GameSoundSynth.CheckpointStop),
+                Clip(engine, GameSounds.CrateBreak, 0.7f, GameSoundSynth.CrateBreak),
+                Clip(engine, GameSounds.EnemyDown, 0.65f, GameSoundSynth.EnemyDown),
+                Clip(engine, GameSounds.Star, 0.6f, GameSoundSynth.Star),
+                Clip(engine, GameSounds.ContinueOffer, 0.6f, GameSoundSynth.ContinueOffer),
+                Clip(engine, GameSounds.CarHit, 0.8f, GameSoundSynth.CarHit),
+                Clip(engine, GameSounds.Finish, 0.75f, GameSoundSynth.Finish),
                 Clip(engine, GameSounds.Music, 0.45f, GameMusicSynth.MusicLoop),
+                Clip(engine, GameSounds.PlayMusic, 0.42f, GameMusicSynth.PlayLoop),
+                Clip(engine, GameSounds.BossMusic, 0.42f, GameMusicSynth.BossLoop),
             ],
         };
         engine.Assets.RegisterInstance(AssetKey.FromName(DatabaseName), DatabaseName, AssetKind.Config, Database);
@@ -72,7 +82,8 @@ public sealed class GameAudio
     private static AudioConfig Clip(GameEngine engine, string name, float volume, Func<AudioClip> synthesise)
     {
         string key = AssetKey.FromName(AddressPrefix + name);
-        engine.Assets.Register(key, AddressPrefix + name, AssetKind.AudioClip, synthesise, AssetsProvider.PreloadLabel);
+        // Synthesis is pure computation: a windowed game runs it on a worker, so the loading screen keeps its frame rate.
+        engine.Assets.Register(key, AddressPrefix + name, AssetKind.AudioClip, synthesise, offMainThread: true, AssetsProvider.PreloadLabel);
         return new AudioConfig { audioClipName = name, audioClip = new AssetReferenceAudioClip(key), volume = volume };
     }
 }

@@ -87,4 +87,85 @@ internal static class GameSoundSynth
         b.Master(0.62f);
         return b.ToClip(GameSounds.Lose);
     }
+
+    public static AudioClip DrawTick()
+    {
+        var b = new SoundBuffer(0.08f, seed: 10);
+        b.Tone(0f, 0.07f, 880f, 1180f, 0.5f, 0.002f, 45f, 0.15f);
+        b.Master(0.45f);
+        return b.ToClip(GameSounds.DrawTick);
+    }
+
+    public static AudioClip CheckpointStop()
+    {
+        var b = new SoundBuffer(0.6f, seed: 11);
+        b.Noise(0f, 0.22f, 0.35f, 0.01f, 12f, 5000f, 1500f, highPass: true);  // tyres settling
+        b.Bell(0.12f, 0.3f, SoundBuffer.Midi(76), 0.4f, 9f);                   // E5
+        b.Bell(0.22f, 0.38f, SoundBuffer.Midi(81), 0.45f, 6f);                 // A5
+        b.Master(0.55f);
+        return b.ToClip(GameSounds.CheckpointStop);
+    }
+
+    public static AudioClip CrateBreak()
+    {
+        var b = new SoundBuffer(0.45f, seed: 12);
+        // Three quick cracks of splintering wood over a hollow knock.
+        b.Tone(0f, 0.2f, 240f, 130f, 0.6f, 0.0005f, 20f, 0.5f, 0.35f, 0.2f);
+        for (int i = 0; i < 3; i++) b.Noise(i * 0.045f, 0.12f, 0.7f - i * 0.15f, 0.0003f, 32f, 3600f, 900f);
+        b.Noise(0.05f, 0.35f, 0.18f, 0.01f, 9f, 1400f, 400f);
+        b.Master(0.75f, drive: 1.5f);
+        return b.ToClip(GameSounds.CrateBreak);
+    }
+
+    public static AudioClip EnemyDown()
+    {
+        var b = new SoundBuffer(0.5f, seed: 13);
+        b.Tone(0f, 0.32f, 330f, 110f, 0.5f, 0.003f, 8f, 0.3f);   // a falling "oof"
+        b.Tone(0.16f, 0.3f, 90f, 45f, 0.7f, 0.001f, 14f);        // the body hitting the ground
+        b.Noise(0.16f, 0.15f, 0.3f, 0.0005f, 30f, 900f, 200f);
+        b.Master(0.7f, drive: 1.3f);
+        return b.ToClip(GameSounds.EnemyDown);
+    }
+
+    public static AudioClip Star()
+    {
+        var b = new SoundBuffer(0.8f, seed: 14);
+        b.Bell(0f, 0.75f, SoundBuffer.Midi(84), 0.5f, 4.5f);     // C6
+        b.Bell(0.04f, 0.6f, SoundBuffer.Midi(91), 0.25f, 6f);    // G6 sparkle
+        b.Noise(0f, 0.08f, 0.08f, 0.001f, 40f, 9000f, 9000f, highPass: true);
+        b.Master(0.6f);
+        return b.ToClip(GameSounds.Star);
+    }
+
+    public static AudioClip ContinueOffer()
+    {
+        var b = new SoundBuffer(0.9f, seed: 15);
+        b.Bell(0f, 0.4f, SoundBuffer.Midi(74), 0.45f, 6f);       // D5
+        b.Bell(0.16f, 0.7f, SoundBuffer.Midi(79), 0.5f, 3.5f);   // G5, left hanging like a question
+        b.Master(0.55f);
+        return b.ToClip(GameSounds.ContinueOffer);
+    }
+
+    public static AudioClip CarHit()
+    {
+        var b = new SoundBuffer(0.5f, seed: 16);
+        // Dented metal: a low crunch, a short clang with inharmonic partials and rattling debris.
+        b.Tone(0f, 0.3f, 95f, 40f, 0.9f, 0.0008f, 11f, 0.4f);
+        b.Tone(0f, 0.35f, 1460f, 1390f, 0.22f, 0.0005f, 12f);
+        b.Tone(0f, 0.3f, 2230f, 2150f, 0.14f, 0.0005f, 16f);
+        b.Noise(0f, 0.45f, 0.6f, 0.0005f, 9f, 2600f, 350f);
+        b.Master(0.85f, drive: 1.8f);
+        return b.ToClip(GameSounds.CarHit);
+    }
+
+    public static AudioClip Finish()
+    {
+        var b = new SoundBuffer(1.4f, seed: 17);
+        b.Noise(0f, 0.5f, 0.25f, 0.15f, 3f, 1500f, 7000f, highPass: true);  // a rising whoosh
+        int[] notes = [67, 72, 76, 79];                                      // G4 C5 E5 G5
+        for (int i = 0; i < notes.Length; i++) b.Bell(0.15f + i * 0.08f, 1f, SoundBuffer.Midi(notes[i]), 0.35f, 3f);
+        b.Bell(0.5f, 0.9f, SoundBuffer.Midi(84), 0.4f, 2.5f);
+        b.Master(0.7f);
+        return b.ToClip(GameSounds.Finish);
+    }
 }

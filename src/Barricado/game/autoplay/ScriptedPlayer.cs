@@ -49,6 +49,9 @@ public sealed class ScriptedPlayer : IInputSource
     /// <summary>Where the HUD's start button is on screen, when there is one.</summary>
     public Func<Vector2?>? StartButton { get; set; }
 
+    /// <summary>The HUD's tutorial finger, when the player should wait for it to show its line once.</summary>
+    public Func<TutorialHand?>? Tutorial { get; set; }
+
     /// <summary>Keep the pointer down at the end of the first line, so the line stays on screen and is never fired (for
     /// screenshots of a checkpoint with its drawn line).</summary>
     public bool HoldLine { get; set; }
@@ -101,6 +104,8 @@ public sealed class ScriptedPlayer : IInputSource
         double now = m_engine.Clock.Time;
         if (m_drawingSince < 0) m_drawingSince = now;
         if (now - m_drawingSince < SettleSeconds + (1f - m_skill) * SlowerSeconds) return Idle();
+        // A new player watches the finger trace its line once before trying.
+        if (Tutorial?.Invoke() is { IsPlaying: true, CompletedCycles: < 1 }) return Idle();
 
         PlanStroke(level, car);
         m_strokeChunk = level.CurrentChunkIndex;

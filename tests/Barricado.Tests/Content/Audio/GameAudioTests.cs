@@ -13,7 +13,9 @@ public sealed class GameAudioTests : IDisposable
     private static readonly string[] AllNames =
     [
         GameSounds.ButtonClick, GameSounds.Gunshot, GameSounds.Hit, GameSounds.Explosion, GameSounds.EnemyShot,
-        GameSounds.CoinLanding, GameSounds.Win, GameSounds.Lose, GameSounds.Music,
+        GameSounds.CoinLanding, GameSounds.Win, GameSounds.Lose, GameSounds.DrawTick, GameSounds.CheckpointStop,
+        GameSounds.CrateBreak, GameSounds.EnemyDown, GameSounds.Star, GameSounds.ContinueOffer, GameSounds.CarHit, GameSounds.Finish,
+        GameSounds.Music, GameSounds.PlayMusic, GameSounds.BossMusic,
     ];
 
     private readonly TestGame m_game = new();
@@ -46,6 +48,14 @@ public sealed class GameAudioTests : IDisposable
     [InlineData(GameSounds.CoinLanding, 0.2f, 0.6f)]
     [InlineData(GameSounds.Win, 0.8f, 2f)]
     [InlineData(GameSounds.Lose, 0.8f, 2f)]
+    [InlineData(GameSounds.DrawTick, 0.03f, 0.1f)]
+    [InlineData(GameSounds.CheckpointStop, 0.3f, 0.8f)]
+    [InlineData(GameSounds.CrateBreak, 0.2f, 0.6f)]
+    [InlineData(GameSounds.EnemyDown, 0.3f, 0.6f)]
+    [InlineData(GameSounds.Star, 0.4f, 1f)]
+    [InlineData(GameSounds.ContinueOffer, 0.5f, 1f)]
+    [InlineData(GameSounds.CarHit, 0.3f, 0.6f)]
+    [InlineData(GameSounds.Finish, 0.8f, 1.6f)]
     public void Effects_are_short_audible_unclipped_and_start_and_end_without_a_click(string name, float minLength, float maxLength)
     {
         var clip = Load(name);
@@ -60,11 +70,14 @@ public sealed class GameAudioTests : IDisposable
         Assert.True(MathF.Abs(s[0]) < 0.05f && MathF.Abs(s[^1]) < 0.02f, $"edges {s[0]} .. {s[^1]}");
     }
 
-    [Fact]
-    public void The_music_is_a_seamless_loop_of_eight_bars()
+    [Theory]
+    [InlineData(GameSounds.Music, 29400)]
+    [InlineData(GameSounds.PlayMusic, 25200)]
+    [InlineData(GameSounds.BossMusic, 21000)]
+    public void Each_music_piece_is_a_seamless_loop_of_eight_bars(string name, int samplesPerBeat)
     {
-        var clip = Load(GameSounds.Music);
-        Assert.Equal(32 * 29400, clip.SampleCount);
+        var clip = Load(name);
+        Assert.Equal(32 * samplesPerBeat, clip.SampleCount);
         var s = clip.Samples;
         Assert.True(MathF.Abs(s[^1] - s[0]) < 0.05f, $"seam {s[^1]} -> {s[0]}");
         float peak = 0f;

@@ -1,0 +1,77 @@
+using System.Globalization;
+using Barricado;
+using Orvel.Core.Framework.Loading;
+using Orvel.Engine.Core;
+using Orvel.Engine.Diagnostics;
+
+namespace Orvel.Benchmarks.Launch;
+
+/// <summary><c>--hitches [seconds]</c>: the whole game played headless by the scripted player (600 s of game time by default,
+/// fixed 1/60 s steps), every frame timed: the frame time after start-up (median, p99, the worst) and the bytes allocated per
+/// frame while the car drives and while it stands at a checkpoint.</summary>
+/// <remarks>Start-up ends with the first frame the menu takes taps. "Driving" frames are those the car moves in; "checkpoint"
+/// frames are those in a level the car stands still in (a fight, or the line being drawn).</remarks>
+public static class AutoplayHitches
+{
+    public static int Run(TextWriter output, float seconds = 600f)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "orvel-hitches-" + Environment.ProcessId);
+        using var engine = new GameEngine(new EngineOptions { DataDirectory = data, SimulatedRealTime = true, Headless = true });
+        engine.Log.AddSink(new ConsoleLogSink(LogLevel.Error));
+        var game = GameStartup.Launch(engine, new GameOptions { Headless = true, Autoplay = true, DataDirectory = data, ResetData = true });
+        var stats = new FrameStats(capacity: (int)(seconds * 60) + 16);
+        engine.FrameStats = stats;
+        var kinds = new List<char>();
+        int startupFrames = -1;
+        while (engine.Clock.Time < seconds - 1e-6)
+        {
+            stats.BeginFrame();
+            engine.Tick(GameHost.HeadlessDt);
+            stats.EndFrame();
+            if (startupFrames < 0 && MenuTakesTaps(engine)) startupFrames = stats.Count;
+            kinds.Add(Kind(game));
+        }
+        if (startupFrames < 0) throw new InvalidOperationException("The game never reached its menu.");
+        var c = CultureInfo.InvariantCulture;
+        var (median, p99, max) = stats.FrameTimes(skip: startupFrames);
+        int worst = startupFrames;
+        for (int i = startupFrames; i < stats.Count; i++) if (stats.FrameTime(i) > stats.FrameTime(worst)) worst = i;
+        output.WriteLine(string.Format(c, "Autoplay, {0:0} s of game time headless ({1} frames, start-up {2} frames): {3}", engine.Clock.Time, stats.Count, startupFrames, GameHost.Summary(game)));
+        output.WriteLine(string.Format(c, "  frame after start-up: median {0:0.000} ms, p99 {1:0.000} ms ({2:0.00}x the median; aim 3x or less), worst {3:0.0} ms at frame {4} (aim 50 ms or less)",
+            median, p99, p99 / median, max, worst + 1));
+        var order = Enumerable.Range(startupFrames, stats.Count - startupFrames).OrderByDescending(i => stats.FrameTime(i)).Take(8);
+        foreach (int i in order)
+            output.WriteLine(string.Format(c, "  frame {0,6} ({1}): {2,6:0.0} ms, {3,8} B; ", i + 1, kinds[i], stats.FrameTime(i), stats.FrameAllocation(i)) +
+                string.Join(", ", Enum.GetValues<FramePhase>().Take(4).Select(p => string.Format(c, "{0} {1:0.0}", p, stats.FrameTime(i, p)))));
+        foreach (var (kind, label, aim) in new[] { ('d', "driving", "aim 0 B"), ('c', "at a checkpoint", "aim 1 KB or less") })
+        {
+            long sum = 0, most = 0;
+            int n = 0;
+            for (int i = startupFrames; i < stats.Count; i++)
+            {
+                if (kinds[i] != kind) continue;
+                long a = stats.FrameAllocation(i);
+                sum += a;
+                most = Math.Max(most, a);
+                n++;
+            }
+            output.WriteLine(string.Format(c, "  allocated per frame {0}: {1:0.0} B mean over {2} frames, {3} B the most ({4})", label, n == 0 ? 0 : (double)sum / n, n, most, aim));
+            long big = 0;
+            int bigFrames = 0;
+            for (int i = startupFrames; i < stats.Count; i++)
+                if (kinds[i] == kind && stats.FrameAllocation(i) > 10_000) { big += stats.FrameAllocation(i); bigFrames++; }
+            output.WriteLine(string.Format(c, "    of which {0} frames over 10 KB make {1:0.0} B per frame", bigFrames, n == 0 ? 0 : (double)big / n));
+        }
+        try { Directory.Delete(data, recursive: true); }
+        catch (IOException) { }
+        return 0;
+    }
+
+    private static char Kind(GameStartup game)
+    {
+        if (game.Rig is not { } rig || !rig.Level.SceneObject.ActiveInHierarchy || rig.Level.PlayerCar is not { } car || car.IsDead) return 'o';
+        return car.IsMoving ? 'd' : 'c';
+    }
+
+    private static bool MenuTakesTaps(GameEngine engine) => engine.GetService<LoadingController>() is { IsComplete: true } && LaunchTime.MenuTakesTaps(engine);
+}
