@@ -19,6 +19,12 @@ public static class GameCommandLine
         var frames = new Option<int?>("--frames") { Description = "Quit after N frames." };
         var seconds = new Option<float?>("--seconds") { Description = "Quit after S seconds of game time." };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves and logs (default: the per-user data folder)." };
+        dataDir.CustomParser = ParseDataDirectory;
+        var geoEndpoint = new Option<string?>("--geo-endpoint")
+        {
+            Description = "HTTPS address of the IP look-up at start-up (default: \"geo_endpoint\" in services.json in the data folder; empty: no look-up).",
+            CustomParser = r => r.Tokens.Count == 1 ? r.Tokens[0].Value.Trim() : null,
+        };
         var logFile = new Option<string?>("--log-file") { Description = "Also write the log to this file." };
         var seed = new Option<int>("--seed") { Description = "Seed of the shared random generator." };
         var ads = new Option<AdsBackend>("--ads")
@@ -85,10 +91,14 @@ public static class GameCommandLine
         {
             headless, frames, seconds, dataDir, logFile, seed,
             window, screenshot, atFrame, dev, console, demo, benchRender, ads, preview, autoplay, autoplayMiss, autoplaySkill, resetData, lang, stateHash, frameStats,
+            geoEndpoint,
         };
         var version = root.Options.OfType<VersionOption>().Single();
         version.Description = "Print the game's version and the commit it was built from, then quit.";
         version.Action = new PrintVersion();
+        CommandLineRules.ApplyTo(root);
+        CommandLineRules.Requires(root, console, dev, "the debug console exists only in development builds");
+        CommandLineRules.Requires(root, atFrame, screenshot, "it names the frame the screenshot captures");
         root.SetAction(result => run(new GameOptions
         {
             Headless = result.GetValue(headless),
@@ -113,8 +123,20 @@ public static class GameCommandLine
             Language = result.GetValue(lang),
             StateHash = result.GetValue(stateHash),
             FrameStats = result.GetValue(frameStats),
+            GeoEndpoint = result.GetValue(geoEndpoint),
         }));
         return root;
+    }
+
+    // A folder of "" would be the current folder, and a file there would make every save fail: both are slips.
+    private static string? ParseDataDirectory(ArgumentResult result)
+    {
+        if (result.Tokens.Count != 1) return null;
+        var text = result.Tokens[0].Value;
+        if (string.IsNullOrWhiteSpace(text)) result.AddError("--data-dir needs a folder, got an empty text.");
+        else if (File.Exists(text)) result.AddError($"--data-dir must name a folder, but \"{text}\" is a file.");
+        else return text;
+        return null;
     }
 
     private sealed class PrintVersion : SynchronousCommandLineAction
@@ -150,7 +172,11 @@ public static class GameCommandLine
         var config = new InvocationConfiguration { Output = output ?? Console.Out, Error = error ?? Console.Error };
         if (parsed.Errors.Count > 0)
         {
-            foreach (var e in parsed.Errors) config.Error.WriteLine(e.Message);
+            var unmatched = parsed.UnmatchedTokens.Count > 0 ? CommandLineRules.UnmatchedMessages(parsed, root).ToList() : new List<string>();
+            foreach (var m in unmatched) config.Error.WriteLine(m);
+            // The parser's own line for each unmatched token is replaced by the one above.
+            foreach (var e in parsed.Errors)
+                if (unmatched.Count == 0 || !parsed.UnmatchedTokens.Any(t => e.Message.Contains($"'{t}'", StringComparison.Ordinal))) config.Error.WriteLine(e.Message);
             config.Error.WriteLine();
             root.Parse("--help").Invoke(new InvocationConfiguration { Output = config.Error, Error = config.Error });
             return UsageError;

@@ -65,4 +65,8 @@ public sealed record GameOptions
 
     /// <summary>Print frame-time and allocation figures at exit.</summary>
     public bool FrameStats { get; init; }
+
+    /// <summary>The IP look-up address from <c>--geo-endpoint</c> ("" turns the look-up off); null reads the data folder's
+    /// settings file.</summary>
+    public string? GeoEndpoint { get; init; }
 }

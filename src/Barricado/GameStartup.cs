@@ -6,6 +6,7 @@ using Orvel.Core.Ads;
 using Orvel.Core.Analytics;
 using Orvel.Core.Content;
 using Orvel.Core.Framework.Loading;
+using Orvel.Core.Geo;
 using Orvel.Core.Platform;
 using Orvel.Core.Settings;
 using Orvel.Core.UI;
@@ -34,7 +35,7 @@ public sealed class GameStartup
     private float m_autoplaySkill = 1f;
     private int m_autoplaySeed = 1;
 
-    private GameStartup(GameEngine engine, bool developmentBuild, bool showScreens)
+    private GameStartup(GameEngine engine, bool developmentBuild, bool showScreens, IpApiSettings? geo)
     {
         Engine = engine;
         Content = BarricadoContent.For(engine);
@@ -45,6 +46,9 @@ public sealed class GameStartup
 
         Loader = new LoaderConfigs();
         engine.Resources.Register(LoaderConfigs.ResourcePath, Loader);
+        // The country look-up holds the loading screen at most its time-out; without an address it is off.
+        GeoWaiter = new IpApiWaiter { Name = nameof(IpApiWaiter), Settings = geo ?? new IpApiSettings() };
+        Loader.AddWaiter(GeoWaiter);
         ResultScreenContent.Register(engine, Loader, Content.Designs.Count);
         Config = CreateConfig(Content);
         GameCoreScene.Register(engine, Loader, Config, BuildLevel, developmentBuild);
@@ -75,6 +79,9 @@ public sealed class GameStartup
 
     public LoaderConfigs Loader { get; }
 
+    /// <summary>The start-up waiter of the IP look-up.</summary>
+    public IpApiWaiter GeoWaiter { get; }
+
     /// <summary>The game's sounds and music, installed in the project context.</summary>
     public GameAudio Audio { get; }
 
@@ -95,11 +102,12 @@ public sealed class GameStartup
     /// <summary>Registers the game and loads the first scene; the game then starts on the engine's next frames.</summary>
     /// <param name="developmentBuild">The debug console carries the framework's and the flow's options.</param>
     /// <param name="showScreens">Play the splash and the loading screen.</param>
-    public static GameStartup Start(GameEngine engine, bool developmentBuild = false, bool showScreens = true)
+    /// <param name="geo">The IP look-up's settings; none turns the look-up off.</param>
+    public static GameStartup Start(GameEngine engine, bool developmentBuild = false, bool showScreens = true, IpApiSettings? geo = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         if (engine.GetService<GameStartup>() is not null) throw new InvalidOperationException("The game has already been started on this engine.");
-        var startup = new GameStartup(engine, developmentBuild, showScreens);
+        var startup = new GameStartup(engine, developmentBuild, showScreens, geo);
         engine.SetService(startup);
         return startup;
     }
@@ -116,9 +124,20 @@ public sealed class GameStartup
             engine.Log.Debug("Saved data deleted (--reset-data).");
         }
         if (options.Language is { } language) engine.Localization.DeviceLanguageOverride = language;
-        var startup = Start(engine, options.Dev);
+        var startup = Start(engine, options.Dev, geo: GeoSettings(engine, options));
         if (options.Autoplay) startup.EnableAutoplay(aimsAtTargets: !options.AutoplayMisses, skill: options.AutoplaySkill, seed: options.Seed);
         return startup;
+    }
+
+    /// <summary>The IP look-up's settings: <c>--geo-endpoint</c> when given, else the data folder's settings file.</summary>
+    /// <remarks>Plain HTTP is accepted for loopback addresses only: nothing leaves the machine (a local test server).</remarks>
+    public static IpApiSettings GeoSettings(GameEngine engine, GameOptions options)
+    {
+        var settings = options.GeoEndpoint is { } endpoint
+            ? new IpApiSettings { Endpoint = endpoint }
+            : IpApiSettingsFile.Load(engine.DataDirectory, engine.Log);
+        settings.AllowLoopbackHttp = true;
+        return settings;
     }
 
     /// <summary>Hands the pointer to the scripted player as soon as the game-core scene exists (at once if it does).</summary>

@@ -130,6 +130,66 @@ public sealed class GameCommandLineTests : IDisposable
         Assert.Contains("--data-dir", err);
     }
 
+    public static TheoryData<string[], string> Slips => new()
+    {
+        { ["--seed", "x"], "--seed must be a whole number, got \"x\"." },
+        { ["--console"], "--console needs --dev" },
+        { ["--at-frame", "5"], "--at-frame needs --screenshot" },
+        { ["--screenshot", ""], "--screenshot needs a value, got an empty text." },
+        { ["--data-dir", ""], "--data-dir needs a folder, got an empty text." },
+        { ["--data-dir", "  "], "--data-dir needs a folder, got an empty text." },
+        { ["--log-file", ""], "--log-file needs a value, got an empty text." },
+        { ["--hedless"], "Unknown option \"--hedless\". Did you mean --headless?" },
+        { ["--autoplya"], "Did you mean --autoplay?" },
+        { ["--data-dri", "/x"], "Did you mean --data-dir?" },
+        { ["-seed", "3"], "Did you mean --seed?" },
+        { ["--Headless"], "Did you mean --headless?" },
+        { ["--wibble"], "Unknown option \"--wibble\"." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Slips))]
+    public void A_slip_on_the_command_line_gets_a_plain_message_on_standard_error_and_exit_code_2(string[] args, string message)
+    {
+        bool ran = false;
+        int code = GameCommandLine.Invoke(args, _ => { ran = true; return 0; }, m_out, m_err);
+        Assert.Equal(GameCommandLine.UsageError, code);
+        Assert.False(ran);
+        Assert.Contains(message, m_err.ToString());
+        Assert.DoesNotContain("System.", m_err.ToString());
+        Assert.Equal("", m_out.ToString());
+        if (!message.Contains("Did you mean", StringComparison.Ordinal)) Assert.DoesNotContain("Did you mean", m_err.ToString());
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_is_refused_before_anything_runs()
+    {
+        var file = m_data.File("a-file");
+        File.WriteAllText(file, "x");
+        Assert.Equal(GameCommandLine.UsageError, GameCommandLine.Invoke(["--data-dir", file], _ => 0, m_out, m_err));
+        Assert.Contains($"--data-dir must name a folder, but \"{file}\" is a file.", m_err.ToString());
+    }
+
+    [Fact]
+    public void Options_that_go_together_are_accepted_together()
+    {
+        GameOptions? seen = null;
+        Assert.Equal(0, GameCommandLine.Invoke(["--dev", "--console", "--screenshot", "/tmp/x.png", "--at-frame", "3", "--geo-endpoint", "https://geo.example/json"], o => { seen = o; return 0; }, m_out, m_err));
+        Assert.Equal(new GameOptions { Dev = true, OpenConsole = true, ScreenshotPath = "/tmp/x.png", ScreenshotFrame = 3, GeoEndpoint = "https://geo.example/json" }, seen);
+        Assert.Equal(0, GameCommandLine.Invoke(["--geo-endpoint", ""], o => { seen = o; return 0; }, m_out, m_err));
+        Assert.Equal("", seen!.GeoEndpoint);
+    }
+
+    [Fact]
+    public void An_unknown_preview_sub_level_is_reported_on_standard_error_with_exit_code_2()
+    {
+        var err = new StringWriter();
+        int code = GameCommandLine.Invoke(["--headless", "--preview", "level_99_9", "--data-dir", m_data.Path], o => new GameHost(o, m_out, err).Run(), m_out, err);
+        Assert.Equal(GameCommandLine.UsageError, code);
+        Assert.Contains("there is no sub-level \"level_99_9\"", err.ToString());
+        Assert.DoesNotContain("level_99_9", m_out.ToString());
+    }
+
     [Fact]
     public void Autoplay_reset_data_and_language_reach_the_game()
     {

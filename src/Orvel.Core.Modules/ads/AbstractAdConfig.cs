@@ -5,7 +5,10 @@ namespace Orvel.Core.Ads;
 /// <summary>Timing settings of the ad manager; the interstitial pause can be overridden remotely.</summary>
 public abstract class AbstractAdConfig : RemoteConfig
 {
-    [RemoteFloatField("interstitial_timeout")]
+    /// <summary>The longest pause a remote value may ask for (an hour); a larger one would switch interstitials off.</summary>
+    public const float MaxInterstitialTimeout = 3600f;
+
+    [RemoteFloatField("interstitial_timeout", Min = 0f, Max = MaxInterstitialTimeout)]
     public float m_interstitialTimeout = 30f;
 
     public int m_interstitialReloadTimeoutSec = 5;

@@ -28,6 +28,9 @@ public abstract class AbstractAdManager : IAds, IInitializable, IDisposable
     protected bool m_isInterstitialCooldown;
     protected bool m_RewardedVideoAdClosed;
     protected bool m_RewardedVideoAdRewarded;
+
+    // A video pays, logs "ad_rewarded_show" and raises the rewarded event once, however often the SDK repeats itself.
+    private bool m_rewardedVideoFinished;
     protected Action? m_onRewardedVideoAdClosedCommonAction;
     protected Action? m_onRewardedVideoAdFinishedCommonAction;
     protected Action? m_onRewardedVideoAdFinishedSuccessAction;
@@ -62,6 +65,8 @@ public abstract class AbstractAdManager : IAds, IInitializable, IDisposable
         m_onRewardedVideoAdFinishedCommonAction = onFinished;
         m_onRewardedVideoAdFinishedSuccessAction = onFinishedSuccess;
         m_onRewardedVideoAdErrorAction = onError;
+        // Not every SDK reports the opening: each request starts a clean video.
+        ResetRewardedVideo();
         SendPlacementEvent("ad_rewarded_start", m_placement);
         ShowRewardedVideo();
     }
@@ -126,14 +131,21 @@ public abstract class AbstractAdManager : IAds, IInitializable, IDisposable
     protected void RewardedVideoAdOpenedEvent()
     {
         Run(EventOnRewardedVideoAdStartedEvent);
+        ResetRewardedVideo();
+    }
+
+    private void ResetRewardedVideo()
+    {
         m_RewardedVideoAdClosed = false;
         m_RewardedVideoAdRewarded = false;
+        m_rewardedVideoFinished = false;
     }
 
     protected void RewardedVideoAdClickedEvent() => Run(EventOnRewardedVideoAdClickedEvent);
 
     protected void RewardedVideoAdClosedEvent()
     {
+        if (m_RewardedVideoAdClosed) return; // a repeated close of the same video
         m_RewardedVideoAdClosed = true;
         CoolDownInterstitial();
         TakeAndRun(ref m_onRewardedVideoAdClosedCommonAction);
@@ -147,6 +159,7 @@ public abstract class AbstractAdManager : IAds, IInitializable, IDisposable
 
     protected void RewardedVideoAdRewardedEvent()
     {
+        if (m_RewardedVideoAdRewarded) return; // a repeated reward of the same video
         m_RewardedVideoAdRewarded = true;
         TakeAndRun(ref m_onRewardedVideoAdFinishedCommonAction);
         if (!m_RewardedVideoAdClosed) return;
@@ -229,6 +242,8 @@ public abstract class AbstractAdManager : IAds, IInitializable, IDisposable
 
     private void FinishRewarded()
     {
+        if (m_rewardedVideoFinished) return;
+        m_rewardedVideoFinished = true;
         SendPlacementEvent("ad_rewarded_show", m_placement);
         TakeAndRun(ref m_onRewardedVideoAdFinishedSuccessAction);
         Run(EventOnRewardedVideoAdRewardedEvent);

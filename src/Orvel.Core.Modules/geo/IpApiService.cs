@@ -6,8 +6,8 @@ namespace Orvel.Core.Geo;
 
 /// <summary>Looks up the player's country from the public IP address and keeps the latest <see cref="GeoData"/>.</summary>
 /// <remarks>One HTTPS GET with its own time-out; the answer is read on a worker and handed back on the engine's main
-/// thread. A failed request, an error status or an answer that is not a JSON object gives data with
-/// <see cref="GeoData.IsInited"/> false. The answer describes the player's address, so it is never logged.</remarks>
+/// thread. A failed request, an error status, an answer that cannot be read or is not a JSON object gives data with
+/// <see cref="GeoData.IsInited"/> false; the callback always runs. The answer describes the player's address, so it is never logged.</remarks>
 public sealed class IpApiService : IDisposable
 {
     public const string Tag = "IpApi";
@@ -94,6 +94,8 @@ public sealed class IpApiService : IDisposable
         catch (TaskCanceledException) { failure = $"no answer within {m_client.Timeout.TotalSeconds:0.#} s"; }
         catch (HttpRequestException e) { failure = e.HttpRequestError.ToString(); }
         catch (ObjectDisposedException) { return; }
+        // Anything else (an answer in an unknown charset, a broken stream) is a failed look-up too, never a lost callback.
+        catch (Exception e) when (e is not OutOfMemoryException) { failure = $"the answer could not be read ({e.GetType().Name})"; }
         m_engine.MainThread.Post(() => Complete(text, failure, response));
     }
 

@@ -2,8 +2,8 @@ namespace Orvel.Core.Geo;
 
 /// <summary>Deployment settings of the IP look-up.</summary>
 /// <remarks>The endpoint must be an absolute HTTPS address; an empty one turns the look-up off. Plain HTTP is accepted
-/// only for loopback hosts and only with <see cref="AllowLoopbackHttp"/>, which exists for tests against a local
-/// server.</remarks>
+/// only for loopback hosts and only with <see cref="AllowLoopbackHttp"/> (the game sets it: such traffic never leaves the
+/// machine).</remarks>
 public sealed class IpApiSettings
 {
     public const float DefaultTimeoutSeconds = 3f;
@@ -14,7 +14,7 @@ public sealed class IpApiSettings
     /// <summary>How long start-up waits for an answer before going on without one.</summary>
     public float TimeoutSeconds { get; set; } = DefaultTimeoutSeconds;
 
-    /// <summary>Test-only: accept http:// for 127.0.0.1, ::1 and localhost.</summary>
+    /// <summary>Accept http:// for 127.0.0.1, ::1 and localhost (traffic that never leaves the machine, such as a local test server).</summary>
     public bool AllowLoopbackHttp { get; set; }
 
     /// <summary>Whether an endpoint is set (usable or not).</summary>

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Orvel.Engine.Core;
 
 namespace Orvel.Core.RemoteConfigs;
 
@@ -8,14 +9,16 @@ public static class RemoteConfigExtensions
 {
     private static readonly ConcurrentDictionary<Type, (FieldInfo Field, RemoteField Descriptor)[]> s_plans = new();
 
-    /// <summary>Stores the parsed value in every remote field named <paramref name="fieldName"/> (case-sensitive).</summary>
-    public static void SetJson(this RemoteConfig origin, string fieldName, string value)
+    /// <summary>Stores the parsed value in every remote field named <paramref name="fieldName"/> (case-sensitive); a value the
+    /// field refuses leaves the field as it is and is logged as a warning on <paramref name="log"/>.</summary>
+    public static void SetJson(this RemoteConfig origin, string fieldName, string value, Log? log = null)
     {
         ArgumentNullException.ThrowIfNull(origin);
         foreach (var (field, descriptor) in RemoteFieldsOf(origin.GetType()))
         {
             if (!string.Equals(descriptor.Name, fieldName, StringComparison.Ordinal)) continue;
             if (descriptor.TryParse(value, out var converted)) field.SetValue(origin, converted);
+            else log?.Warning($"The remote value \"{value}\" of \"{fieldName}\" is refused: {descriptor.Expected} is expected; {RemoteJson.Serialize(field.GetValue(origin))} is kept.", "RemoteConfig");
         }
     }
 

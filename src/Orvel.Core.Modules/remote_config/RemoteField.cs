@@ -9,6 +9,9 @@ public abstract class RemoteField : Attribute
     /// <summary>The remote key.</summary>
     public string Name { get; set; }
 
-    /// <summary>Converts a text value to the field's type; true when it succeeded.</summary>
+    /// <summary>What the field accepts, for the line that logs a refused value.</summary>
+    public virtual string Expected => "a value of the field's type";
+
+    /// <summary>Converts a text value to the field's type; true when it succeeded (false refuses the value).</summary>
     public abstract bool TryParse(string? value, out object? converted);
 }

@@ -17,14 +17,15 @@ internal sealed class GameRun : IDisposable
     /// <param name="width">Screen width in pixels.</param>
     /// <param name="height">Screen height in pixels.</param>
     /// <param name="developmentBuild">Start as <c>--dev</c> does (the debug console's options).</param>
+    /// <param name="geo">The IP look-up's settings; none turns it off.</param>
     public GameRun(string? dataDirectory = null, Action<Orvel.Engine.Core.GameEngine>? configure = null, int width = 540, int height = 960,
-        bool developmentBuild = false)
+        bool developmentBuild = false, Orvel.Core.Geo.IpApiSettings? geo = null)
     {
         CameraManager.ResetInstance();
         Orvel.Core.Analytics.OrvelAdsAnalytics.ResetInstance();
         Game = new TestGame(dataDirectory: dataDirectory, width: width, height: height);
         configure?.Invoke(Game.Engine);
-        Startup = GameStartup.Start(Game.Engine, developmentBuild);
+        Startup = GameStartup.Start(Game.Engine, developmentBuild, geo: geo);
     }
 
     public TestGame Game { get; }

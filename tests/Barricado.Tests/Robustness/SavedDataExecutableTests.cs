@@ -226,8 +226,10 @@ public sealed partial class SavedDataExecutableTests : IDisposable
         int level = SavedLevelIndexOnDisk();
         var facebook = File.ReadAllLines(Path.Combine(m_dir.Path, "analytics", "facebook.jsonl"));
         Assert.All(facebook, l => JsonNode.Parse(l));
-        // One "game_complete_level" per won level: none of the last second's events was dropped.
-        Assert.Equal(level, facebook.Count(l => l.Contains("\"game_complete_level\"", StringComparison.Ordinal)));
+        // One "game_complete_level" per won level: none of the last second's events was dropped. (The event goes out a few
+        // frames before the won level is counted, so a signal in between leaves one event more, never one fewer.)
+        int completed = facebook.Count(l => l.Contains("\"game_complete_level\"", StringComparison.Ordinal));
+        Assert.True(completed == level || completed == level + 1, $"{completed} completed-level events for level index {level}\n{output}{err}");
         Assert.Equal(level + 1, ProfileOf(output).Level);
     }
 

@@ -70,6 +70,32 @@ public sealed class AbstractAdManagerTests
         Assert.Single(f.Journal, "onFinishedSuccess");
     }
 
+    [Theory]
+    [InlineData("reward, close, close, reward")]
+    [InlineData("close, reward, reward, close")]
+    [InlineData("reward, reward, close, close, reward")]
+    public void Repeated_notifications_of_one_video_count_it_once(string notifications)
+    {
+        using var f = new AdManagerFixture();
+        int rewardedEvents = 0;
+        f.Manager.EventOnRewardedVideoAdRewardedEvent += () => rewardedEvents++;
+        f.RequestRewarded();
+        foreach (var n in notifications.Split(", "))
+        {
+            if (n == "reward") f.Manager.Rewarded();
+            else f.Manager.Closed();
+        }
+        Assert.Single(f.Journal, "onFinishedSuccess");
+        Assert.Single(f.Analytics.Events, e => e.Name == "ad_rewarded_show");
+        Assert.Equal(1, rewardedEvents);
+
+        // The next video counts again, even from an SDK that never reports an opening.
+        f.RequestRewarded("second");
+        f.Manager.Rewarded();
+        f.Manager.Closed();
+        Assert.Equal(2, rewardedEvents);
+    }
+
     [Fact]
     public void A_rewarded_video_that_is_not_ready_calls_onError_then_sends_the_failure_and_stores_nothing()
     {

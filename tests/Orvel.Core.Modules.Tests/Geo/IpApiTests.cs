@@ -111,7 +111,11 @@ public sealed class IpApiTests
         command.Execute();
 
         Assert.True(result);
-        Assert.Empty(game.Log.Entries);
+        // Said once, however often start-up asks.
+        waiter.GetWaiter()!.Execute();
+        var line = Assert.Single(game.Log.Entries);
+        Assert.Equal(LogLevel.Debug, line.Level);
+        Assert.Contains("No IP look-up address is set", line.Message);
     }
 
     [Theory]

@@ -81,6 +81,39 @@ public sealed class RemoteConfigTests
     }
 
     [Theory]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    [InlineData("-Infinity")]
+    [InlineData("-1")]
+    [InlineData("3600.5")]
+    [InlineData("1e30")]
+    [InlineData("soon")]
+    public void An_interstitial_pause_that_no_game_could_want_is_refused_logged_and_the_default_kept(string text)
+    {
+        var saved = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+            var config = new Orvel.Core.Ads.IronSourceAdConfig();
+            var sink = new Orvel.Engine.Core.CaptureLogSink();
+            var log = new Orvel.Engine.Core.Log();
+            log.AddSink(sink);
+            config.SetJsonToConfig("interstitial_timeout", text, log);
+            Assert.Equal(30f, config.InterstitialTimeout);
+            Orvel.Testing.LogAssert.LoggedOnce(sink, Orvel.Engine.Core.LogLevel.Warning, "\"interstitial_timeout\" is refused");
+
+            config.SetJsonToConfig("interstitial_timeout", "0", log);
+            Assert.Equal(0f, config.InterstitialTimeout);
+            config.SetJsonToConfig("interstitial_timeout", "3600", log);
+            Assert.Equal(3600f, config.InterstitialTimeout);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = saved;
+        }
+    }
+
+    [Theory]
     [InlineData("en-US", "1,250.5", 1250.5f)]
     [InlineData("de-DE", "2,5", 2.5f)]
     [InlineData("en-US", "1e3", 1000f)]

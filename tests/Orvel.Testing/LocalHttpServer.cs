@@ -2,11 +2,11 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Orvel.Core.Modules.Tests.Geo;
+namespace Orvel.Testing;
 
 /// <summary>A plain HTTP server on 127.0.0.1 that answers every request with one status, content type and body, optionally
 /// after a delay; it counts the requests.</summary>
-internal sealed class LocalHttpServer : IDisposable
+public sealed class LocalHttpServer : IDisposable
 {
     private readonly HttpListener m_listener = new();
     private readonly Task m_loop;
@@ -50,6 +50,9 @@ internal sealed class LocalHttpServer : IDisposable
         }
         catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException) { }
     }
+
+    /// <summary>A port nothing listens on (free a moment ago).</summary>
+    public static int FreePortForTests() => FreePort();
 
     private static int FreePort()
     {
