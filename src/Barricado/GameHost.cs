@@ -30,6 +30,7 @@ public sealed class GameHost
         if (!GameDataFolder.TryHold(m_options, m_error, out var folderLock)) return GameDataFolder.InUse;
         using var held = folderLock;
         using var signals = new QuitSignals();
+        using var logFiles = GameLogFiles.Open(m_options);
         var engine = new GameEngine(new EngineOptions
         {
             DataDirectory = m_options.DataDirectory,
@@ -39,14 +40,13 @@ public sealed class GameHost
         });
         engine.Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
         AdsBackendChoice.Set(engine, m_options.Ads);
-        var logFiles = GameLogFiles.Open(engine, m_options.LogFile);
+        logFiles.Attach(engine);
         if (held is not null) engine.Preferences.DeleteStaleTemporaryFiles();
         var game = m_options.Preview is null ? GameStartup.Launch(engine, m_options) : null;
         if (m_options.Preview is { } subLevel && !Preview.GameplayPreview.Exists(engine, subLevel))
         {
             m_error.WriteLine($"--preview: there is no sub-level \"{subLevel}\" (they are named like \"level_01_1\").");
             engine.Dispose();
-            logFiles.Dispose();
             return GameCommandLine.UsageError;
         }
         if (m_options.Preview is { } preview) Preview.GameplayPreview.Build(engine, preview);
@@ -73,9 +73,8 @@ public sealed class GameHost
         }
         finally
         {
-            // The engine's teardown still logs (OnDestroy callbacks), so the file sink closes after it.
+            // The engine's teardown still logs (OnDestroy callbacks); the log files close after it.
             engine.Dispose();
-            logFiles.Dispose();
         }
         return 0;
     }

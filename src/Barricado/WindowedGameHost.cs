@@ -32,6 +32,8 @@ public sealed class WindowedGameHost
         if (!GameDataFolder.TryHold(m_options, m_error, out var folderLock)) return GameDataFolder.InUse;
         using var held = folderLock;
         using var signals = new QuitSignals();
+        // Declared before the engine, so closed after its teardown has logged.
+        using var logFiles = GameLogFiles.Open(m_options);
         // A screenshot run steps a fixed 1/60 s per frame, unthrottled, on simulated time: frame N is the same moment on every run.
         bool screenshot = m_options.ScreenshotPath is not null;
         using var engine = new GameEngine(new EngineOptions
@@ -45,7 +47,7 @@ public sealed class WindowedGameHost
         });
         engine.Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
         Orvel.Core.Ads.AdsBackendChoice.Set(engine, m_options.Ads);
-        using var logFiles = GameLogFiles.Open(engine, m_options.LogFile);
+        logFiles.Attach(engine);
         engine.Clock.TargetFrameRate = screenshot ? -1 : 60;
 
         RaylibHost host;
