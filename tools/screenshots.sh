@@ -23,8 +23,10 @@ pids=()
 shot menu --at-frame 400 & pids+=($!)                          # the menu after splash and loading
 shot drawing --preview level_01_1 --at-frame 640 & pids+=($!)   # level 1's first checkpoint, the line held on screen
 shot ragdolls --autoplay --at-frame 700 & pids+=($!)            # the car's shots have knocked the enemies over
-shot result --autoplay --at-frame 2880 & pids+=($!)             # level 2 won: the result screen with the x3 offer
-shot lose --autoplay-miss --at-frame 5040 & pids+=($!)          # every line across the sky: level 3 lost twice
+shot menu_after_level --autoplay --at-frame 1645 & pids+=($!)   # back in the menu after level 1, on the menu's own road
+shot result --autoplay --at-frame 3066 & pids+=($!)             # level 2 won: the result screen with its multiplier offer
+shot continue --autoplay-miss --at-frame 4350 & pids+=($!)      # every line across the sky: level 3 lost, the restart offer counting down
+shot lose --autoplay-miss --at-frame 5430 & pids+=($!)          # level 3 lost again: the lose panel
 failed=0
 for pid in "${pids[@]}"; do wait "$pid" || failed=1; done
 exit $failed
