@@ -67,5 +67,5 @@ for rid in "${rids[@]}"; do
     linux-*) archive="$out/$name.tar.gz"; rm -f "$archive"; tar -czf "$archive" -C "$work" "$name" ;;
     *) archive="$out/$name.zip"; rm -f "$archive"; (cd "$work" && zip -qry -X "$archive" "$name") ;;
   esac
-  echo "  $archive ($(du -k "$archive" | cut -f1) KB packed, $(du -sk "$stage" | cut -f1) KB unpacked)"
+  echo "  $archive ($(du -k "$archive" | cut -f1) KiB packed, $(du -sk "$stage" | cut -f1) KiB unpacked)"
 done

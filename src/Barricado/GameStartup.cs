@@ -42,6 +42,7 @@ public sealed class GameStartup
         if (developmentBuild) Content.ReloadLevelFiles = true;
         FrameworkContent.Register(engine);
         FlowPanelTemplates.Register(engine);
+        GarageTemplate.Register(engine, Content);
         GameTerms.Register(engine);
 
         Loader = new LoaderConfigs();
@@ -53,6 +54,8 @@ public sealed class GameStartup
         Config = CreateConfig(Content);
         GameCoreScene.Register(engine, Loader, Config, BuildLevel, developmentBuild);
 
+        // Before the first load: saved profiles may hold the garage's items.
+        ProjectContext.For(engine).Installers.Add(new Barricado.Game.Garage.GarageInstaller());
         ProjectContext.For(engine).Installers.Add(new UiInstaller(FrameworkContent.CreateUIManagerTemplate(engine)));
         AddAnalyticsServices(engine);
         Audio = new GameAudio(engine);
@@ -163,10 +166,17 @@ public sealed class GameStartup
     private bool TryInstallAutoplay()
     {
         if (m_rig is null) return false;
-        Autoplay = new GameAutoplay(Engine, UI, m_rig, AdOverlay());
+        Autoplay = new GameAutoplay(Engine, UI, m_rig, AdOverlay(), GarageShopper());
         ConfigurePlayer(Autoplay.Player);
         Engine.Input.Source = Autoplay;
         return true;
+    }
+
+    /// <summary>What the scripted player buys next in the garage: the cheapest upgrade it can afford and does not own.</summary>
+    public Func<string?> GarageShopper()
+    {
+        var user = Project.Resolve<Modules.Core.Modules.Scripts.Model.User.User>();
+        return () => Content.Garage.CheapestUpgradeToBuy(user)?.Id;
     }
 
     /// <summary>The full-screen ad of the desktop mediation stand-in while one is on screen (under "--ads mediation").</summary>
@@ -239,6 +249,7 @@ public sealed class GameStartup
         var backdrop = MenuBackdrop.Create(Engine, Content, rig);
         var user = Project.Resolve<Modules.Core.Modules.Scripts.Model.User.User>();
         backdrop.CurrentSetting = () => Content.SettingOf(Config.LevelsConfig.GetLevelConfig(user.Data.CurrentLevelIndex.Value).LevelId);
+        backdrop.CurrentLoadout = () => Content.Garage.Loadout(user);
         return rig.Level;
     }
 }

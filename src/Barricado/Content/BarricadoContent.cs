@@ -27,6 +27,7 @@ public sealed class BarricadoContent
         Art = new Art();
         Effects = new Effects(engine, Art);
         Props = new Props(engine, Art, Effects);
+        Garage = GarageOffers.Create(Art);
         Chunks = new Chunks(engine, Art, Effects, Props);
         Chunks.Built += t => Register(engine, t);
         foreach (var chunk in Chunks.ByName.Values) Register(engine, chunk);
@@ -74,6 +75,9 @@ public sealed class BarricadoContent
     public Art Art { get; }
     public Effects Effects { get; }
     public Props Props { get; }
+
+    /// <summary>What the garage sells.</summary>
+    public Barricado.Game.Garage.GarageCatalog Garage { get; }
     public Chunks Chunks { get; }
     public LevelsConfig LevelsConfig { get; }
     public LevelsConfigAddressable LevelsConfigAddressable { get; }
@@ -144,9 +148,18 @@ public sealed class BarricadoContent
             Setting = design.Setting,
             CheckpointsBefore = before,
             CheckpointsInLevel = design.CheckpointCount,
+            BaseCoins = design.Coins,
+            AuthoredIndex = AuthoredIndexOf(design.Id),
         };
         foreach (var name in design.SubLevels[index]) config.Chunks.Add(Chunks.ForRoad(design, name));
         return config;
+    }
+
+    private int AuthoredIndexOf(string levelId)
+    {
+        for (int i = 0; i < Designs.Count; i++)
+            if (string.Equals(Designs[i].Id, levelId, StringComparison.Ordinal)) return i;
+        return 0;
     }
 
     private static void Register(GameEngine engine, params SceneObject[] templates)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Barricado.Content.Audio;
 using Barricado.Game;
+using Barricado.Game.Garage;
 using Meta.UI;
 using Orvel.Core.Audio;
 using Orvel.Core.Content;
@@ -27,6 +28,8 @@ public static class FlowPanelTemplates
     public const string TryAgainButton = "TryAgainButton";
     public const string MenuButton = "MenuButton";
     public const string ContinueButton = "ContinueButton";
+    public const string GarageButtonName = "GarageButton";
+    public const string GarageTerm = "menu_garage";
     public const string SettingsButton = "SettingsButton";
 
     /// <summary>Distance of the gear's centre from the menu's left edge.</summary>
@@ -66,16 +69,12 @@ public static class FlowPanelTemplates
         Img(level, Palette.HintBackground, 50f);
         panel.LevelText = Label(level, "LEVEL 1", 56f, Color.White, outline: 0f, term: GameTerms.Level);
 
-        var coins = Anchored(root, "Coins", new Vector2(1f, 1f), new Vector2(-160f, -150f), new Vector2(260f, 96f));
-        Img(coins, Palette.HintBackground, 48f);
-        coins.AddComponent<MirrorForRightToLeft>();
-        var coin = Anchored(coins, "Coin", new Vector2(0f, 0.5f), new Vector2(52f, 0f), new Vector2(76f, 76f));
-        Img(coin, Color.FromHex("#E0A000"), 38f);
-        var face = Anchored(coin, "Face", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(58f, 58f));
-        Img(face, Color.FromHex("#FFC83D"), 29f);
-        var amount = Anchored(coins, "Amount", new Vector2(0f, 0.5f), new Vector2(170f, 0f), new Vector2(150f, 96f));
-        panel.CoinsText = Label(amount, "0", 52f, Color.White, outline: 0f);
-        panel.CoinsText.Alignment = Alignment.MiddleLeft;
+        panel.CoinsText = CoinsPill(root);
+
+        // Beside the gear: the garage, preloaded while the menu is up.
+        var garage = Anchored(root, "Garage", new Vector2(0f, 1f), new Vector2(SettingsButtonInset + 165f, -150f), new Vector2(180f, 96f));
+        garage.AddComponent<GarageButton>().Button = Pill(garage, GarageButtonName, "GARAGE", GarageTerm);
+        garage.AddComponent<MirrorForRightToLeft>();
 
         // Top left: the gear that opens the settings (room to its right for more round buttons).
         var gear = Anchored(root, "Settings", new Vector2(0f, 1f), new Vector2(SettingsButtonInset, -150f), new Vector2(110f, 110f));
@@ -133,7 +132,7 @@ public static class FlowPanelTemplates
         return root;
     }
 
-    private static SceneObject Root<T>(GameEngine engine, string name, out T panel) where T : UIPanel, new()
+    internal static SceneObject Root<T>(GameEngine engine, string name, out T panel) where T : UIPanel, new()
     {
         var root = engine.CreateTemplate(name, rect: true);
         root.RectTransform!.Stretch();
@@ -146,7 +145,7 @@ public static class FlowPanelTemplates
         return root;
     }
 
-    private static SceneObject Card(SceneObject root, UIPanel panel, Vector2 size)
+    internal static SceneObject Card(SceneObject root, UIPanel panel, Vector2 size)
     {
         var card = Anchored(root, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         var shadow = Stretched(card, "Shadow");
@@ -161,7 +160,7 @@ public static class FlowPanelTemplates
     }
 
     /// <summary>A rounded button with a darker shade under it, scaling to 0.95 while pressed.</summary>
-    private static Button BigButton(SceneObject holder, string name, string caption, string term, Color fill, Color shade, Color text, float fontSize)
+    internal static Button BigButton(SceneObject holder, string name, string caption, string term, Color fill, Color shade, Color text, float fontSize)
     {
         var under = Stretched(holder, "Shade");
         under.RectTransform!.OffsetMin += new Vector2(0f, -12f);
@@ -184,7 +183,41 @@ public static class FlowPanelTemplates
     }
 
     /// <summary>A round button with a glyph on a dark translucent disc, for the menu's corner icons.</summary>
-    private static Button RoundIconButton(SceneObject holder, string name, string glyph)
+    /// <summary>A small dark pill button with a caption (BACK, GARAGE).</summary>
+    internal static Button Pill(SceneObject holder, string name, string caption, string term)
+    {
+        var face = Stretched(holder, name);
+        var background = Img(face, Palette.HintBackground, holder.RectTransform!.SizeDelta.Y / 2f);
+        background.RaycastTarget = true;
+        var button = face.AddComponent<Button>();
+        button.TargetGraphic = background;
+        button.PressedScale = 0.92f;
+        face.AddComponent<ButtonClickSound>().soundName = GameSounds.ButtonClick;
+        var label = Label(face, caption, 44f, Color.White, outline: 0f, term: term);
+        label.AutoSize = true;
+        label.MinFontSize = 26f;
+        label.MaxFontSize = 44f;
+        label.Wrap = false;
+        return button;
+    }
+
+    /// <summary>The coin balance pill at the top right.</summary>
+    internal static TextLabel CoinsPill(SceneObject root)
+    {
+        var coins = Anchored(root, "Coins", new Vector2(1f, 1f), new Vector2(-160f, -150f), new Vector2(260f, 96f));
+        Img(coins, Palette.HintBackground, 48f);
+        coins.AddComponent<MirrorForRightToLeft>();
+        var coin = Anchored(coins, "Coin", new Vector2(0f, 0.5f), new Vector2(52f, 0f), new Vector2(76f, 76f));
+        Img(coin, Color.FromHex("#E0A000"), 38f);
+        var face = Anchored(coin, "Face", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(58f, 58f));
+        Img(face, Color.FromHex("#FFC83D"), 29f);
+        var amount = Anchored(coins, "Amount", new Vector2(0f, 0.5f), new Vector2(170f, 0f), new Vector2(150f, 96f));
+        var label = Label(amount, "0", 52f, Color.White, outline: 0f);
+        label.Alignment = Alignment.MiddleLeft;
+        return label;
+    }
+
+    internal static Button RoundIconButton(SceneObject holder, string name, string glyph)
     {
         float size = holder.RectTransform!.SizeDelta.X;
         var face = Stretched(holder, name);
@@ -219,7 +252,7 @@ public static class FlowPanelTemplates
         return timer;
     }
 
-    private static SceneObject Anchored(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    internal static SceneObject Anchored(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var o = parent.CreateChild(name, rect: true);
         var rect = o.RectTransform!;
@@ -230,14 +263,14 @@ public static class FlowPanelTemplates
         return o;
     }
 
-    private static SceneObject Stretched(SceneObject parent, string name)
+    internal static SceneObject Stretched(SceneObject parent, string name)
     {
         var o = parent.CreateChild(name, rect: true);
         o.RectTransform!.Stretch();
         return o;
     }
 
-    private static Image Img(SceneObject o, Color color, float radius)
+    internal static Image Img(SceneObject o, Color color, float radius)
     {
         var image = o.AddComponent<Image>();
         image.Color = color;
@@ -246,7 +279,7 @@ public static class FlowPanelTemplates
         return image;
     }
 
-    private static TextLabel Label(SceneObject parent, string text, float size, Color color, float outline, bool bold = true, string? term = null)
+    internal static TextLabel Label(SceneObject parent, string text, float size, Color color, float outline, bool bold = true, string? term = null)
     {
         var o = parent.CreateChild("Label", rect: true);
         o.RectTransform!.Stretch();
@@ -263,7 +296,7 @@ public static class FlowPanelTemplates
         return label;
     }
 
-    private static void RegisterTemplate(GameEngine engine, string key, string address, Func<GameEngine, SceneObject> build)
+    internal static void RegisterTemplate(GameEngine engine, string key, string address, Func<GameEngine, SceneObject> build)
     {
         if (engine.Assets.Contains(key)) return;
         engine.Assets.Register(new AssetEntry(key, address, AssetKind.Template, typeof(SceneObject), () => build(engine),

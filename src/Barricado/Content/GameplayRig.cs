@@ -65,6 +65,7 @@ public sealed class GameplayRig
         Level = levelObject.AddComponent<BarricadoLevelInfo>();
         Level.ChunksRoot = levelObject.CreateChild("Chunks").Transform;
         Level.PlayerCarPrefab = content.Props.Car;
+        Level.Garage = content.Garage;
         Level.WinSound = GameSounds.Win;
         Level.LoseSound = GameSounds.Lose;
         Level.CheckpointSound = GameSounds.CheckpointStop;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Barricado.Game;
+using Barricado.Game.Garage;
 using Orvel.Core.UI;
 using Orvel.Engine.Cameras;
 using Orvel.Engine.Core;
@@ -23,6 +24,10 @@ public sealed class MenuBackdrop : Behaviour
     private const float DriftPeriod = 14f;
     private const float TurretDegrees = 28f;
     private const float TurretPeriod = 6f;
+    private const float FramingSpeed = 6f;
+
+    // Looking this far lower puts the car in the upper part of the screen.
+    private static readonly Vector3 s_highFraming = new(0f, -2.4f, 0f);
 
     // The car's spot on the start chunk, and the view: in front of it and to the side, looking back along the road.
     private static readonly Vector3 s_carPosition = new(0f, 0f, 8f);
@@ -36,6 +41,9 @@ public sealed class MenuBackdrop : Behaviour
     private SceneObject? m_level;
     private VirtualCamera? m_view;
     private Transform? m_turret;
+    private SceneObject? m_car;
+    private float m_frameHigh;
+    private float m_frameHighTarget;
     private UIPanel? m_panel;
     private bool m_panelShown;
     private double m_shownAt;
@@ -46,6 +54,12 @@ public sealed class MenuBackdrop : Behaviour
     /// <summary>The setting of the level the player plays next; the backdrop shows its road and look. The first setting when
     /// unset.</summary>
     public Func<LevelSetting>? CurrentSetting { get; set; }
+
+    /// <summary>What the player's equipped garage items make of the parked car; the car as it comes when unset.</summary>
+    public Func<CarLoadout>? CurrentLoadout { get; set; }
+
+    /// <summary>The parked car (meshes only).</summary>
+    public SceneObject? Car => m_car;
 
     /// <summary>The setting the backdrop shows.</summary>
     public LevelSetting? ShownSetting { get; private set; }
@@ -101,6 +115,7 @@ public sealed class MenuBackdrop : Behaviour
         backdrop.m_level = rig.Level.SceneObject;
         backdrop.m_view = view;
         backdrop.m_turret = car.Transform.Find("Turret");
+        backdrop.m_car = car;
         backdrop.Pose(0f);
         engine.SetService(backdrop);
         return backdrop;
@@ -108,17 +123,27 @@ public sealed class MenuBackdrop : Behaviour
 
     /// <summary>Shows the backdrop behind <paramref name="panel"/> until that panel has hidden (ignored while the level is
     /// active).</summary>
-    public void Show(UIPanel panel)
+    /// <param name="frameHigh">Frame the car high on the screen, above a panel over the lower part.</param>
+    public void Show(UIPanel panel, bool frameHigh = false)
     {
         ArgumentNullException.ThrowIfNull(panel);
         if (IsDestroyed || LevelIsActive) return;
         m_panel = panel;
         m_panelShown = false;
+        m_frameHighTarget = frameHigh ? 1f : 0f;
         if (SceneObject.ActiveSelf) return;
+        m_frameHigh = m_frameHighTarget;
         m_shownAt = Engine.Clock.Time;
         ShowSetting(CurrentSetting?.Invoke() ?? LevelSettings.All[0]);
+        ShowLoadout();
         Pose(0f);
         SceneObject.SetActive(true);
+    }
+
+    /// <summary>Puts the equipped garage items on the parked car (the garage calls it after each purchase or change).</summary>
+    public void ShowLoadout()
+    {
+        if (m_car is not null && !m_car.IsDestroyed) CarLook.Apply(m_car, CurrentLoadout?.Invoke() ?? CarLoadout.Stock);
     }
 
     /// <summary>Takes the backdrop off screen at once.</summary>
@@ -144,6 +169,8 @@ public sealed class MenuBackdrop : Behaviour
             Hide();
             return;
         }
+        // The framing glides between the menu's and the garage's.
+        m_frameHigh += (m_frameHighTarget - m_frameHigh) * MathF.Min(1f, Engine.Clock.UnscaledDeltaTime * FramingSpeed);
         Pose((float)(Engine.Clock.Time - m_shownAt));
     }
 
@@ -176,7 +203,7 @@ public sealed class MenuBackdrop : Behaviour
         float drift = DriftDegrees * MathF.Sin(seconds * MathF.Tau / DriftPeriod) * MathF.PI / 180f;
         var orbit = Quaternion.CreateFromAxisAngle(Vector3.UnitY, drift);
         var position = s_carPosition + Vector3.Transform(s_viewOffset, orbit) + new Vector3(0f, 0.15f * MathF.Sin(seconds * 0.9f), 0f);
-        var look = s_carPosition + s_lookOffset;
+        var look = s_carPosition + s_lookOffset + s_highFraming * m_frameHigh;
         if (m_view is not null)
         {
             var t = m_view.Transform;
@@ -216,10 +243,14 @@ public sealed class MenuBackdrop : Behaviour
         for (int i = 0; i < from.ChildCount; i++)
         {
             var child = from.GetChild(i).SceneObject;
-            if (!child.ActiveSelf || !HasMesh(child)) continue;
-            CopyNode(child, target.CreateChild(child.Name));
+            // The car's body kits are hidden until the garage equips one: they are copied hidden.
+            bool kit = child.Name.StartsWith(CarLook.KitPrefix, StringComparison.Ordinal);
+            if (!kit && !child.ActiveSelf || !HasMesh(child, kit)) continue;
+            var copy = target.CreateChild(child.Name);
+            CopyNode(child, copy);
+            if (!child.ActiveSelf) copy.SetActive(false);
         }
     }
 
-    private static bool HasMesh(SceneObject o) => o.GetComponentInChildren<MeshRenderer>(includeInactive: false) is not null;
+    private static bool HasMesh(SceneObject o, bool includeInactive = false) => o.GetComponentInChildren<MeshRenderer>(includeInactive) is not null;
 }

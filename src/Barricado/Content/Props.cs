@@ -1,3 +1,4 @@
+using Barricado.Game.Garage;
 using System.Numerics;
 using Barricado.Content.Audio;
 using Barricado.Game;
@@ -123,6 +124,29 @@ public sealed class Props
         return t;
     }
 
+    /// <summary>The garage's body kits, hidden until equipped: the rally's wing, light bar and stripes, the armored body's
+    /// plates and bull bar.</summary>
+    private void BuildKits(SceneObject car)
+    {
+        var rally = car.CreateChild(CarLook.KitPrefix + "body_rally");
+        m_art.Box(rally, "WingPost", Palette.Gun, new Vector3(0f, 1.15f, -1.6f), new Vector3(0.9f, 0.35f, 0.12f));
+        m_art.Box(rally, "Wing", Palette.Gun, new Vector3(0f, 1.36f, -1.65f), new Vector3(2.1f, 0.08f, 0.45f));
+        m_art.Box(rally, "LightBar", Palette.Gun, new Vector3(0f, 1.56f, -0.95f), new Vector3(1.3f, 0.1f, 0.18f));
+        foreach (float x in new[] { -0.45f, -0.15f, 0.15f, 0.45f })
+            m_art.Box(rally, "Lamp", Palette.CarBullet, new Vector3(x, 1.63f, -0.9f), new Vector3(0.2f, 0.14f, 0.1f));
+        m_art.Box(rally, "Stripe", Color.White, new Vector3(0f, 1.06f, 1.15f), new Vector3(0.35f, 0.02f, 1.1f));
+        rally.SetActive(false);
+
+        var armored = car.CreateChild(CarLook.KitPrefix + "body_armored");
+        foreach (float x in new[] { -1.04f, 1.04f })
+            m_art.Box(armored, "SidePlate", Palette.Gun, new Vector3(x, 0.8f, 0f), new Vector3(0.1f, 0.5f, 2.9f));
+        m_art.Box(armored, "BullBar", Palette.Gun, new Vector3(0f, 0.75f, 2.02f), new Vector3(1.7f, 0.5f, 0.14f));
+        foreach (float x in new[] { -0.55f, 0f, 0.55f })
+            m_art.Box(armored, "Bar", Palette.Gun, new Vector3(x, 0.75f, 2.1f), new Vector3(0.1f, 0.6f, 0.1f));
+        m_art.Box(armored, "RoofPlate", Palette.Gun, new Vector3(0f, 1.55f, -0.9f), new Vector3(1.5f, 0.06f, 0.8f));
+        armored.SetActive(false);
+    }
+
     private SceneObject BuildCar()
     {
         var t = m_engine.CreateTemplate("PlayerCar");
@@ -149,6 +173,8 @@ public sealed class Props
         foreach (var (x, z) in new[] { (-1f, 1.2f), (1f, 1.2f), (-1f, -1.2f), (1f, -1.2f) })
             m_art.Part(t, "Wheel", m_art.Cylinder, m_art.Lit(Palette.Wheel), new Vector3(x, 0.4f, z), new Vector3(0.8f, 0.3f, 0.8f),
                 new Vector3(0f, 0f, 90f));
+
+        BuildKits(t);
 
         var turret = t.CreateChild("Turret");
         turret.Transform.LocalPosition = new Vector3(0f, 1.6f, 0.35f);

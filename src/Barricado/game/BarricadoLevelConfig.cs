@@ -8,6 +8,13 @@ public sealed class BarricadoLevelConfig : LevelConfig
 {
     public List<SceneObject> Chunks { get; set; } = new();
 
+    /// <summary>The coins its level pays before the bonus for what the player destroys (from the level's file).</summary>
+    public int BaseCoins { get; set; }
+
+    /// <summary>Where its level stands among the authored levels (0-based); a repeat played later pays more for each level
+    /// it comes after that.</summary>
+    public int AuthoredIndex { get; set; }
+
     /// <summary>The setting's name ("countryside"); empty keeps the scene's current look.</summary>
     public string Setting { get; set; } = string.Empty;
 

@@ -36,6 +36,7 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
     [NonCloned] private PlayerCar? m_playerCar;
     [NonCloned] private int m_currentChunkIndex;
     [NonCloned] private readonly LevelScore m_score = new();
+    private Garage.GarageCatalog? m_garage;
 
     /// <summary>Where chunks are instantiated.</summary>
     public Transform? ChunksRoot { get => m_chunksRoot; set => m_chunksRoot = value; }
@@ -68,6 +69,10 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
             return m_sounds;
         }
     }
+
+    /// <summary>What the garage sells; the player's equipped items change the car of every sub-level (none: the car as
+    /// it comes).</summary>
+    public Garage.GarageCatalog? Garage { get => m_garage; set => m_garage = value; }
 
     /// <summary>How the level being played goes: what was destroyed, shots and hits, the car's health at each finish.</summary>
     public LevelScore Score => m_score;
@@ -164,6 +169,12 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
         PointCamerasAtCar(m_playerCar);
 
         m_playerCar.Init(this);
+        if (m_garage is not null && m_user is not null)
+        {
+            var loadout = m_garage.Loadout(m_user);
+            m_playerCar.ApplyUpgrades(loadout);
+            Barricado.Game.Garage.CarLook.Apply(m_playerCar.SceneObject, loadout);
+        }
         m_currentChunkIndex = 0;
         if (LevelConfig is { } built) Built?.Invoke(built);
         m_uiManager?.ShowPanel(UIPanels.HudPanel, HudData(drawingEnabled: false, shootingInProgress: false));
@@ -291,7 +302,8 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
         result.IsWin = true;
         result.StarsCount = m_score.Stars;
         result.AllStarsCount = LevelScore.MaxStars;
-        result.SoftMoneyProfit = m_score.Coins(LevelScore.BaseCoins(levelIndex));
+        var level = LevelConfig;
+        result.SoftMoneyProfit = m_score.Coins(LevelScore.BaseCoins(level?.BaseCoins ?? 0, levelIndex, level?.AuthoredIndex ?? levelIndex));
         result.CompletedLevelIndex = levelIndex;
     }
 

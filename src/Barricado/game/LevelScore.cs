@@ -15,11 +15,8 @@ public sealed class LevelScore
     /// <summary>Coins for each barrel blown up.</summary>
     public const int BarrelCoins = 4;
 
-    /// <summary>Coins of the first level before anything is destroyed.</summary>
-    public const int FirstLevelCoins = 10;
-
-    /// <summary>Coins more per level, on and on through the repeated levels.</summary>
-    public const int CoinsPerLevel = 2;
+    /// <summary>Coins more for each level a repeated level is played after its authored place.</summary>
+    public const int CoinsPerLevel = 5;
 
     public const int MaxStars = 3;
 
@@ -75,9 +72,13 @@ public sealed class LevelScore
     /// <summary>The car's mean health at the finishes so far; 1 before the first.</summary>
     public float HealthLeft => m_finishes == 0 ? 1f : m_healthSum / m_finishes;
 
-    /// <summary>The coins the level's content pays before the bonus: a base that rises with the 0-based level index.</summary>
-    public static int BaseCoins(int levelIndex) =>
-        (int)Math.Min(int.MaxValue, FirstLevelCoins + (long)CoinsPerLevel * Math.Max(levelIndex, 0));
+    /// <summary>The coins a level pays before the bonus: its file's <paramref name="fileCoins"/> where it is authored, and
+    /// <see cref="CoinsPerLevel"/> more for every level it is played after that place (the repeated levels past the
+    /// authored ones), so the pay keeps rising.</summary>
+    /// <param name="levelIndex">The 0-based index of the level being played.</param>
+    /// <param name="authoredIndex">The 0-based place of its level among the authored ones.</param>
+    public static int BaseCoins(int fileCoins, int levelIndex, int authoredIndex) =>
+        (int)Math.Clamp(Math.Max(fileCoins, 0) + (long)CoinsPerLevel * Math.Max(levelIndex - authoredIndex, 0), 0, int.MaxValue);
 
     /// <summary>The bonus for what the player destroyed.</summary>
     public int DestroyedBonus => EnemiesDown * EnemyCoins + CratesBroken * CrateCoins + BarrelsBlown * BarrelCoins;

@@ -94,6 +94,15 @@ public sealed class PlayerCar : Behaviour, IBulletTarget
         DelayBetweenShoots = config.delayBetweenShoots;
     }
 
+    /// <summary>Puts the garage's upgrades on the car just initialized: more shots per drawing, faster turns between shots,
+    /// more health.</summary>
+    public void ApplyUpgrades(Garage.CarLoadout loadout)
+    {
+        MaxShootsCount = CurrentShootsCount = Math.Max(1, MaxShootsCount + loadout.ExtraShots);
+        DelayBetweenShoots *= Math.Clamp(loadout.FireDelayFactor, 0.1f, 1f);
+        MaxHP = CurrentHP = Math.Max(1, MaxHP + loadout.ExtraHp);
+    }
+
     public void DeInit() { }
 
     /// <summary>Drives to <paramref name="point"/>; ignored (its callback never called) while a move is running.</summary>

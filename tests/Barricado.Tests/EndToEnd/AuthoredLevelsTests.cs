@@ -19,7 +19,9 @@ public sealed class AuthoredLevelsTests
     {
         Assert.True(LevelCount >= 20, $"{LevelCount} authored levels");
         using var data = new TempDataDirectory();
-        double paid = 0;
+        double paid = 0, spent = 0;
+        var bought = new List<string>();
+        string cheapest = "";
         using (var run = new GameRun(data.Path))
         {
             var autoplay = run.InstallAutoplay();
@@ -42,7 +44,19 @@ public sealed class AuthoredLevelsTests
             Assert.Equal(LevelCount, autoplay.Taps.GetValueOrDefault(UIPanels.ResultPanel));
             Assert.Equal(0, autoplay.Taps.GetValueOrDefault(UIPanels.RestartPanel));
             Assert.Equal(0, autoplay.Taps.GetValueOrDefault(UIPanels.LosePanel));
-            Assert.Equal(paid, run.User.CoinsCount);
+            // The scripted player spends in the garage: what it owns is what it paid for, and it is on the car.
+            var garage = run.Startup.Content.Garage;
+            bought = garage.Offers.Where(o => o.Price > 0 && garage.IsOwned(run.User, o)).Select(o => o.Id).ToList();
+            Assert.NotEmpty(bought);
+            Assert.Equal(bought.Count, autoplay.PurchasesTapped);
+            // Only upgrades, the cheapest first: the first is the cheapest of all.
+            Assert.All(bought, id => Assert.True(garage.Find(id)!.IsUpgrade, id));
+            cheapest = garage.Offers.Where(o => o.IsUpgrade).MinBy(o => o.Price)!.Id;
+            spent = garage.Offers.Where(o => bought.Contains(o.Id)).Sum(o => o.Price);
+            Assert.Equal(paid - spent, run.User.CoinsCount);
+            Assert.True(run.User.CoinsCount >= 0);
+            var loadout = garage.Loadout(run.User);
+            Assert.True(loadout.ExtraHp > 0 || loadout.ExtraShots > 0 || loadout.FireDelayFactor < 1f);
         }
 
         // The saved profile: the next start offers the first repeated level with the coins paid.
@@ -50,7 +64,9 @@ public sealed class AuthoredLevelsTests
         {
             again.RunToMenu();
             Assert.Equal(LevelCount, again.User.Data.CurrentLevelIndex.Value);
-            Assert.Equal(paid, again.User.CoinsCount);
+            Assert.Equal(paid - spent, again.User.CoinsCount);
+            var garage = again.Startup.Content.Garage;
+            Assert.All(bought, id => Assert.True(garage.IsOwned(again.User, garage.Find(id)!), id));
             Assert.Equal($"LEVEL {LevelCount + 1}", again.Startup.UI.TryGetPanel<MenuPanel>(UIPanels.MenuPanel)!.LevelText!.Text);
         }
 
@@ -68,6 +84,13 @@ public sealed class AuthoredLevelsTests
             Assert.DoesNotContain(events, e => e.Name == "game_fail_level");
         }
         Assert.True(withLevels >= 2, $"level events in {withLevels} of {logs.Length} logs");
+        // Each purchase is logged with its item and price.
+        var purchases = File.ReadLines(logs.First(l => l.EndsWith("amplitude.jsonl", StringComparison.Ordinal)))
+            .Where(l => l.Contains("\"garage_purchase\"", StringComparison.Ordinal)).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("parameters"))
+            .Select(p => (p.GetProperty("item_id").GetString(), p.GetProperty("price").GetInt32())).ToList();
+        Assert.Equal(bought.Count, purchases.Count);
+        Assert.Equal(spent, purchases.Sum(p => p.Item2));
+        Assert.Equal(cheapest, purchases[0].Item1);
     }
 
     /// <summary>The game-level events of one JSONL log: name and level number.</summary>

@@ -52,7 +52,7 @@ internal sealed class GameRun : IDisposable
     public GameAutoplay InstallAutoplay()
     {
         Game.RunUntil(() => Startup.Rig is not null, 10f, "the game-core scene");
-        Autoplay = new GameAutoplay(Game.Engine, Startup.UI, Startup.Rig!, Startup.AdOverlay());
+        Autoplay = new GameAutoplay(Game.Engine, Startup.UI, Startup.Rig!, Startup.AdOverlay(), Startup.GarageShopper());
         Game.Engine.Input.Source = Autoplay;
         return Autoplay;
     }

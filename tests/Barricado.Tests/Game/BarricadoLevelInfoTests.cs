@@ -53,10 +53,10 @@ public sealed class BarricadoLevelInfoTests : IDisposable
         Assert.Equal(3, result.StarsCount);
         Assert.Equal(3, result.AllStarsCount);
         Assert.Equal(4, result.CompletedLevelIndex);
-        // Nothing was fired: full accuracy and health score 3 stars; the base of level index 4 is paid with the bonus
-        // for whatever the car knocked over on its way.
+        // Nothing was fired: full accuracy and health score 3 stars. The road's base, played four levels after its authored
+        // place, pays four steps more, with the bonus for whatever the car knocked over on its way.
         Assert.Equal(0, m_f.Level.Score.ShotsFired);
-        Assert.Equal(LevelScore.FirstLevelCoins + 4 * LevelScore.CoinsPerLevel + m_f.Level.Score.DestroyedBonus, result.SoftMoneyProfit);
+        Assert.Equal(LevelFixture.TestBaseCoins + 4 * LevelScore.CoinsPerLevel + m_f.Level.Score.DestroyedBonus, result.SoftMoneyProfit);
     }
 
     [Fact]

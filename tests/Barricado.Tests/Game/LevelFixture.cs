@@ -68,10 +68,13 @@ public sealed class LevelFixture : IDisposable
     public BarricadoLevelInfo Level => Rig.Level;
     public PlayerCar Car => Level.PlayerCar!;
 
+    /// <summary>The base coins of the roads <see cref="Start"/> builds, as the first authored level's.</summary>
+    public const int TestBaseCoins = 30;
+
     /// <summary>Initializes the level with a road of the named chunks.</summary>
     public void Start(params string[] road)
     {
-        var config = new BarricadoLevelConfig { Name = "test" };
+        var config = new BarricadoLevelConfig { Name = "test", BaseCoins = TestBaseCoins };
         foreach (var name in road) config.Chunks.Add(Content.Chunks.Get(name));
         Level.Initialize(config);
         Game.RunUntil(() => HudShown, 2f, "HUD shown");

@@ -44,7 +44,7 @@ public sealed class LevelScoreTests
 
         Assert.Equal(2, score.EnemiesDown + score.CratesBroken);
         Assert.Equal(LevelScore.EnemyCoins + LevelScore.CrateCoins + LevelScore.BarrelCoins, score.DestroyedBonus);
-        Assert.Equal(LevelScore.BaseCoins(7) + score.DestroyedBonus, score.Coins(LevelScore.BaseCoins(7)));
+        Assert.Equal(70 + score.DestroyedBonus, score.Coins(70));
         Assert.Equal(0.75f, score.HealthLeft);
 
         // A new level forgets the old one.
@@ -53,13 +53,17 @@ public sealed class LevelScoreTests
         Assert.Equal(LevelScore.MaxStars, score.Stars);
     }
 
-    [Fact]
-    public void The_base_rises_level_after_level_through_the_repeated_levels_and_nothing_pays_below_zero()
+    [Theory]
+    // file coins, level index, authored place -> base
+    [InlineData(60, 4, 4, 60)]
+    [InlineData(40, 12, 0, 40 + 12 * LevelScore.CoinsPerLevel)]
+    [InlineData(95, 11, 11, 95)]
+    [InlineData(-10, 3, 3, 0)]
+    [InlineData(40, 2, 5, 40)]
+    [InlineData(40, int.MaxValue, 0, int.MaxValue)]
+    public void The_base_is_the_level_file_s_and_rises_for_a_repeat_played_after_its_place(int file, int level, int authored, int expected)
     {
-        for (int level = 1; level < 200; level++) Assert.True(LevelScore.BaseCoins(level) > LevelScore.BaseCoins(level - 1));
-        Assert.Equal(LevelScore.FirstLevelCoins, LevelScore.BaseCoins(-5));
-        var score = new LevelScore();
-        Assert.Equal(0, score.Coins(-100));
-        Assert.Equal(int.MaxValue, LevelScore.BaseCoins(int.MaxValue));
+        Assert.Equal(expected, LevelScore.BaseCoins(file, level, authored));
+        Assert.Equal(0, new LevelScore().Coins(-100));
     }
 }

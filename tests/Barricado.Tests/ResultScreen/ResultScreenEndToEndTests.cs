@@ -76,7 +76,7 @@ public sealed class ResultScreenEndToEndTests : IDisposable
         Assert.Equal(1, gameData.Result.CompletedLevelIndex);
         // The level pays its base and a bonus for what the line knocked down.
         int earned = gameData.Result.SoftMoneyProfit;
-        Assert.True(earned > Barricado.Game.LevelScore.BaseCoins(1), $"earned {earned}");
+        Assert.True(earned > content.SubLevels["level_02_1"].BaseCoins, $"earned {earned}");
         Assert.Equal(earned.ToString(System.Globalization.CultureInfo.InvariantCulture), ui.TryGetPanel<ResultPanel>(UIPanels.ResultPanel)!
             .SceneObject.GetComponentInChildren<MoneyProfitWidget>()!.MoneyProfitText!.Text);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Barricado.Content;
+using Barricado.Game.Garage;
 using Meta.UI;
 using Orvel.Core.Platform;
 using Orvel.Core.UI;
@@ -26,6 +27,8 @@ public sealed class GameAutoplay : IInputSource
     private const string WatchButton = "Watch";
     private static readonly string[] s_resultPlain = ["NoThanks", "Continue"];
     private static readonly string[] s_resultOffer = [WatchButton, .. s_resultPlain];
+    private static readonly string[] s_menuPlain = [FlowPanelTemplates.PlayButton];
+    private static readonly string[] s_menuGarage = [FlowPanelTemplates.GarageButtonName, FlowPanelTemplates.PlayButton];
 
     /// <summary>The panels answered, in order of precedence, and the buttons tapped on each (first one on screen wins).</summary>
     private static readonly (string Key, string[] Buttons)[] s_answers =
@@ -33,7 +36,8 @@ public sealed class GameAutoplay : IInputSource
         (UIPanels.ResultPanel, s_resultPlain),
         (UIPanels.LosePanel, [FlowPanelTemplates.TryAgainButton]),
         (UIPanels.RestartPanel, [FlowPanelTemplates.ContinueButton]),
-        (UIPanels.MenuPanel, [FlowPanelTemplates.PlayButton]),
+        (GaragePanel.Key, [GarageTemplate.BackButton]),
+        (UIPanels.MenuPanel, s_menuPlain),
     };
 
     private readonly GameEngine m_engine;
@@ -48,13 +52,20 @@ public sealed class GameAutoplay : IInputSource
     private int m_watchTaps;
     private readonly Func<MediationOverlay?>? m_adOverlay;
     private double m_adFinishedAt = -1;
+    private readonly Func<string?>? m_nextPurchase;
+    private UIPanel? m_garagePanel;
+    private bool m_boughtThisVisit;
 
     /// <param name="adOverlay">The full-screen ad on screen, if any, that waits for its close button.</param>
-    public GameAutoplay(GameEngine engine, UIManager ui, GameplayRig rig, Func<MediationOverlay?>? adOverlay = null)
+    /// <param name="nextPurchase">The id of the garage offer to buy next, or null while nothing is worth a visit; without
+    /// it the garage is never opened.</param>
+    public GameAutoplay(GameEngine engine, UIManager ui, GameplayRig rig, Func<MediationOverlay?>? adOverlay = null,
+        Func<string?>? nextPurchase = null)
     {
         m_engine = engine;
         m_ui = ui;
         m_adOverlay = adOverlay;
+        m_nextPurchase = nextPurchase;
         Player = new ScriptedPlayer(engine, () => rig.Level.BaseLevelConfig is null ? null : rig.Level, () => rig.Drawing,
             () => rig.Hud?.StartButtonScreenPosition) { Tutorial = () => rig.Hud?.Tutorial };
     }
@@ -73,6 +84,9 @@ public sealed class GameAutoplay : IInputSource
 
     /// <summary>Full-screen ads closed with their close button.</summary>
     public int AdsClosed { get; private set; }
+
+    /// <summary>Garage tiles tapped to buy.</summary>
+    public int PurchasesTapped { get; private set; }
 
     public PointerState Sample()
     {
@@ -113,6 +127,17 @@ public sealed class GameAutoplay : IInputSource
                 if (panel.SceneObject.GetComponentInChildren<MoneyProfitWidget>() is { IsReceived: true }) return null;
                 if (ResultsSeen % AcceptOfferEvery == 0 && m_watchTaps < OfferTries) buttons = s_resultOffer;
             }
+            else if (key == GaragePanel.Key)
+            {
+                if (!ReferenceEquals(panel, m_garagePanel))
+                {
+                    m_garagePanel = panel;
+                    m_boughtThisVisit = false;
+                }
+                // One purchase a visit, the cheapest upgrade not owned; then back to the menu.
+                if (!m_boughtThisVisit && m_nextPurchase?.Invoke() is { } id) buttons = [GarageTemplate.TilePrefix + id];
+            }
+            else if (key == UIPanels.MenuPanel && m_nextPurchase?.Invoke() is not null) buttons = s_menuGarage;
             if (!ReferenceEquals(panel, m_seenPanel))
             {
                 m_seenPanel = panel;
@@ -127,6 +152,11 @@ public sealed class GameAutoplay : IInputSource
                 m_tappedPanel = panel;
                 m_tappedAt = now;
                 Taps[key] = Taps.GetValueOrDefault(key) + 1;
+                if (name.StartsWith(GarageTemplate.TilePrefix, StringComparison.Ordinal))
+                {
+                    m_boughtThisVisit = true;
+                    PurchasesTapped++;
+                }
                 if (name == WatchButton)
                 {
                     m_watchTaps++;
