@@ -51,8 +51,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     public static RaylibAudioDevice Open(Log log)
     {
         var device = new RaylibAudioDevice(log);
+        AlsaErrors.Silence();
         try
         {
+            // The back end's own warning would repeat the one line below.
+            SetTraceLogLevel(TraceLogLevel.Error);
             InitAudioDevice();
             device.m_opened = IsAudioDeviceReady();
         }
@@ -60,6 +63,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             log.Warning($"No audio: {e.Message}", "Audio");
             return device;
+        }
+        finally
+        {
+            SetTraceLogLevel(TraceLogLevel.Warning);
         }
         if (!device.m_opened) log.Warning("No audio device: the game runs silent.", "Audio");
         return device;

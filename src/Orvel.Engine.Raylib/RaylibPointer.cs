@@ -4,9 +4,9 @@ using static Raylib_cs.Raylib;
 
 namespace Orvel.Engine.Raylib;
 
-/// <summary>The mouse, or the first touch when there is one, as the engine's primary pointer.</summary>
+/// <summary>The mouse, or the first touch when there is one, as the engine's primary pointer; Escape is the back button.</summary>
 /// <remarks>Raylib reports pixels from the top-left corner with y down; the engine wants the bottom-left corner with y up.</remarks>
-public sealed class RaylibPointer : IInputSource
+public sealed class RaylibPointer : IInputSource, IBackButtonSource
 {
     /// <summary>When it returns true (an overlay holds the pointer) the game sees no press.</summary>
     public Func<bool>? Captured { get; set; }
@@ -29,6 +29,8 @@ public sealed class RaylibPointer : IInputSource
         if (held && Captured is { } captured && captured()) held = false;
         return new PointerState(held, ToEngine(raw, height));
     }
+
+    public bool SampleBack() => IsKeyPressed(Raylib_cs.KeyboardKey.Escape) && !(Captured?.Invoke() ?? false);
 
     /// <summary>Top-left, y-down pixels to bottom-left, y-up pixels.</summary>
     public static Vector2 ToEngine(Vector2 topLeft, int screenHeight) => new(topLeft.X, screenHeight - topLeft.Y);

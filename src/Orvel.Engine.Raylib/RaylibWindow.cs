@@ -24,6 +24,9 @@ public sealed class RaylibWindow : IDisposable
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new WindowOpenException("No display: DISPLAY and WAYLAND_DISPLAY are unset (use --headless, or run under Xvfb).");
+        if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display
+            && X11Display.Problem(display) is { } problem)
+            throw new WindowOpenException(problem + ".");
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
@@ -40,7 +43,7 @@ public sealed class RaylibWindow : IDisposable
         }
         if (!IsWindowReady())
         {
-            CloseWindow();
+            // No CloseWindow here: with no platform behind it, it frees GL objects that were never made and crashes.
             throw new WindowOpenException("The window or its OpenGL 3.3 context could not be created (see the messages above).");
         }
         if (options.Icon is { } icon && !OperatingSystem.IsMacOS()) SetIcon(icon);

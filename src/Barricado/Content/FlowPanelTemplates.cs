@@ -31,6 +31,9 @@ public static class FlowPanelTemplates
     public const string GarageButtonName = "GarageButton";
     public const string GarageTerm = "menu_garage";
     public const string SettingsButton = "SettingsButton";
+    public const string ResumeButton = "ResumeButton";
+    public const string PauseSettingsButton = "PauseSettingsButton";
+    public const string PauseMenuButton = "PauseMenuButton";
 
     /// <summary>Distance of the gear's centre from the menu's left edge.</summary>
     public const float SettingsButtonInset = 110f;
@@ -43,6 +46,7 @@ public static class FlowPanelTemplates
         RegisterTemplate(engine, UIPanels.MenuPanel, nameof(UIPanels.MenuPanel), Menu);
         RegisterTemplate(engine, UIPanels.LosePanel, nameof(UIPanels.LosePanel), Lose);
         RegisterTemplate(engine, UIPanels.RestartPanel, nameof(UIPanels.RestartPanel), Restart);
+        RegisterTemplate(engine, UIPanels.PausePanel, nameof(UIPanels.PausePanel), Pause);
     }
 
     public static SceneObject Menu(GameEngine engine)
@@ -129,6 +133,26 @@ public static class FlowPanelTemplates
 
         var cont = Anchored(card, "Continue", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(640f, 160f));
         panel.RestartButton = BigButton(cont, ContinueButton, "CONTINUE", GameTerms.RestartContinue, Palette.PrimaryButton, Palette.PrimaryButtonShade, Color.White, 64f);
+        return root;
+    }
+
+    public static SceneObject Pause(GameEngine engine)
+    {
+        var root = Root<PausePanel>(engine, "PausePanel", out var panel);
+        Img(Stretched(root, "Backdrop"), FrameworkTheme.Backdrop, 0f).RaycastTarget = true;
+        var card = Card(root, panel, new Vector2(FrameworkTheme.CardWidth, 860f));
+        // The card comes and goes while scaled time stands still.
+        foreach (var animator in root.GetComponentsInChildren<Animator>(includeInactive: true)) animator.UseUnscaledTime = true;
+        var title = Anchored(card, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(800f, 130f));
+        Label(title, "PAUSED", 96f, FrameworkTheme.Text, outline: 0f, term: GameTerms.PauseTitle).AutoSize = true;
+        var resume = Anchored(card, "Resume", new Vector2(0.5f, 1f), new Vector2(0f, -320f), new Vector2(640f, 160f));
+        panel.ResumeButton = BigButton(resume, ResumeButton, "RESUME", GameTerms.Resume, Palette.PrimaryButton, Palette.PrimaryButtonShade, Color.White, 64f);
+        var settings = Anchored(card, "Settings", new Vector2(0.5f, 0f), new Vector2(0f, 290f), new Vector2(560f, 130f));
+        panel.SettingsButton = BigButton(settings, PauseSettingsButton, "SETTINGS", GameTerms.PauseSettings, FrameworkTheme.SecondaryButton,
+            FrameworkTheme.SecondaryButtonRim, FrameworkTheme.SecondaryButtonText, 52f);
+        var menu = Anchored(card, "Menu", new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(560f, 130f));
+        panel.MenuButton = BigButton(menu, PauseMenuButton, "MENU", GameTerms.Menu, FrameworkTheme.SecondaryButton,
+            FrameworkTheme.SecondaryButtonRim, FrameworkTheme.SecondaryButtonText, 52f);
         return root;
     }
 

@@ -72,13 +72,12 @@ public sealed class GameplayRig
         Level.FinishSound = GameSounds.Finish;
         Level.FinishBannerSeconds = 1.4f;
 
-
-
-
         if (ui is not null)
         {
             ui.UiCamera ??= UICamera;
             Level.UIManager = ui;
+            Pause = Root.AddComponent<PauseController>();
+            Pause.UI = ui;
         }
         UI = ui;
         ApplySetting(LevelSettings.All[0]);
@@ -95,6 +94,9 @@ public sealed class GameplayRig
 
     /// <summary>The sun.</summary>
     public Light Sun { get; }
+
+    /// <summary>Pauses the level with its pause card (only with a UI manager).</summary>
+    public PauseController? Pause { get; }
 
     /// <summary>Gives the scene a setting's sky, fog, sun, ambient light and vignette.</summary>
     public void ApplySetting(LevelSetting setting)

@@ -143,7 +143,7 @@ public static class GarageTemplate
     {
         GarageSlot.Shots => "+" + offer.Amount.ToString("0", System.Globalization.CultureInfo.InvariantCulture),
         GarageSlot.Armor => "+" + offer.Amount.ToString("0", System.Globalization.CultureInfo.InvariantCulture),
-        GarageSlot.FireRate => "\u2212" + ((1f - offer.Amount) * 100f).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + "%",
+        GarageSlot.FireRate => "-" + ((1f - offer.Amount) * 100f).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + "%",
         _ => offer.Name,
     };
 }

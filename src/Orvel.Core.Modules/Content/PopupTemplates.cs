@@ -72,6 +72,8 @@ public static class PopupTemplates
 
         panel.CloseButton = AddButton(card, "CloseButton", "CLOSE", primary: true, y: ButtonY(0), out var close);
         LocalizedText.Localize(close, FrameworkTerms.SettingsClose);
+        // The settings open over a paused game too.
+        foreach (var animator in root.GetComponentsInChildren<Animator>(includeInactive: true)) animator.UseUnscaledTime = true;
         return root;
     }
 

@@ -8,6 +8,7 @@ namespace Orvel.Engine.Audio;
 public sealed class AudioSource : Behaviour
 {
     private float m_volume = 1f;
+    private float m_gain = 1f;
     private float m_pitch = 1f;
     private bool m_loop;
     private bool m_mute;
@@ -25,6 +26,14 @@ public sealed class AudioSource : Behaviour
         set { m_volume = Math.Clamp(Number(value, nameof(Volume)), 0f, 1f); Changed(); }
     }
 
+    /// <summary>A mixing factor on <see cref="Volume"/>, 0..1 (1 by default): a mix turns a source down (ducking) without
+    /// touching the volume its own fades set.</summary>
+    public float Gain
+    {
+        get => m_gain;
+        set { m_gain = Math.Clamp(Number(value, nameof(Gain)), 0f, 1f); Changed(); }
+    }
+
     /// <summary>Playback speed, 0..3 (clamped); 1 is normal.</summary>
     public float Pitch
     {
@@ -40,7 +49,7 @@ public sealed class AudioSource : Behaviour
     public bool PlayOnEnable { get; set; }
 
     /// <summary>The volume the device plays at: 0 when muted, else the volume times the listener volume.</summary>
-    public float EffectiveVolume => m_mute ? 0f : m_volume * (m_sceneObject is null ? 1f : Engine.GetSystem<AudioSystem>().ListenerVolume);
+    public float EffectiveVolume => m_mute ? 0f : m_volume * m_gain * (m_sceneObject is null ? 1f : Engine.GetSystem<AudioSystem>().ListenerVolume);
 
     /// <summary>Whether the clip or a one-shot is playing (not paused).</summary>
     public bool IsPlaying => (m_playing && !m_paused) || m_oneShots.Count > 0;

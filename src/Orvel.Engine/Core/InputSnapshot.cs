@@ -7,6 +7,7 @@ namespace Orvel.Engine.Core;
 public sealed class InputSnapshot
 {
     private bool m_wasHeld;
+    private bool m_backQueued;
 
     /// <summary>Where input comes from; null means no pointer at all.</summary>
     public IInputSource? Source { get; set; }
@@ -24,8 +25,16 @@ public sealed class InputSnapshot
     /// <summary>Movement of the pointer since the previous frame.</summary>
     public Vector2 PointerDelta { get; private set; }
 
+    /// <summary>True only in the frame the back button (Escape on a desktop) was pressed.</summary>
+    public bool BackPressed { get; private set; }
+
+    /// <summary>Presses the back button for the next frame (scripts and tests).</summary>
+    public void PressBack() => m_backQueued = true;
+
     internal void Update()
     {
+        BackPressed = m_backQueued || (Source is IBackButtonSource back && back.SampleBack());
+        m_backQueued = false;
         var state = Source?.Sample() ?? new PointerState(false, PointerPosition);
         PointerDown = state.Held && !m_wasHeld;
         PointerUp = !state.Held && m_wasHeld;

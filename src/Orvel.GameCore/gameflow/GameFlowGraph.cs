@@ -44,6 +44,7 @@ public static class GameFlowGraph
         var subLevelStart = layer.AddState(SubLevelStart).AddBehaviour<SubLevelStartState>();
         subLevelStart.AddTransition(SubLevelComplete).WhenTrigger(GameState.OnLevelComplete);
         subLevelStart.AddTransition(LevelFail).WhenTrigger(GameState.OnLevelFail);
+        subLevelStart.AddTransition(Menu).WhenTrigger(GameState.ToMenu);
 
         var subLevelComplete = layer.AddState(SubLevelComplete).AddBehaviour<SubLevelCompleteState>();
         subLevelComplete.AddTransition(SubLevelStart).WhenTrigger(GameState.OnNext)

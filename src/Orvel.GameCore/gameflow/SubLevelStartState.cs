@@ -67,6 +67,16 @@ public sealed class SubLevelStartState : BaseGameState
         Fire(GameState.OnLevelComplete);
     }
 
+    /// <summary>The player left the level from its pause card: it ends unfinished and the menu follows.</summary>
+    public override void OnReturnToMenu()
+    {
+        if (m_resultReported) return;
+        m_resultReported = true;
+        m_gameState.OnSubLevelEnd();
+        m_gameState.OnLevelEnd(false);
+        Fire(GameState.ToMenu);
+    }
+
     private void OnPreLoadComplete()
     {
         StopWaitingForPreload();

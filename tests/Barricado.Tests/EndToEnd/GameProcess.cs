@@ -22,9 +22,17 @@ internal sealed class GameProcess : IDisposable
     public bool HasExited => m_process.HasExited;
 
     /// <summary>Starts "dotnet Barricado.dll" with the arguments.</summary>
-    public static GameProcess Start(params string[] args)
+    public static GameProcess Start(params string[] args) => Start(new Dictionary<string, string?>(), args);
+
+    /// <summary>Starts it with changed environment variables (null removes one).</summary>
+    public static GameProcess Start(IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var (name, value) in environment)
+        {
+            if (value is null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
+        }
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Barricado.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         return new GameProcess(Process.Start(psi)!);

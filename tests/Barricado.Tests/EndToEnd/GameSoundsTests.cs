@@ -20,7 +20,7 @@ public sealed class GameSoundsTests
     }
 
     [Fact]
-    public void Music_fades_in_at_start_up_and_plays_on_through_a_level_with_clicks_shots_and_the_win()
+    public void Music_fades_in_at_start_up_changes_for_the_level_and_back_with_clicks_shots_and_the_win()
     {
         using var run = new GameRun();
         var project = run.Startup.Project;
@@ -35,12 +35,18 @@ public sealed class GameSoundsTests
         Assert.InRange(audio.musicSource.Volume, 0.44f, 0.48f);
 
         run.InstallAutoplay();
-        run.Game.RunUntil(() => run.User.Data.CurrentLevelIndex.Value >= 1 && run.IsMenuShown, 120f, "the first level won");
+        var heard = new HashSet<string>();
+        run.Game.RunUntil(() =>
+        {
+            if (audio.musicSource is { IsPlaying: true, Clip: { } clip }) heard.Add(clip.Name);
+            return run.User.Data.CurrentLevelIndex.Value >= 1 && run.IsMenuShown;
+        }, 120f, "the first level won");
 
-        // The same track, never restarted or faded, under the menu, the level and the result screen.
-        Assert.Same(music, audio.musicSource.Clip);
+        // The level has its own loop, and the menu's comes back with the menu, faded up to its volume again.
+        Assert.Contains(GameSounds.PlayMusic, heard);
+        run.Game.RunUntil(() => audio.ChangeMusicInProgress is null, 5f, "the menu music faded back in");
+        Assert.Equal(GameSounds.Music, audio.musicSource.Clip?.Name);
         Assert.True(audio.musicSource.IsPlaying);
-        Assert.Null(audio.ChangeMusicInProgress);
         Assert.InRange(audio.musicSource.Volume, 0.44f, 0.48f);
 
         Assert.Equal(GameSounds.ButtonClick, sounds[0]);

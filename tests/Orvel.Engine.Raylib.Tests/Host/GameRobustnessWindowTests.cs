@@ -17,6 +17,9 @@ public sealed class GameRobustnessWindowTests
 
         Assert.True(code == 0, run.Describe());
         Assert.Single(run.Error.Split('\n'), l => l.Contains("No audio device", StringComparison.Ordinal));
+        // That line is all the player sees about sound: not the sound library's probing of every device.
+        Assert.DoesNotContain("ALSA lib", run.Error);
+        Assert.DoesNotContain("AUDIO:", run.Error);
         Assert.DoesNotContain("[Error]", run.Error + run.Output);
         Assert.DoesNotContain("[Exception]", run.Error + run.Output);
         var prefs = File.ReadAllText(Path.Combine(run.Directory, "data", "prefs.json"));

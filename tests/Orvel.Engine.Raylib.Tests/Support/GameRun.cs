@@ -56,8 +56,7 @@ public sealed class GameRun : IDisposable
         return ExitCode;
     }
 
-    public string Describe() => $"exit {ExitCode}\nstdout:\n{Output}\nstderr (without ALSA lines):\n" +
-        string.Join('\n', Error.Split('\n').Where(l => !l.StartsWith("ALSA lib", StringComparison.Ordinal)));
+    public string Describe() => $"exit {ExitCode}\nstdout:\n{Output}\nstderr:\n{Error}";
 
     public void Dispose()
     {

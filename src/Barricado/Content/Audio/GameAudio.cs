@@ -79,11 +79,18 @@ public sealed class GameAudio
         return template;
     }
 
+    // Synthesis is deterministic and the music takes a while, so a process makes each clip's samples once and every engine
+    // gets its own clip over them.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<AudioClip>> s_synthesised = new(StringComparer.Ordinal);
+
     private static AudioConfig Clip(GameEngine engine, string name, float volume, Func<AudioClip> synthesise)
     {
         string key = AssetKey.FromName(AddressPrefix + name);
+        var made = s_synthesised.GetOrAdd(name, _ => new Lazy<AudioClip>(synthesise));
         // Synthesis is pure computation: a windowed game runs it on a worker, so the loading screen keeps its frame rate.
-        engine.Assets.Register(key, AddressPrefix + name, AssetKind.AudioClip, synthesise, offMainThread: true, AssetsProvider.PreloadLabel);
+        engine.Assets.Register(key, AddressPrefix + name, AssetKind.AudioClip,
+            () => { var clip = made.Value; return AudioClip.Create(clip.Name, clip.Samples, clip.Channels, clip.SampleRate); },
+            offMainThread: true, AssetsProvider.PreloadLabel);
         return new AudioConfig { audioClipName = name, audioClip = new AssetReferenceAudioClip(key), volume = volume };
     }
 }

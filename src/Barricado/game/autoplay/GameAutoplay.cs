@@ -33,6 +33,7 @@ public sealed class GameAutoplay : IInputSource
     /// <summary>The panels answered, in order of precedence, and the buttons tapped on each (first one on screen wins).</summary>
     private static readonly (string Key, string[] Buttons)[] s_answers =
     {
+        (UIPanels.PausePanel, [FlowPanelTemplates.ResumeButton]),
         (UIPanels.ResultPanel, s_resultPlain),
         (UIPanels.LosePanel, [FlowPanelTemplates.TryAgainButton]),
         (UIPanels.RestartPanel, [FlowPanelTemplates.ContinueButton]),
@@ -141,10 +142,11 @@ public sealed class GameAutoplay : IInputSource
             if (!ReferenceEquals(panel, m_seenPanel))
             {
                 m_seenPanel = panel;
-                m_seenSince = m_engine.Clock.Time;
+                m_seenSince = m_engine.Clock.UnscaledTime;
             }
             // One tap per showing (the panel is on its way out after it), again only if the panel stays.
-            double now = m_engine.Clock.Time;
+            // Real time: the pause card is read while the game's time stands still.
+            double now = m_engine.Clock.UnscaledTime;
             if (now - m_seenSince < ReadSeconds || (ReferenceEquals(panel, m_tappedPanel) && now - m_tappedAt < RetrySeconds)) return null;
             foreach (var name in buttons)
             {
