@@ -29,6 +29,9 @@ public sealed class GameStartup
 {
     public const string GameName = "BARRICADO";
 
+    /// <summary>Seconds into start-up (during the splash) when the physics step is compiled ahead of play.</summary>
+    public const float PhysicsPrewarmAt = 0.5f;
+
     private GameplayRig? m_rig;
     private bool m_autoplayWanted;
     private bool m_autoplayAims = true;
@@ -71,6 +74,8 @@ public sealed class GameStartup
         }
 
         FirstScene.Start(engine, Look(showScreens));
+        // Compile the physics step while the splash shows, not in the first frame of the first level.
+        engine.Timers.After(PhysicsPrewarmAt, () => Orvel.Engine.Physics.PhysicsEngineExtensions.Physics(engine).Prewarm(), unscaled: true);
     }
 
     public GameEngine Engine { get; }
