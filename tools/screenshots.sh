@@ -23,10 +23,12 @@ pids=()
 shot menu --at-frame 400 & pids+=($!)                          # the menu after splash and loading
 shot drawing --preview level_01_1 --at-frame 640 & pids+=($!)   # level 1's first checkpoint, the line held on screen
 shot ragdolls --autoplay --at-frame 700 & pids+=($!)            # the car's shots have knocked the enemies over
-shot menu_after_level --autoplay --at-frame 1645 & pids+=($!)   # back in the menu after level 1, on the menu's own road
-shot result --autoplay --at-frame 3066 & pids+=($!)             # level 2 won: the result screen with its multiplier offer
-shot continue --autoplay-miss --at-frame 4350 & pids+=($!)      # every line across the sky: level 3 lost, the restart offer counting down
-shot lose --autoplay-miss --at-frame 5430 & pids+=($!)          # level 3 lost again: the lose panel
+shot menu_after_level --autoplay --at-frame 1860 & pids+=($!)   # back in the menu after level 1, on the menu's own road
+shot result --autoplay --at-frame 3350 & pids+=($!)             # level 2 won: the result screen with its x2 offer
+shot continue --autoplay-miss --at-frame 4660 & pids+=($!)      # every line across the sky: level 3 lost, the restart offer counting down
+shot lose --autoplay-miss --at-frame 5740 & pids+=($!)          # level 3 lost again: the lose panel
+shot result_x3 --autoplay --at-frame 6175 & pids+=($!)         # level 3 won: the x3 offer taken, its coins flying into the counter
+shot garage --autoplay --at-frame 6415 & pids+=($!)            # the garage over the parked car: what 435 coins buy, the rest greyed
 failed=0
 for pid in "${pids[@]}"; do wait "$pid" || failed=1; done
 exit $failed

@@ -35,6 +35,8 @@ public sealed class GameStartup
     private GameplayRig? m_rig;
     private bool m_autoplayWanted;
     private bool m_autoplayAims = true;
+    private float m_autoplaySkill = 1f;
+    private int m_autoplaySeed = 1;
 
     private GameStartup(GameEngine engine, bool developmentBuild, bool showScreens, IpApiSettings? geo)
     {
@@ -133,7 +135,7 @@ public sealed class GameStartup
         }
         if (options.Language is { } language) engine.Localization.DeviceLanguageOverride = language;
         var startup = Start(engine, options.Dev, geo: GeoSettings(engine, options));
-        if (options.Autoplay) startup.EnableAutoplay(aimsAtTargets: !options.AutoplayMisses);
+        if (options.Autoplay) startup.EnableAutoplay(aimsAtTargets: !options.AutoplayMisses, skill: options.AutoplaySkill, seed: options.Seed);
         return startup;
     }
 
@@ -150,10 +152,14 @@ public sealed class GameStartup
 
     /// <summary>Hands the pointer to the scripted player as soon as the game-core scene exists (at once if it does).</summary>
     /// <param name="aimsAtTargets">False has the player draw across the sky, so every level is lost.</param>
-    public void EnableAutoplay(bool aimsAtTargets = true)
+    /// <param name="skill">How well it plays, 0 to 1.</param>
+    /// <param name="seed">Seeds its slips.</param>
+    public void EnableAutoplay(bool aimsAtTargets = true, float skill = 1f, int seed = 1)
     {
         m_autoplayAims = aimsAtTargets;
-        if (Autoplay is not null) Autoplay.Player.AimsAtTargets = aimsAtTargets;
+        m_autoplaySkill = skill;
+        m_autoplaySeed = seed;
+        if (Autoplay is not null) ConfigurePlayer(Autoplay.Player);
         if (m_autoplayWanted) return;
         m_autoplayWanted = true;
         if (!TryInstallAutoplay()) Engine.Scenes.SceneLoaded += OnSceneLoaded;
@@ -168,7 +174,7 @@ public sealed class GameStartup
     {
         if (m_rig is null) return false;
         Autoplay = new GameAutoplay(Engine, UI, m_rig, AdOverlay(), GarageShopper());
-        Autoplay.Player.AimsAtTargets = m_autoplayAims;
+        ConfigurePlayer(Autoplay.Player);
         Engine.Input.Source = Autoplay;
         return true;
     }
@@ -198,6 +204,13 @@ public sealed class GameStartup
 
     /// <summary>How long the restart offer waits for CONTINUE before the lose panel takes its place.</summary>
     public const float RestartOfferSeconds = 5f;
+
+    private void ConfigurePlayer(ScriptedPlayer player)
+    {
+        player.AimsAtTargets = m_autoplayAims;
+        player.Skill = m_autoplaySkill;
+        player.Seed = m_autoplaySeed;
+    }
 
     /// <summary>The flow's settings for this game: the levels, preloading, and one restart of a lost sub-level per level,
     /// offered for <see cref="RestartOfferSeconds"/>.</summary>

@@ -40,7 +40,9 @@ public sealed class SavedValuesExecutableTests : IDisposable
 
         Assert.True(code == 0, output + err);
         var (shownLevel, shownCoins) = SeededDataFolder.ProfileOf(output);
-        Assert.Equal(expectedCoins, shownCoins);
+        // A level won in the run pays on top of the mended coins.
+        if (levelIndex == int.MaxValue) Assert.True(shownCoins >= expectedCoins, $"{shownCoins} coins");
+        else Assert.Equal(expectedCoins, shownCoins);
         Assert.InRange(shownLevel, level, Math.Min(level + 3, UserModel.MaxLevelIndex + 1));
         Assert.Contains("set to", output + err);
     }
