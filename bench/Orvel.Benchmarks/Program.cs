@@ -14,6 +14,7 @@ public static class Program
         if (args is ["--checkpoint-render"]) return CheckpointRender.Run(Console.Out);
         if (args is ["--menu-render"]) return Launch.MenuRender.Run(Console.Out);
         if (args is ["--menu-render-child", var part, var samples]) return Launch.MenuRender.RunChild(part, samples == "msaa", Console.Out);
+        if (args is ["--saves"]) return Saving.SaveCost.Run(Console.Out);
         if (args is ["--hitches"]) return Launch.AutoplayHitches.Run(Console.Out);
         if (args is ["--hitches", var length]) return Launch.AutoplayHitches.Run(Console.Out, float.Parse(length, System.Globalization.CultureInfo.InvariantCulture));
         if (args is ["--launch"]) return Launch.LaunchTime.Run(Console.Out);

@@ -46,6 +46,11 @@ public static class GameCommandLine
         };
         var autoplay = new Option<bool>("--autoplay") { Description = "A scripted player plays the game through the pointer: PLAY, START, lines at checkpoints, the result screen and the lose panel." };
         var autoplayMiss = new Option<bool>("--autoplay-miss") { Description = "Like --autoplay, but the scripted player draws across the sky, so every level is lost (the restart offer and the lose panel)." };
+        var autoplaySkill = new Option<float>("--autoplay-skill")
+        {
+            Description = "How well the scripted player plays, 0 to 1 (default 1): below 1 it is slower to draw, overlooks targets and draws off them, as a person would.",
+            DefaultValueFactory = _ => 1f,
+        };
         var resetData = new Option<bool>("--reset-data") { Description = "Delete the saved profile and settings before the game starts." };
         var lang = new Option<string?>("--lang") { Description = "Report this device language (a code such as en or de) instead of the system's." };
         var settings = new Option<bool>("--settings") { Description = "Open the settings popup over the menu as soon as the menu is shown." };
@@ -75,11 +80,18 @@ public static class GameCommandLine
         };
         // Custom parsers rather than validators: a validator reading a value that failed to convert throws instead of reporting.
         frames.CustomParser = r => ParseNonNegative(r, "--frames", static (string t, out int v) => int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out v) && v >= 0);
+        autoplaySkill.CustomParser = r =>
+        {
+            if (r.Tokens.Count == 1 && float.TryParse(r.Tokens[0].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && v is >= 0f and <= 1f) return v;
+            var given = r.Tokens.Count == 1 ? $", got \"{r.Tokens[0].Value}\"" : "";
+            r.AddError($"--autoplay-skill must be a number from 0 to 1{given}.");
+            return 1f;
+        };
         seconds.CustomParser = r => ParseNonNegative(r, "--seconds", static (string t, out float v) => float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v) && v >= 0);
         var root = new RootCommand("Barricado: draw a line, the car fires along it.")
         {
             headless, frames, seconds, dataDir, logFile, seed,
-            window, screenshot, atFrame, dev, console, demo, benchRender, ads, preview, autoplay, autoplayMiss, resetData, lang, settings, stateHash, frameStats,
+            window, screenshot, atFrame, dev, console, demo, benchRender, ads, preview, autoplay, autoplayMiss, autoplaySkill, resetData, lang, settings, stateHash, frameStats,
             geoEndpoint,
         };
         var version = root.Options.OfType<VersionOption>().Single();
@@ -107,6 +119,7 @@ public static class GameCommandLine
             Preview = result.GetValue(preview),
             Autoplay = result.GetValue(autoplay) || result.GetValue(autoplayMiss),
             AutoplayMisses = result.GetValue(autoplayMiss),
+            AutoplaySkill = result.GetValue(autoplaySkill),
             ResetData = result.GetValue(resetData),
             Language = result.GetValue(lang),
             OpenSettings = result.GetValue(settings),

@@ -37,6 +37,7 @@ public sealed class GameHost
             SimulatedRealTime = true,
             Seed = m_options.Seed,
             Headless = true,
+            SavesInBackground = true,
         });
         engine.Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
         AdsBackendChoice.Set(engine, m_options.Ads);

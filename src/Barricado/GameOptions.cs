@@ -48,6 +48,9 @@ public sealed record GameOptions
     /// <summary>The scripted player draws its lines across the sky, so the car loses (restart offer, lose panel).</summary>
     public bool AutoplayMisses { get; init; }
 
+    /// <summary>How well the scripted player plays, 0 to 1 (1 makes no slips).</summary>
+    public float AutoplaySkill { get; init; } = 1f;
+
     /// <summary>Delete the saved profile and settings before the game starts.</summary>
     public bool ResetData { get; init; }
 

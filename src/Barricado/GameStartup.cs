@@ -31,9 +31,14 @@ public sealed class GameStartup
 {
     public const string GameName = "BARRICADO";
 
+    /// <summary>Seconds into start-up (during the splash) when the physics step is compiled ahead of play.</summary>
+    public const float PhysicsPrewarmAt = 0.5f;
+
     private GameplayRig? m_rig;
     private bool m_autoplayWanted;
     private bool m_autoplayAims = true;
+    private float m_autoplaySkill = 1f;
+    private int m_autoplaySeed = 1;
 
     private GameStartup(GameEngine engine, bool developmentBuild, bool showScreens, IpApiSettings? geo)
     {
@@ -50,6 +55,8 @@ public sealed class GameStartup
         // The country look-up holds the loading screen at most its time-out; without an address it is off.
         GeoWaiter = new IpApiWaiter { Name = nameof(IpApiWaiter), Settings = geo ?? new IpApiSettings() };
         Loader.AddWaiter(GeoWaiter);
+        // Music and sounds load behind the loading screen (on a worker in a window), not when a level first plays them.
+        Loader.AddWaiter(new PreloadWaiter { Name = nameof(PreloadWaiter) });
         ResultScreenContent.Register(engine, Loader, Content.Designs.Count);
         Config = CreateConfig(Content);
         GameCoreScene.Register(engine, Loader, Config, BuildLevel, developmentBuild);
@@ -71,6 +78,8 @@ public sealed class GameStartup
         }
 
         FirstScene.Start(engine, Look(showScreens));
+        // Compile the physics step while the splash shows, not in the first frame of the first level.
+        engine.Timers.After(PhysicsPrewarmAt, () => Orvel.Engine.Physics.PhysicsEngineExtensions.Physics(engine).Prewarm(), unscaled: true);
     }
 
     public GameEngine Engine { get; }
@@ -128,7 +137,7 @@ public sealed class GameStartup
         }
         if (options.Language is { } language) engine.Localization.DeviceLanguageOverride = language;
         var startup = Start(engine, options.Dev, geo: GeoSettings(engine, options));
-        if (options.Autoplay) startup.EnableAutoplay(aimsAtTargets: !options.AutoplayMisses);
+        if (options.Autoplay) startup.EnableAutoplay(aimsAtTargets: !options.AutoplayMisses, skill: options.AutoplaySkill, seed: options.Seed);
         if (options.OpenSettings) startup.OpenSettingsAtMenu();
         return startup;
     }
@@ -160,10 +169,14 @@ public sealed class GameStartup
 
     /// <summary>Hands the pointer to the scripted player as soon as the game-core scene exists (at once if it does).</summary>
     /// <param name="aimsAtTargets">False has the player draw across the sky, so every level is lost.</param>
-    public void EnableAutoplay(bool aimsAtTargets = true)
+    /// <param name="skill">How well it plays, 0 to 1.</param>
+    /// <param name="seed">Seeds its slips.</param>
+    public void EnableAutoplay(bool aimsAtTargets = true, float skill = 1f, int seed = 1)
     {
         m_autoplayAims = aimsAtTargets;
-        if (Autoplay is not null) Autoplay.Player.AimsAtTargets = aimsAtTargets;
+        m_autoplaySkill = skill;
+        m_autoplaySeed = seed;
+        if (Autoplay is not null) ConfigurePlayer(Autoplay.Player);
         if (m_autoplayWanted) return;
         m_autoplayWanted = true;
         if (!TryInstallAutoplay()) Engine.Scenes.SceneLoaded += OnSceneLoaded;
@@ -178,7 +191,7 @@ public sealed class GameStartup
     {
         if (m_rig is null) return false;
         Autoplay = new GameAutoplay(Engine, UI, m_rig, AdOverlay(), GarageShopper());
-        Autoplay.Player.AimsAtTargets = m_autoplayAims;
+        ConfigurePlayer(Autoplay.Player);
         Engine.Input.Source = Autoplay;
         return true;
     }
@@ -208,6 +221,13 @@ public sealed class GameStartup
 
     /// <summary>How long the restart offer waits for CONTINUE before the lose panel takes its place.</summary>
     public const float RestartOfferSeconds = 5f;
+
+    private void ConfigurePlayer(ScriptedPlayer player)
+    {
+        player.AimsAtTargets = m_autoplayAims;
+        player.Skill = m_autoplaySkill;
+        player.Seed = m_autoplaySeed;
+    }
 
     /// <summary>The flow's settings for this game: the levels, preloading, and one restart of a lost sub-level per level,
     /// offered for <see cref="RestartOfferSeconds"/>.</summary>

@@ -42,6 +42,7 @@ public sealed class WindowedGameHost
             SimulatedRealTime = screenshot,
             Seed = m_options.Seed,
             Headless = false,
+            SavesInBackground = true,
             ScreenWidth = m_options.WindowSize?.Width ?? WindowOptions.DefaultWidth,
             ScreenHeight = m_options.WindowSize?.Height ?? WindowOptions.DefaultHeight,
         });

@@ -16,7 +16,7 @@ public static class AutoplayHitches
     public static int Run(TextWriter output, float seconds = 600f)
     {
         var data = Path.Combine(Path.GetTempPath(), "orvel-hitches-" + Environment.ProcessId);
-        using var engine = new GameEngine(new EngineOptions { DataDirectory = data, SimulatedRealTime = true, Headless = true });
+        using var engine = new GameEngine(new EngineOptions { DataDirectory = data, SimulatedRealTime = true, Headless = true, SavesInBackground = true });
         engine.Log.AddSink(new ConsoleLogSink(LogLevel.Error));
         var game = GameStartup.Launch(engine, new GameOptions { Headless = true, Autoplay = true, DataDirectory = data, ResetData = true });
         var stats = new FrameStats(capacity: (int)(seconds * 60) + 16);

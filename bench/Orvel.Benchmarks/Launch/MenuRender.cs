@@ -61,6 +61,7 @@ public static class MenuRender
         {
             DataDirectory = data,
             Headless = false,
+            SavesInBackground = true,
             SimulatedRealTime = which == "checkpoint",
             ScreenWidth = WindowOptions.DefaultWidth,
             ScreenHeight = WindowOptions.DefaultHeight,

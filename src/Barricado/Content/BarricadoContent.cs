@@ -60,7 +60,8 @@ public sealed class BarricadoContent
             LevelsConfig.Levels.Add(entry);
         }
 
-        Register(engine, Props.Car, Props.CarBullet, Props.EnemyBullet, Props.Enemy, Props.Crate, Props.Barrel, Props.Block,
+        Register(engine, Props.Car, Props.CarBullet, Props.EnemyBullet, Props.Enemy, Props.ArmouredEnemy, Props.ShieldEnemy,
+            Props.RunnerEnemy, Props.Boss, Props.Crate, Props.Barrel, Props.Block, Props.FuelTruck, Props.Wall,
             Props.HitFx, Props.BreakFx, Props.ExplosionFx);
         // Built on first load and destroyed with its last release, like the framework's panels.
         engine.Assets.Register(new AssetEntry(UIPanels.HudPanel, nameof(UIPanels.HudPanel), AssetKind.Template, typeof(SceneObject),
@@ -139,10 +140,14 @@ public sealed class BarricadoContent
 
     private BarricadoLevelConfig BuildSubLevel(LevelDesign design, int index)
     {
+        int before = 0;
+        for (int i = 0; i < index; i++) before += design.SubLevels[i].Count(design.Checkpoints.ContainsKey);
         var config = new BarricadoLevelConfig
         {
             Name = design.SubLevelId(index),
             Setting = design.Setting,
+            CheckpointsBefore = before,
+            CheckpointsInLevel = design.CheckpointCount,
             BaseCoins = design.Coins,
             AuthoredIndex = AuthoredIndexOf(design.Id),
         };

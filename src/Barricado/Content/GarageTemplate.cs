@@ -54,9 +54,10 @@ public static class GarageTemplate
         titleLabel.MaxFontSize = 84f;
         panel.CoinsText = CoinsPill(root);
 
-        var card = Anchored(root, "Card", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(CardWidth, CardHeight));
-        card.RectTransform!.Pivot = new Vector2(0.5f, 0f);
-        card.RectTransform.AnchoredPosition = new Vector2(0f, 30f);
+        // Held at the bottom right: centred in a portrait window, beside the car in a landscape one.
+        var card = Anchored(root, "Card", new Vector2(1f, 0f), Vector2.Zero, new Vector2(CardWidth, CardHeight));
+        card.RectTransform!.Pivot = new Vector2(1f, 0f);
+        card.RectTransform.AnchoredPosition = new Vector2(-(1080f - CardWidth) / 2f, 30f);
         card.AddComponent<FitHeight>().Share = 0.62f;
         Img(Stretched(card, "Surface"), FrameworkTheme.Card, FrameworkTheme.CardCornerRadius).RaycastTarget = true;
 
@@ -143,7 +144,7 @@ public static class GarageTemplate
     {
         GarageSlot.Shots => "+" + offer.Amount.ToString("0", System.Globalization.CultureInfo.InvariantCulture),
         GarageSlot.Armor => "+" + offer.Amount.ToString("0", System.Globalization.CultureInfo.InvariantCulture),
-        GarageSlot.FireRate => "\u2212" + ((1f - offer.Amount) * 100f).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + "%",
+        GarageSlot.FireRate => "-" + ((1f - offer.Amount) * 100f).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + "%",
         _ => offer.Name,
     };
 }

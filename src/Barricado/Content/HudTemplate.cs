@@ -18,6 +18,8 @@ namespace Barricado.Content;
 public static class HudTemplate
 {
     public const int LayerOrder = 5;
+    public const float LevelLabelTop = 100f;
+    public const float ProgressTop = 160f;
     public const float HealthBarTop = 230f;
     public const float ShotsTop = 300f;
     public const float StartButtonBottom = 300f;
@@ -53,6 +55,7 @@ public static class HudTemplate
         panel.Animators.Add(new UIPanelAnimator(animator, show, new UIPanelAnimator.Config()));
 
         panel.DrawingController = Drawing(engine, root);
+        panel.LevelProgress = Progress(root);
         panel.HealthBar = HealthBar(root);
         panel.BulletsCountController = Shots(root);
         panel.DrawingController.BulletsCount = panel.BulletsCountController;
@@ -246,6 +249,32 @@ public static class HudTemplate
         controller.DotPrototype = dot;
         controller.DrawSound = GameSounds.DrawTick;
         return controller;
+    }
+
+    private static LevelProgress Progress(SceneObject root)
+    {
+        var holder = root.CreateChild("LevelProgress", rect: true);
+        Place(holder.RectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -LevelLabelTop), new Vector2(600f, 70f));
+        var label = LocalizedText.Localize(Label(holder, "LEVEL 1", 52f, Palette.ButtonText, outline: 4f), GameTerms.Level, "LEVEL {0}", 1);
+
+        var bar = root.CreateChild("ProgressBar", rect: true);
+        Place(bar.RectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -ProgressTop), new Vector2(432f, 30f));
+        Rounded(bar, Palette.HealthRim, 15f);
+        var track = bar.CreateChild("Track", rect: true);
+        Inset(track.RectTransform!, 6f);
+        Rounded(track, Palette.HealthTrack, 9f);
+        var fill = track.CreateChild("Fill", rect: true);
+        Inset(fill.RectTransform!, 0f);
+        Rounded(fill, Palette.Progress, 9f);
+        var slider = bar.AddComponent<Slider>();
+        slider.Interactable = false;
+        slider.FillRect = fill.RectTransform;
+        slider.Value = 0f;
+
+        var progress = holder.AddComponent<LevelProgress>();
+        progress.Label = label;
+        progress.Bar = slider;
+        return progress;
     }
 
     private static PlayerHealthBar HealthBar(SceneObject root)

@@ -27,7 +27,7 @@ public sealed class MenuBackdrop : Behaviour
     private const float FramingSpeed = 6f;
 
     // Looking this far lower puts the car in the upper part of the screen.
-    private static readonly Vector3 s_highFraming = new(0f, -2.4f, 0f);
+    private static readonly Vector3 s_highFraming = new(0f, -3.1f, 0f);
 
     // The car's spot on the start chunk, and the view: in front of it and to the side, looking back along the road.
     private static readonly Vector3 s_carPosition = new(0f, 0f, 8f);

@@ -24,6 +24,13 @@ public static class Palette
     public static readonly Color Barrel = Color.FromHex("#E8453C");
     public static readonly Color BarrelBand = Color.FromHex("#FFD23F");
     public static readonly Color Block = Color.FromHex("#9AA3B5");
+    public static readonly Color Armour = Color.FromHex("#4A5262");
+    public static readonly Color Shield = Color.FromHex("#8FA3B8");
+    public static readonly Color WindUpGlow = Color.FromHex("#FF3B30").WithAlpha(0.55f);
+    public static readonly Color WindUpMark = Color.FromHex("#FFD23F");
+    public static readonly Color TruckCab = Color.FromHex("#F2F2F2");
+    public static readonly Color Brick = Color.FromHex("#B5654A");
+    public static readonly Color BrickDark = Color.FromHex("#9C5340");
     public static readonly Color CarBullet = Color.FromHex("#FFD23F");
     public static readonly Color EnemyBullet = Color.FromHex("#FF6B6B");
     public static readonly Color ExplosionHot = Color.FromHex("#FFD23F");
@@ -43,6 +50,7 @@ public static class Palette
     public static readonly Color TextOutline = Color.FromHex("#1F2430").WithAlpha(0.85f);
     public static readonly Color HealthFill = Color.FromHex("#E8453C");
     public static readonly Color HealthTrack = Color.FromHex("#2B2B2B").WithAlpha(0.75f);
+    public static readonly Color Progress = Color.FromHex("#34C759");
     public static readonly Color HealthRim = Color.FromHex("#FFFFFF").WithAlpha(0.92f);
     public static readonly Color ShotFull = Color.FromHex("#FFD23F");
     public static readonly Color ShotEmpty = Color.FromHex("#2B2B2B").WithAlpha(0.45f);

@@ -30,10 +30,16 @@ public sealed class Props
         EnemyBullet = Bullet("EnemyBullet", BarricadoLayers.EnemyBullet, Palette.EnemyBullet, speed: 12f, range: 40f, force: 0f, damage: 10);
         PlayerConfig = new PlayerConfig { Name = "PlayerConfig", delayBetweenShoots = 0.25f };
         Car = BuildCar();
-        Enemy = BuildEnemy();
+        Enemy = BuildEnemy("Enemy", Kind.Rifleman);
+        ArmouredEnemy = BuildEnemy("ArmouredEnemy", Kind.Armoured);
+        ShieldEnemy = BuildEnemy("ShieldEnemy", Kind.Shielded);
+        RunnerEnemy = BuildEnemy("RunnerEnemy", Kind.Runner);
+        Boss = BuildEnemy("Boss", Kind.Boss);
         Crate = BuildCrate();
         Barrel = BuildBarrel();
         Block = BuildBlock();
+        FuelTruck = BuildFuelTruck();
+        Wall = BuildWall();
     }
 
     public SceneObject HitFx { get; }
@@ -44,7 +50,28 @@ public sealed class Props
     public SceneObject EnemyBullet { get; }
     public PlayerConfig PlayerConfig { get; }
     public SceneObject Car { get; }
+    public const int BossHitPoints = 8;
+    public const float ShieldArc = 30f;
+
     public SceneObject Enemy { get; }
+
+    /// <summary>Takes two hits.</summary>
+    public SceneObject ArmouredEnemy { get; }
+
+    /// <summary>Behind a shield: hit it from the side or blast it.</summary>
+    public SceneObject ShieldEnemy { get; }
+
+    /// <summary>Runs at the car with a charge.</summary>
+    public SceneObject RunnerEnemy { get; }
+
+    /// <summary>Twice the size, many hits, fires again and again; a health bar of its own.</summary>
+    public SceneObject Boss { get; }
+
+    /// <summary>An explosive that sets off the explosives around it.</summary>
+    public SceneObject FuelTruck { get; }
+
+    /// <summary>A breakable wall that takes several shots.</summary>
+    public SceneObject Wall { get; }
     public SceneObject Crate { get; }
     public SceneObject Barrel { get; }
     public SceneObject Block { get; }
@@ -53,8 +80,14 @@ public sealed class Props
     public SceneObject ForMark(char mark) => char.ToUpperInvariant(mark) switch
     {
         'E' => Enemy,
+        'A' => ArmouredEnemy,
+        'S' => ShieldEnemy,
+        'R' => RunnerEnemy,
+        'M' => Boss,
         'C' => Crate,
+        'W' => Wall,
         'X' => Barrel,
+        'F' => FuelTruck,
         'B' => Block,
         _ => throw new ArgumentOutOfRangeException(nameof(mark), mark, "No prop stands for this mark."),
     };
@@ -172,70 +205,155 @@ public sealed class Props
         return t;
     }
 
-    private SceneObject BuildEnemy()
+    /// <summary>The kinds of enemy figure.</summary>
+    private enum Kind
     {
-        var t = m_engine.CreateTemplate("Enemy");
+        Rifleman,
+        Armoured,
+        Shielded,
+        Runner,
+        Boss,
+    }
+
+    private SceneObject BuildEnemy(string name, Kind kind)
+    {
+        float k = kind == Kind.Boss ? 2f : 1f;
+        var t = m_engine.CreateTemplate(name);
         int layer = Layer(BarricadoLayers.Enemy);
         t.Layer = layer;
         var sense = t.AddComponent<CapsuleCollider>();
         sense.IsTrigger = true;
-        sense.Radius = 0.45f;
-        sense.Height = 1.8f;
-        sense.Center = new Vector3(0f, 0.9f, 0f);
-        var aim = t.AddComponent<AimConstraint>();
-        aim.YawOnly = true;
+        sense.Radius = 0.45f * k;
+        sense.Height = 1.8f * k;
+        sense.Center = new Vector3(0f, 0.9f * k, 0f);
+        AimConstraint? aim = null;
+        if (kind is not (Kind.Shielded or Kind.Runner))
+        {
+            aim = t.AddComponent<AimConstraint>();
+            aim.YawOnly = true;
+        }
 
         var figure = t.CreateChild("Figure");
         figure.Layer = layer;
-        figure.Transform.LocalPosition = new Vector3(0f, 1.15f, 0f);
-        var torso = Limb(figure, null, 6f, new Vector3(0.5f, 0.6f, 0.3f), Vector3.Zero);
-        m_art.Box(figure, "Torso", Palette.EnemyBody, Vector3.Zero, new Vector3(0.5f, 0.6f, 0.3f));
-        m_art.Box(figure, "Belt", Palette.Weapon, new Vector3(0f, -0.27f, 0f), new Vector3(0.52f, 0.08f, 0.32f));
+        figure.Transform.LocalPosition = new Vector3(0f, 1.15f * k, 0f);
+        var torso = Limb(figure, null, 6f * k, new Vector3(0.5f, 0.6f, 0.3f) * k, Vector3.Zero);
+        m_art.Box(figure, "Torso", Palette.EnemyBody, Vector3.Zero, new Vector3(0.5f, 0.6f, 0.3f) * k);
+        m_art.Box(figure, "Belt", Palette.Weapon, new Vector3(0f, -0.27f, 0f) * k, new Vector3(0.52f, 0.08f, 0.32f) * k);
 
         var head = figure.CreateChild("Head");
         head.Layer = layer;
-        head.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
-        Limb(head, torso, 2f, new Vector3(0.36f, 0.36f, 0.36f), new Vector3(0f, -0.2f, 0f), sphere: true);
-        m_art.Part(head, "Face", m_art.Sphere, m_art.Lit(Palette.EnemyHead), Vector3.Zero, new Vector3(0.38f, 0.38f, 0.38f));
-        m_art.Box(head, "Cap", Palette.EnemyBody, new Vector3(0f, 0.16f, 0.03f), new Vector3(0.4f, 0.1f, 0.44f));
+        head.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f) * k;
+        Limb(head, torso, 2f * k, new Vector3(0.36f, 0.36f, 0.36f) * k, new Vector3(0f, -0.2f, 0f) * k, sphere: true);
+        m_art.Part(head, "Face", m_art.Sphere, m_art.Lit(Palette.EnemyHead), Vector3.Zero, new Vector3(0.38f, 0.38f, 0.38f) * k);
+        if (kind is Kind.Armoured or Kind.Boss)
+        {
+            // A dark helmet and plates over the red: it reads as tougher, and still as an enemy.
+            m_art.Part(head, "Helmet", m_art.Sphere, m_art.Lit(Palette.Armour), new Vector3(0f, 0.08f, 0f) * k, new Vector3(0.44f, 0.3f, 0.46f) * k);
+            m_art.Box(head, "Visor", Palette.Weapon, new Vector3(0f, 0.02f, 0.2f) * k, new Vector3(0.36f, 0.06f, 0.06f) * k);
+            m_art.Box(figure, "Plate", Palette.Armour, new Vector3(0f, 0.05f, 0.17f) * k, new Vector3(0.44f, 0.42f, 0.06f) * k);
+            m_art.Box(figure, "BackPlate", Palette.Armour, new Vector3(0f, 0.05f, -0.17f) * k, new Vector3(0.44f, 0.42f, 0.06f) * k);
+        }
+        else if (kind == Kind.Runner)
+            m_art.Box(head, "Band", Palette.BarrelBand, new Vector3(0f, 0.08f, 0f), new Vector3(0.4f, 0.07f, 0.4f));
+        else
+            m_art.Box(head, "Cap", Palette.EnemyBody, new Vector3(0f, 0.16f, 0.03f), new Vector3(0.4f, 0.1f, 0.44f));
 
         SceneObject? rightArm = null;
+        var legs = new Transform[2];
         foreach (var side in new[] { -1f, 1f })
         {
             var arm = figure.CreateChild(side < 0 ? "ArmL" : "ArmR");
             arm.Layer = layer;
-            arm.Transform.LocalPosition = new Vector3(0.35f * side, 0.02f, 0f);
-            Limb(arm, torso, 1.5f, new Vector3(0.16f, 0.55f, 0.16f), new Vector3(0f, 0.25f, 0f));
-            m_art.Box(arm, "Sleeve", Palette.EnemyBody, Vector3.Zero, new Vector3(0.16f, 0.55f, 0.16f));
-            m_art.Part(arm, "Hand", m_art.Sphere, m_art.Lit(Palette.EnemyHead), new Vector3(0f, -0.3f, 0f), new Vector3(0.14f, 0.14f, 0.14f));
+            arm.Transform.LocalPosition = new Vector3(0.35f * side, 0.02f, 0f) * k;
+            Limb(arm, torso, 1.5f * k, new Vector3(0.16f, 0.55f, 0.16f) * k, new Vector3(0f, 0.25f, 0f) * k);
+            m_art.Box(arm, "Sleeve", kind is Kind.Armoured or Kind.Boss ? Palette.Armour : Palette.EnemyBody, Vector3.Zero,
+                new Vector3(0.16f, 0.55f, 0.16f) * k);
+            m_art.Part(arm, "Hand", m_art.Sphere, m_art.Lit(Palette.EnemyHead), new Vector3(0f, -0.3f, 0f) * k, new Vector3(0.14f, 0.14f, 0.14f) * k);
             if (side > 0) rightArm = arm;
 
             var leg = figure.CreateChild(side < 0 ? "LegL" : "LegR");
             leg.Layer = layer;
-            leg.Transform.LocalPosition = new Vector3(0.13f * side, -0.62f, 0f);
-            Limb(leg, torso, 2.5f, new Vector3(0.2f, 0.62f, 0.2f), new Vector3(0f, 0.3f, 0f));
-            m_art.Box(leg, "Trouser", Palette.Weapon, Vector3.Zero, new Vector3(0.2f, 0.62f, 0.2f));
+            leg.Transform.LocalPosition = new Vector3(0.13f * side, -0.62f, 0f) * k;
+            Limb(leg, torso, 2.5f * k, new Vector3(0.2f, 0.62f, 0.2f) * k, new Vector3(0f, 0.3f, 0f) * k);
+            m_art.Box(leg, "Trouser", Palette.Weapon, Vector3.Zero, new Vector3(0.2f, 0.62f, 0.2f) * k);
+            legs[side < 0 ? 0 : 1] = leg.Transform;
         }
-        m_art.Box(rightArm!, "Rifle", Palette.Weapon, new Vector3(0f, -0.28f, 0.3f), new Vector3(0.08f, 0.12f, 0.7f));
-
-        var spawn = figure.CreateChild("BulletSpawn");
-        spawn.Transform.LocalPosition = new Vector3(0.35f, -0.1f, 0.75f);
-        var shootFx = m_fx.Burst(spawn, "ShootFx", 8, Palette.ExplosionHot, Palette.EnemyBullet.WithAlpha(0f), new(0.06f, 0.1f), new(3f, 6f),
-            new(0.12f, 0.25f), angle: 20f, playOnEnable: false);
+        if (kind != Kind.Runner)
+            m_art.Box(rightArm!, "Rifle", Palette.Weapon, new Vector3(0f, -0.28f, 0.3f) * k, new Vector3(0.08f, 0.12f, 0.7f) * k);
 
         var animator = figure.AddComponent<Animator>();
         animator.Graph = IdleGraph();
-
         var enemy = t.AddComponent<Enemy>();
         enemy.Animator = animator;
         enemy.AimingSystem = aim;
+
+        // The wind-up: a pulsing warning over the head while the shot is coming.
+        var warning = t.CreateChild("WindUp");
+        warning.Transform.LocalPosition = new Vector3(0f, 2.25f * k, 0f);
+        m_art.Part(warning, "Glow", m_art.Sphere, m_art.Unlit(Palette.WindUpGlow), Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f) * k, castShadows: false);
+        m_art.Part(warning, "Mark", m_art.Cube, m_art.Unlit(Palette.WindUpMark), new Vector3(0f, 0.05f, 0f) * k, new Vector3(0.09f, 0.22f, 0.09f) * k, castShadows: false);
+        m_art.Part(warning, "Dot", m_art.Cube, m_art.Unlit(Palette.WindUpMark), new Vector3(0f, -0.13f, 0f) * k, new Vector3(0.09f, 0.08f, 0.09f) * k, castShadows: false);
+        warning.SetActive(false);
+        enemy.WindUpMarker = warning;
+        enemy.DownSound = GameSounds.EnemyDown;
+        enemy.DownFx = PopFx;
+
+        if (kind == Kind.Runner)
+        {
+            m_art.Box(figure, "Charge", Palette.BarrelBand, new Vector3(0f, 0f, -0.22f), new Vector3(0.36f, 0.3f, 0.16f));
+            m_art.Box(figure, "Fuse", Palette.Barrel, new Vector3(0f, 0.17f, -0.22f), new Vector3(0.06f, 0.08f, 0.06f));
+            var runner = t.AddComponent<EnemyRunner>();
+            runner.BlastFx = ExplosionFx;
+            runner.LegL = legs[0];
+            runner.LegR = legs[1];
+            enemy.HitPoints = 1;
+            return t;
+        }
+
+        var spawn = figure.CreateChild("BulletSpawn");
+        spawn.Transform.LocalPosition = new Vector3(0.35f, -0.1f, 0.75f) * k;
+        enemy.ShootFx = m_fx.Burst(spawn, "ShootFx", 8, Palette.ExplosionHot, Palette.EnemyBullet.WithAlpha(0f), new(0.06f, 0.1f), new(3f, 6f),
+            new(0.12f, 0.25f), angle: 20f, playOnEnable: false);
         enemy.ShootingDistance = 10f;
         enemy.BulletPrefab = EnemyBullet;
         enemy.SpawnBulletRoot = spawn.Transform;
-        enemy.ShootFx = shootFx;
         enemy.ShotSound = GameSounds.EnemyShot;
-        enemy.DownSound = GameSounds.EnemyDown;
-        enemy.DownFx = PopFx;
+
+        switch (kind)
+        {
+            case Kind.Armoured:
+                enemy.HitPoints = 2;
+                enemy.BlastHits = 2;
+                break;
+            case Kind.Shielded:
+                var plate = figure.CreateChild("Shield");
+                plate.Transform.LocalPosition = new Vector3(-0.05f, -0.15f, 0.42f);
+                m_art.Box(plate, "Plate", Palette.Shield, Vector3.Zero, new Vector3(0.9f, 1.35f, 0.08f));
+                m_art.Box(plate, "Rim", Palette.Weapon, new Vector3(0f, 0.68f, 0f), new Vector3(0.94f, 0.06f, 0.1f));
+                m_art.Box(plate, "Slit", Palette.Weapon, new Vector3(0f, 0.35f, -0.01f), new Vector3(0.4f, 0.06f, 0.1f));
+                var shield = t.AddComponent<EnemyShield>();
+                shield.Arc = ShieldArc;
+                shield.Plate = plate.Transform;
+                enemy.Shield = shield;
+                break;
+            case Kind.Boss:
+                enemy.HitPoints = BossHitPoints;
+                enemy.BlastHits = 3;
+                enemy.ShootingDistance = 24f;
+                enemy.FireInterval = 1.2f;
+                enemy.WindUpSeconds = 0.6f;
+                var bar = t.CreateChild("HealthBar");
+                bar.Transform.LocalPosition = new Vector3(0f, 4.9f, 0f);
+                // The fill stands proud of its track on every side, so it reads from the high drawing view too.
+                m_art.Part(bar, "Track", m_art.Cube, m_art.Unlit(Palette.HealthTrack.WithAlpha(1f)), Vector3.Zero, new Vector3(2.1f, 0.3f, 0.3f), castShadows: false);
+                var fill = m_art.Part(bar, "Fill", m_art.Cube, m_art.Unlit(Palette.HealthFill), Vector3.Zero, new Vector3(2.1f, 0.36f, 0.36f), castShadows: false);
+                var health = t.AddComponent<EnemyHealthBar>();
+                health.Enemy = enemy;
+                health.Bar = bar;
+                health.Fill = fill.Transform;
+                health.Width = 2.1f;
+                break;
+        }
         return t;
     }
 
@@ -288,6 +406,7 @@ public sealed class Props
         touch.Center = center;
         var o = t.AddComponent<CollisionObject>();
         o.Type = type;
+        o.Width = size.X;
         return t;
     }
 
@@ -325,6 +444,49 @@ public sealed class Props
         m_art.Part(t, "Drum", m_art.Cylinder, m_art.Lit(Palette.Barrel), new Vector3(0f, 0.6f, 0f), new Vector3(0.8f, 1.2f, 0.8f));
         m_art.Part(t, "Band", m_art.Cylinder, m_art.Lit(Palette.BarrelBand), new Vector3(0f, 0.6f, 0f), new Vector3(0.83f, 0.26f, 0.83f));
         m_art.Part(t, "Lid", m_art.Cylinder, m_art.Lit(Palette.Gun), new Vector3(0f, 1.21f, 0f), new Vector3(0.7f, 0.03f, 0.7f));
+        return t;
+    }
+
+    private SceneObject BuildFuelTruck()
+    {
+        var t = Obstacle("FuelTruck", CollisionObject.ObjectType.Explosive, 300f, new Vector3(3.6f, 2f, 1.8f), new Vector3(0f, 1f, 0f));
+        var o = t.GetComponent<CollisionObject>()!;
+        o.Damage = 30;
+        o.Radius = 6.5f;
+        o.BlastForce = 3500f;
+        o.ChainsExplosions = true;
+        o.ExplosionShake = 0.5f;
+        o.DestroyFx = ExplosionFx;
+        o.ExplosionSound = GameSounds.Explosion;
+        // A tanker standing across the road: cab on the left, the red tank with its warning band.
+        m_art.Box(t, "Cab", Palette.TruckCab, new Vector3(-1.45f, 0.95f, 0f), new Vector3(0.8f, 1.3f, 1.7f));
+        m_art.Box(t, "Window", Palette.CarCabin, new Vector3(-1.86f, 1.25f, 0f), new Vector3(0.04f, 0.45f, 1.3f));
+        m_art.Box(t, "Chassis", Palette.Gun, new Vector3(0f, 0.35f, 0f), new Vector3(3.6f, 0.25f, 1.6f));
+        m_art.Part(t, "Tank", m_art.Cylinder, m_art.Lit(Palette.Barrel), new Vector3(0.4f, 1.15f, 0f), new Vector3(1.5f, 2.6f, 1.5f), new Vector3(0f, 0f, 90f));
+        m_art.Part(t, "Band", m_art.Cylinder, m_art.Lit(Palette.BarrelBand), new Vector3(0.4f, 1.15f, 0f), new Vector3(1.53f, 0.4f, 1.53f), new Vector3(0f, 0f, 90f));
+        foreach (var (x, z) in new[] { (-1.3f, 0.75f), (-1.3f, -0.75f), (1.2f, 0.75f), (1.2f, -0.75f) })
+            m_art.Part(t, "Wheel", m_art.Cylinder, m_art.Lit(Palette.Wheel), new Vector3(x, 0.35f, z), new Vector3(0.7f, 0.25f, 0.7f), new Vector3(90f, 0f, 0f));
+        return t;
+    }
+
+    private SceneObject BuildWall()
+    {
+        var t = Obstacle("Wall", CollisionObject.ObjectType.CanBeDestroyed, 400f, new Vector3(3f, 1.6f, 0.5f), new Vector3(0f, 0.8f, 0f));
+        var o = t.GetComponent<CollisionObject>()!;
+        o.Hp = 5;
+        o.Damage = 25;
+        o.DestroyFx = BreakFx;
+        for (int row = 0; row < 4; row++)
+        for (int i = 0; i < 4; i++)
+        {
+            float offset = (row & 1) == 0 ? 0f : 0.375f;
+            float x = -1.125f + i * 0.75f + offset;
+            float w = x + 0.36f > 1.5f ? 1.5f - (x - 0.36f) : 0.72f;
+            if (x - 0.36f > 1.5f) continue;
+            var colour = ((row + i) & 1) == 0 ? Palette.Brick : Palette.BrickDark;
+            m_art.Box(t, "Brick", colour, new Vector3(x - (0.72f - w) / 2f, 0.2f + row * 0.4f, 0f), new Vector3(w, 0.37f, 0.5f));
+        }
+        m_art.Box(t, "Cap", Palette.Block, new Vector3(0f, 1.63f, 0f), new Vector3(3.1f, 0.08f, 0.56f));
         return t;
     }
 

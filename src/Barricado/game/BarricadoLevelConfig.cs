@@ -17,4 +17,10 @@ public sealed class BarricadoLevelConfig : LevelConfig
 
     /// <summary>The setting's name ("countryside"); empty keeps the scene's current look.</summary>
     public string Setting { get; set; } = string.Empty;
+
+    /// <summary>Checkpoints in the level's sub-levels before this one.</summary>
+    public int CheckpointsBefore { get; set; }
+
+    /// <summary>Checkpoints in the whole level; 0 counts this sub-level's own.</summary>
+    public int CheckpointsInLevel { get; set; }
 }

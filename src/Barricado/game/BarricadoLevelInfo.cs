@@ -86,6 +86,36 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
     /// <summary>Index of the chunk the car is at or driving to.</summary>
     public int CurrentChunkIndex => m_currentChunkIndex;
 
+    /// <summary>The number of the level being played, from 1.</summary>
+    public int LevelNumber => (m_user?.Data.CurrentLevelIndex.Value ?? 0) + 1;
+
+    /// <summary>Checkpoints the car has left behind in this level, its earlier sub-levels included.</summary>
+    public int CheckpointsPassed
+    {
+        get
+        {
+            int passed = LevelConfig?.CheckpointsBefore ?? 0;
+            bool finished = m_allChunks.Count > 0 && m_currentChunkIndex == m_allChunks.Count - 1 && m_playerCar is { IsMoving: false };
+            int end = finished ? m_allChunks.Count : m_currentChunkIndex;
+            for (int i = 0; i < end && i < m_allChunks.Count; i++)
+                if (m_allChunks[i] is CheckgateChunkInfo) passed++;
+            return passed;
+        }
+    }
+
+    /// <summary>Checkpoints in the whole level.</summary>
+    public int CheckpointsInLevel
+    {
+        get
+        {
+            if (LevelConfig is { CheckpointsInLevel: > 0 } config) return config.CheckpointsInLevel;
+            int own = 0;
+            foreach (var chunk in m_allChunks)
+                if (chunk is CheckgateChunkInfo) own++;
+            return (LevelConfig?.CheckpointsBefore ?? 0) + own;
+        }
+    }
+
     /// <summary>The manager the level shows, updates and hides its HUD panel through.</summary>
     internal UIManager? UIManager { get => m_uiManager; set => m_uiManager = value; }
 

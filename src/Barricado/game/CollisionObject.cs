@@ -26,11 +26,14 @@ public partial class CollisionObject : Behaviour, IBulletTarget, ICollisionObjec
     private string m_explosionSound = string.Empty;
     private string m_destroySound = string.Empty;
     private float m_explosionShake = 0.3f;
+    private bool m_chainsExplosions;
+    private float m_width = 1f;
     [NonCloned] private BarricadoLevelInfo? m_levelInfo;
     [NonCloned] private Rigidbody? m_rigidbody;
     [NonCloned] private bool m_alreadyCollidedWithCar;
     [NonCloned] private int m_currentHp;
     [NonCloned] private bool m_destroying;
+    [NonCloned] private bool m_detonating;
 
     public ObjectType Type { get => m_type; set => m_type = value; }
 
@@ -59,6 +62,16 @@ public partial class CollisionObject : Behaviour, IBulletTarget, ICollisionObjec
 
     /// <summary>Camera shake in metres when this explodes; 0 for none.</summary>
     public float ExplosionShake { get => m_explosionShake; set => m_explosionShake = value; }
+
+    /// <summary>An explosive that goes off when a blast reaches it and sets off the explosives within its own blast (a fuel
+    /// truck), rather than only being pushed.</summary>
+    public bool ChainsExplosions { get => m_chainsExplosions; set => m_chainsExplosions = value; }
+
+    /// <summary>How wide the obstacle is across the road, in metres.</summary>
+    public float Width { get => m_width; set => m_width = MathF.Max(0f, value); }
+
+    /// <summary>Seconds between a blast reaching a chaining explosive and its own blast, so the chain reads.</summary>
+    public const float ChainDelay = 0.18f;
 
     /// <summary>The level the obstacle stands in, once its chunk is initialized.</summary>
     public BarricadoLevelInfo? LevelInfo => m_levelInfo;
@@ -91,8 +104,27 @@ public partial class CollisionObject : Behaviour, IBulletTarget, ICollisionObjec
 
     public void OnCollidedWithBullet(Vector3 force, int damage) => ProcessCollisionWithBullet(force);
 
+    /// <summary>Sets an explosive off after <see cref="ChainDelay"/> (a chain of blasts).</summary>
+    public void Detonate()
+    {
+        if (!Explosive || m_destroying || m_detonating) return;
+        m_detonating = true;
+        StartRoutine(DetonateRoutine());
+    }
+
+    private IEnumerator DetonateRoutine()
+    {
+        yield return Wait.Seconds(ChainDelay);
+        Explode();
+    }
+
     public virtual void ProcessBombExplosion(Vector3 force)
     {
+        if (Explosive && m_chainsExplosions)
+        {
+            Detonate();
+            return;
+        }
         MakeDynamic();
         m_rigidbody?.AddForce(force);
     }
@@ -162,7 +194,8 @@ public partial class CollisionObject : Behaviour, IBulletTarget, ICollisionObjec
             if (collider.SceneObject.GetComponent<ICollisionObject>() is not { } target) continue;
             var delta = target.transform.Position - centre;
             var direction = delta.LengthSquared() > 1e-10f ? Vector3.Normalize(delta) : Vector3.UnitY;
-            target.ProcessBombExplosion(direction * m_force);
+            if (m_chainsExplosions && target is CollisionObject { Explosive: true } next) next.Detonate();
+            else target.ProcessBombExplosion(direction * m_force);
         }
         DoDestroy();
     }

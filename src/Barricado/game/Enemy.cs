@@ -7,10 +7,15 @@ using Orvel.Engine.Rendering;
 
 namespace Barricado.Game;
 
-/// <summary>An animated figure that aims at the car, fires once when the car comes within range along the road, and
-/// becomes a ragdoll at the first hit, blast or touch by something moving.</summary>
+/// <summary>An animated figure that aims at the car, winds up visibly and fires when the car comes within range along the
+/// road, and becomes a ragdoll once its hit points are gone (one hit for a plain rifleman).</summary>
+/// <remarks>Tougher kinds take several hits (a blast counts <see cref="BlastHits"/>), may carry an <see cref="EnemyShield"/>
+/// that turns bullets from the front, or fire again every <see cref="FireInterval"/> seconds (a boss).</remarks>
 public class Enemy : Behaviour, IBulletTarget, ICollisionObject
 {
+    /// <summary>Metres before its range at which an enemy starts its wind-up, so the wind-up shows before the shot.</summary>
+    public const float WindUpMargin = 4f;
+
     private Animator? m_animator;
     private AimConstraint? m_aimingSystem;
     private float m_shootingDistance = 10f;
@@ -18,11 +23,21 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
     private Transform? m_spawnBulletRoot;
     private ParticleEffect? m_shootFx;
     private string m_shotSound = string.Empty;
+    private int m_hitPoints = 1;
+    private int m_blastHits = 3;
+    private float m_fireInterval;
+    private float m_windUpSeconds = 0.5f;
+    private SceneObject? m_windUpMarker;
+    private EnemyShield? m_shield;
     private string m_downSound = string.Empty;
     private SceneObject? m_downFx;
     [NonCloned] private readonly List<Rigidbody> m_rigidbodies = new();
     [NonCloned] private PlayerCar? m_playerCar;
     [NonCloned] private bool m_alreadyFired;
+    [NonCloned] private int m_currentHitPoints;
+    [NonCloned] private double m_windUpSince = -1;
+    [NonCloned] private double m_lastShotAt;
+    [NonCloned] private Vector3 m_markerScale;
 
     /// <summary>Pitch spread of the shot sound, so enemies firing one after another do not sound alike.</summary>
     public const float ShotPitchSpread = 0.08f;
@@ -38,13 +53,31 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
 
     public SceneObject? BulletPrefab { get => m_bulletPrefab; set => m_bulletPrefab = value; }
 
-    /// <summary>Where the bullet is created, with its orientation.</summary>
+    /// <summary>Where the bullet is created; it flies level toward the car.</summary>
     public Transform? SpawnBulletRoot { get => m_spawnBulletRoot; set => m_spawnBulletRoot = value; }
 
     public ParticleEffect? ShootFx { get => m_shootFx; set => m_shootFx = value; }
 
     /// <summary>Sound of the enemy's shot.</summary>
     public string ShotSound { get => m_shotSound; set => m_shotSound = value ?? string.Empty; }
+
+    /// <summary>Hits it takes before it falls.</summary>
+    public int HitPoints { get => m_hitPoints; set => m_hitPoints = Math.Max(1, value); }
+
+    /// <summary>Hit points a blast takes.</summary>
+    public int BlastHits { get => m_blastHits; set => m_blastHits = Math.Max(1, value); }
+
+    /// <summary>Seconds between shots; 0 fires once.</summary>
+    public float FireInterval { get => m_fireInterval; set => m_fireInterval = MathF.Max(0f, value); }
+
+    /// <summary>Shortest time the wind-up shows before a shot.</summary>
+    public float WindUpSeconds { get => m_windUpSeconds; set => m_windUpSeconds = MathF.Max(0f, value); }
+
+    /// <summary>Shown while the enemy winds up its shot (hidden otherwise).</summary>
+    public SceneObject? WindUpMarker { get => m_windUpMarker; set => m_windUpMarker = value; }
+
+    /// <summary>The shield that turns bullets from the front, if it carries one.</summary>
+    public EnemyShield? Shield { get => m_shield; set => m_shield = value; }
 
     /// <summary>Sound of the enemy going down (turning into a ragdoll).</summary>
     public string DownSound { get => m_downSound; set => m_downSound = value ?? string.Empty; }
@@ -60,6 +93,15 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
 
     public bool AlreadyFired => m_alreadyFired;
 
+    /// <summary>Hits left before it falls.</summary>
+    public int CurrentHitPoints => m_currentHitPoints;
+
+    /// <summary>It is showing its wind-up: a shot is coming.</summary>
+    public bool IsWindingUp => m_windUpSince >= 0;
+
+    /// <summary>The car it aims at, once initialized.</summary>
+    public PlayerCar? PlayerCar => m_playerCar;
+
     public IReadOnlyList<Rigidbody> Rigidbodies => m_rigidbodies;
 
 #pragma warning disable IDE1006 // the interface's name for the object's transform
@@ -72,6 +114,13 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
         if (m_animator is not null) m_animator.SceneObject.GetComponentsInChildren(m_rigidbodies);
         SetRagdollState(false);
         m_playerCar = playerCar;
+        m_currentHitPoints = m_hitPoints;
+        m_windUpSince = -1;
+        if (m_windUpMarker is not null)
+        {
+            m_markerScale = m_windUpMarker.Transform.LocalScale;
+            m_windUpMarker.SetActive(false);
+        }
         if (m_aimingSystem is not null) m_aimingSystem.Target = playerCar.TargetForEnemies ?? playerCar.Transform;
     }
 
@@ -88,35 +137,52 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
         foreach (var body in m_rigidbodies) body.IsKinematic = !active;
         if (m_animator is not null) m_animator.Enabled = !active;
         if (m_aimingSystem is not null) m_aimingSystem.Enabled = !active;
+        if (active) StopWindUp();
     }
 
-    public void OnCollidedWithBullet(Vector3 force, int damage) => Blast(force);
+    public void OnCollidedWithBullet(Vector3 force, int damage)
+    {
+        if (IsKinematic && m_shield is not null && m_shield.Blocks(force))
+        {
+            m_shield.Deflect();
+            return;
+        }
+        Hit(force, 1);
+    }
 
-    public void ProcessBombExplosion(Vector3 force) => Blast(force);
+    public void ProcessBombExplosion(Vector3 force) => Hit(force, m_blastHits);
 
     protected override void OnUpdate()
     {
-        if (m_alreadyFired || !IsKinematic || m_playerCar is null || m_playerCar.IsDestroyed) return;
+        if (!IsKinematic || m_playerCar is null || m_playerCar.IsDestroyed || m_bulletPrefab is null) return;
+        // A boss starts its next wind-up so that the shot itself comes one interval after the last.
+        if (m_alreadyFired && (m_fireInterval <= 0f || Engine.Clock.Time - m_lastShotAt < m_fireInterval - m_windUpSeconds)) return;
         var target = m_playerCar.TargetForEnemies ?? m_playerCar.Transform;
         float dz = MathF.Abs(target.Position.Z - Transform.Position.Z);
-        if (dz > m_shootingDistance) return;
-        m_alreadyFired = true;
-        var sounds = m_playerCar.LevelInfo?.Sounds;
-        if (m_bulletPrefab is not null)
+        if (dz > m_shootingDistance + WindUpMargin)
         {
-            var spawn = m_spawnBulletRoot ?? Transform;
-            var bullet = Engine.GetSystem<PrefabPool>().Spawn(m_bulletPrefab, spawn.Position, spawn.Rotation);
-            if (bullet.GetComponent<Bullet>() is { } b) b.Sounds = sounds;
+            StopWindUp();
+            return;
         }
-        sounds?.PlayVaried(m_shotSound, ShotPitchSpread);
-        m_shootFx?.Play();
+        double now = Engine.Clock.Time;
+        if (m_windUpSince < 0)
+        {
+            m_windUpSince = now;
+            m_windUpMarker?.SetActive(true);
+        }
+        if (m_windUpMarker is not null)
+            m_windUpMarker.Transform.LocalScale = m_markerScale * (1f + 0.3f * MathF.Sin((float)(now - m_windUpSince) * 18f));
+        if (dz > m_shootingDistance || now - m_windUpSince < m_windUpSeconds) return;
+        Fire(target.Position);
     }
 
     protected override void OnTriggerStay(Component other)
     {
-        if (!IsKinematic) return;
+        if (!IsKinematic || m_hitPoints > 2) return;
         var o = other.SceneObject;
-        if (o.GetComponent<CollisionObject>() is { IsKinematic: false } || o.GetComponent<PlayerCar>() is not null) KnockDown();
+        if (o.GetComponent<CollisionObject>() is { IsKinematic: false }) KnockDown();
+        // A runner touching the car sets off its charge (its own update does) rather than just falling over.
+        else if (o.GetComponent<PlayerCar>() is not null && GetComponent<EnemyRunner>() is null) KnockDown();
     }
 
     private void GoDown()
@@ -127,9 +193,37 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
         pool.Release(pool.Spawn(m_downFx, Transform.Position + new Vector3(0f, 1.4f, 0f), Quaternion.Identity), DownFxLifetime);
     }
 
-    private void Blast(Vector3 force)
+    private void Fire(Vector3 target)
     {
-        if (IsKinematic) KnockDown();
+        m_alreadyFired = true;
+        m_lastShotAt = Engine.Clock.Time;
+        StopWindUp();
+        var sounds = m_playerCar!.LevelInfo?.Sounds;
+        var spawn = m_spawnBulletRoot ?? Transform;
+        var from = spawn.Position;
+        var level = new Vector3(target.X - from.X, 0f, target.Z - from.Z);
+        var rotation = level.LengthSquared() > 1e-6f ? Transform.LookRotation(level, Vector3.UnitY) : spawn.Rotation;
+        var bullet = Engine.GetSystem<PrefabPool>().Spawn(m_bulletPrefab!, from, rotation);
+        if (bullet.GetComponent<Bullet>() is { } b) b.Sounds = sounds;
+        sounds?.PlayVaried(m_shotSound, ShotPitchSpread);
+        m_shootFx?.Play();
+    }
+
+    private void StopWindUp()
+    {
+        if (m_windUpSince < 0) return;
+        m_windUpSince = -1;
+        m_windUpMarker?.SetActive(false);
+    }
+
+    private void Hit(Vector3 force, int hits)
+    {
+        if (IsKinematic)
+        {
+            m_currentHitPoints = Math.Max(0, m_currentHitPoints - hits);
+            if (m_currentHitPoints > 0) return;
+            KnockDown();
+        }
         foreach (var body in m_rigidbodies) body.AddForce(force);
     }
 }

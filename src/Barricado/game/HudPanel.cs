@@ -16,6 +16,7 @@ public sealed class HudPanel : UiPanel<HudPanelData>
     private Button? m_startButton;
     private PlayerHealthBar? m_healthBar;
     private BulletsCountController? m_bulletsCountController;
+    private LevelProgress? m_levelProgress;
     private ScreenEdgeFlash? m_edgeFlash;
     private TutorialHand? m_tutorial;
     private FinishBanner? m_finishBanner;
@@ -49,6 +50,9 @@ public sealed class HudPanel : UiPanel<HudPanelData>
     public PlayerHealthBar? HealthBar { get => m_healthBar; set => m_healthBar = value; }
 
     public BulletsCountController? BulletsCountController { get => m_bulletsCountController; set => m_bulletsCountController = value; }
+
+    /// <summary>The level number and the checkpoints-passed bar.</summary>
+    public LevelProgress? LevelProgress { get => m_levelProgress; set => m_levelProgress = value; }
 
     /// <summary>The red glow round the screen when the car is hit.</summary>
     public ScreenEdgeFlash? EdgeFlash { get => m_edgeFlash; set => m_edgeFlash = value; }
@@ -102,6 +106,7 @@ public sealed class HudPanel : UiPanel<HudPanelData>
         }
         m_healthBar?.Init(car);
         m_bulletsCountController?.Init(car);
+        m_levelProgress?.Init(level);
         m_startButtonRoot?.SetActive(true);
         m_car = car;
         car.Damaged += OnCarDamaged;
@@ -192,6 +197,7 @@ public sealed class HudPanel : UiPanel<HudPanelData>
         m_tutorial?.Stop();
         m_guideIn = -1f;
         m_bulletsCountController?.DeInit();
+        m_levelProgress?.DeInit();
         m_drawingController?.DeInit();
         base.DeInitialize();
     }

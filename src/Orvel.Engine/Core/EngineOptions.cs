@@ -23,6 +23,10 @@ public sealed class EngineOptions
     /// <summary>Whether this engine has no window (no renderer and no sound).</summary>
     public bool Headless { get; init; } = true;
 
+    /// <summary>Preference changes are written by a background writer (see <c>Preferences.WritesInBackground</c>); the engine
+    /// writes what is pending when the application pauses and when it is disposed.</summary>
+    public bool SavesInBackground { get; init; }
+
     /// <summary>Initial screen size in pixels.</summary>
     public int ScreenWidth { get; init; } = 540;
 

@@ -132,6 +132,10 @@ public sealed partial class GameEngine
 
     internal void QueueDestroy(SceneObject o) => m_destroyObjects.Add(o);
 
+    /// <summary>Some object waits for the end-of-frame sweep; while none does, no ancestor of anything is queued for
+    /// destruction (so per-object checks need not walk up the hierarchy).</summary>
+    internal bool HasQueuedObjectDestruction => m_destroyObjects.Count > 0;
+
     internal void QueueDestroy(Component c) => m_destroyComponents.Add(c);
 
     internal void RemoveDestroyed()

@@ -68,7 +68,14 @@ public sealed partial class GameEngine : IDisposable
     public string DataDirectory { get; }
 
     /// <summary>The durable key-value preference store in the data directory, opened on first use.</summary>
-    public Preferences Preferences => m_preferences ??= new Preferences(Path.Combine(DataDirectory, "prefs.json"), Log);
+    public Preferences Preferences => m_preferences ??= OpenPreferences();
+
+    private Preferences OpenPreferences()
+    {
+        var preferences = new Preferences(Path.Combine(DataDirectory, "prefs.json"), Log) { CallbackContext = MainThread };
+        if (Options.SavesInBackground) preferences.WritesInBackground = true;
+        return preferences;
+    }
 
     /// <summary>Whether the application is paused (window lost focus or minimised).</summary>
     public bool IsPaused { get; private set; }
@@ -147,6 +154,8 @@ public sealed partial class GameEngine : IDisposable
         Clock.IsApplicationPaused = paused;
         ForEachActiveBehaviour(b => b.OnApplicationPause(paused));
         ApplicationPaused?.Invoke(paused);
+        // The player may not come back: what was saved is on disk before the pause returns.
+        if (paused) m_preferences?.Flush();
     }
 
     /// <summary>Runs <c>OnGui</c> of active behaviours (the renderer calls it after drawing the scene).</summary>
@@ -181,5 +190,7 @@ public sealed partial class GameEngine : IDisposable
             try { m_systems[i].OnDetached(); }
             catch (Exception e) { Log.Exception(e, "Engine"); }
         }
+        // Stops the writer after the last saves of the teardown, which reach the disk before Dispose returns.
+        if (m_preferences is { } preferences) preferences.WritesInBackground = false;
     }
 }

@@ -65,9 +65,10 @@ public sealed partial class PhysicsWorld
     private static ulong PairKey(int a, int b) => a < b ? ((ulong)(uint)a << 32) | (uint)b : ((ulong)(uint)b << 32) | (uint)a;
 
     /// <summary>Destroyed, or queued for destruction with its object or an ancestor: no longer touches anything.</summary>
-    private static bool IsGoing(Collider c)
+    private bool IsGoing(Collider c)
     {
         if (c.m_destroyed || c.m_destroyQueued || c.m_sceneObject is null) return true;
+        if (!Engine.HasQueuedObjectDestruction) return c.m_sceneObject.IsDestroyed;
         for (var o = c.m_sceneObject; o is not null; o = o.Parent)
             if (o.IsDestroyed || o.m_destroyQueued) return true;
         return false;
@@ -94,9 +95,10 @@ public sealed partial class PhysicsWorld
         if (rb is not null && rb.m_sceneObject is { } rbo && rbo != so) Send(rbo, other, kind, flag);
     }
 
-    private static bool CanReceive(SceneObject o)
+    private bool CanReceive(SceneObject o)
     {
         if (!o.ActiveInHierarchy) return false;
+        if (!Engine.HasQueuedObjectDestruction) return !o.IsDestroyed;
         for (var p = o; p is not null; p = p.Parent)
             if (p.IsDestroyed || p.m_destroyQueued) return false;
         return true;

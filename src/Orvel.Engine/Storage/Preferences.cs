@@ -14,7 +14,11 @@ namespace Orvel.Engine.Storage;
 /// the store's shape, not a regular file, or absurdly large) is reported once, moved aside as a time-stamped
 /// "&lt;file&gt;.corrupt-&lt;time&gt;" (the last few are kept), and the backup, else the previous generation, is used and the file
 /// repaired. A failed write is logged; the files on disk stay intact and the value stays in memory. A key holds one kind of
-/// value; setting another kind replaces it. Thread-safe.</remarks>
+/// value; setting another kind replaces it. Thread-safe.
+/// <para>With <see cref="WritesInBackground"/> a change returns at once and a writer thread puts it on disk within
+/// <see cref="WriteDelay"/> plus one write, several changes going in one write; <see cref="Flush"/> writes what is pending
+/// before it returns (quit, focus loss). Each write is the same crash-safe replacement, so a killed process leaves whole files
+/// and loses at most the changes of its last moments.</para></remarks>
 public sealed class Preferences
 {
     private const string Tag = "Preferences";
@@ -23,6 +27,17 @@ public sealed class Preferences
     private readonly object m_gate = new();
     private readonly List<Dictionary<string, object>> m_earlier = new(2);
     private bool m_mainIsGood;
+    // Write-behind: m_changes counts changes, m_written the last change on disk; one write at a time (m_writeGate), never
+    // holding m_gate while on disk, so a frame setting a value never waits for a disk.
+    private readonly object m_writeGate = new();
+    private readonly SemaphoreSlim m_wake = new(0);
+    private readonly ManualResetEventSlim m_stop = new(false);
+    private long m_changes;
+    private long m_written;
+    private Thread? m_writer;
+    private bool m_stopping;
+    private SynchronizationContext? m_callbacks;
+    private byte[]? m_backupBehind; // what the backup still lacks while the writer keeps up with a stream of changes
 
     public Preferences(string path, Log log)
     {
@@ -81,7 +96,7 @@ public sealed class Preferences
         lock (m_gate)
         {
             if (!m_values.Remove(key)) return;
-            Save();
+            Changed();
         }
     }
 
@@ -96,7 +111,7 @@ public sealed class Preferences
         lock (m_gate)
         {
             m_values.Clear();
-            Save();
+            Changed();
         }
     }
 
@@ -108,7 +123,7 @@ public sealed class Preferences
             // An unchanged value skips the disk, unless the last write failed and this is the chance to retry.
             if (LastWriteSucceeded && m_values.TryGetValue(key, out var old) && old.Equals(value)) return;
             m_values[key] = value;
-            Save();
+            Changed();
         }
     }
 
@@ -264,29 +279,213 @@ public sealed class Preferences
         }
     }
 
+    /// <summary>Changes return at once and a writer thread saves them (see the remarks); off, every change is on disk before
+    /// it returns. Turning it off writes what is pending first.</summary>
+    public bool WritesInBackground
+    {
+        get { lock (m_gate) return m_writer is not null && !m_stopping; }
+        set
+        {
+            if (value)
+            {
+                lock (m_gate)
+                {
+                    if (m_writer is not null) return;
+                    m_stopping = false;
+                    m_writer = new Thread(WriterLoop) { IsBackground = true, Name = "Preferences writer" };
+                    m_writer.Start();
+                }
+            }
+            else StopWriter();
+        }
+    }
+
+    /// <summary>How long the writer waits after a change before it writes, so a burst of changes makes one write.</summary>
+    public static readonly TimeSpan WriteDelay = TimeSpan.FromMilliseconds(10);
+
+    /// <summary>Where <see cref="WriteFailed"/> is raised when a background write fails (the engine's main thread); null raises
+    /// it on the writer thread.</summary>
+    public SynchronizationContext? CallbackContext
+    {
+        get => m_callbacks;
+        set => m_callbacks = value;
+    }
+
+    /// <summary>Whether changes wait for the writer.</summary>
+    public bool HasPendingWrites
+    {
+        get { lock (m_gate) return m_written != m_changes; }
+    }
+
+    /// <summary>Puts every change made so far on disk before returning (waiting for a write under way).</summary>
+    public void Flush() => WritePending(onWriter: false);
+
+    private void StopWriter()
+    {
+        Thread? writer;
+        lock (m_gate)
+        {
+            writer = m_writer;
+            if (writer is null) return;
+            m_stopping = true;
+        }
+        m_stop.Set();
+        m_wake.Release();
+        writer.Join();
+        lock (m_gate) m_writer = null;
+        m_stop.Reset();
+        Flush();
+    }
+
+    // Called under m_gate. While the writer stops, changes wait for the flush that follows it (one writer at a time).
+    private void Changed()
+    {
+        m_changes++;
+        if (m_writer is null) Save();
+        else if (!m_stopping) m_wake.Release();
+    }
+
+    private void WriterLoop()
+    {
+        while (true)
+        {
+            m_wake.Wait();
+            if (Stopping()) return;
+            m_stop.Wait(WriteDelay); // the pause that gathers a burst; a stop ends it early
+            // Wake-ups for changes this write takes along are spent now (a stop's too: it is seen just below).
+            while (m_wake.Wait(0)) { }
+            try
+            {
+                WritePending(onWriter: true);
+                // Changes made during that write: straight on (their wake-ups are spent on the next pass), then the backup.
+                while (HasPendingWrites && !Stopping()) WritePending(onWriter: true);
+                CatchUpBackup();
+            }
+            catch (Exception e) { m_log.Exception(e, Tag); }
+            if (Stopping()) return;
+        }
+    }
+
+    private bool Stopping()
+    {
+        lock (m_gate) return m_stopping;
+    }
+
+    private void WritePending(bool onWriter)
+    {
+        lock (m_writeGate)
+        {
+            byte[] bytes;
+            long version;
+            bool keepPrevious;
+            lock (m_gate)
+            {
+                if (m_written == m_changes)
+                {
+                    if (!onWriter && m_backupBehind is { } behind) RefreshBackup(behind);
+                    m_backupBehind = null;
+                    return;
+                }
+                version = m_changes;
+                bytes = Encoding.UTF8.GetBytes(Serialize());
+                keepPrevious = m_mainIsGood;
+            }
+            var failure = WriteMain(bytes, keepPrevious);
+            bool first, newer = false;
+            lock (m_gate)
+            {
+                first = LastWriteSucceeded && failure is not null;
+                LastWriteSucceeded = failure is null;
+                if (failure is null)
+                {
+                    m_mainIsGood = true;
+                    m_written = version;
+                    newer = m_changes != version;
+                }
+            }
+            if (failure is null)
+            {
+                // While changes keep coming the writer goes straight on to the next main write; the backup catches up once
+                // they pause (it may be a write behind meanwhile, which is all a backup may lose).
+                if (onWriter && newer) m_backupBehind = bytes;
+                else
+                {
+                    RefreshBackup(bytes);
+                    m_backupBehind = null;
+                }
+                return;
+            }
+            if (!first) return;
+            m_log.Error($"Could not save preferences to \"{FilePath}\": {failure}", Tag);
+            if (onWriter && m_callbacks is { } context) context.Post(_ => WriteFailed?.Invoke(failure!), null);
+            else WriteFailed?.Invoke(failure!);
+        }
+    }
+
+    // In line, under m_gate (loading, or writes with the writer off).
     private void Save()
     {
         var bytes = Encoding.UTF8.GetBytes(Serialize());
-        try
-        {
-            var dir = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            // The file being replaced becomes the previous generation, but only a good one: never a damaged file.
-            DurableFile.Replace(FilePath, bytes, m_mainIsGood ? PreviousPath : null);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        long version = m_changes;
+        var failure = Write(bytes, m_mainIsGood);
+        if (failure is not null)
         {
             bool first = LastWriteSucceeded;
             LastWriteSucceeded = false;
             if (first)
             {
-                m_log.Error($"Could not save preferences to \"{FilePath}\": {e.Message}", Tag);
-                WriteFailed?.Invoke(e.Message);
+                m_log.Error($"Could not save preferences to \"{FilePath}\": {failure}", Tag);
+                WriteFailed?.Invoke(failure);
             }
             return;
         }
         m_mainIsGood = true;
         LastWriteSucceeded = true;
+        m_written = version;
+    }
+
+    /// <summary>Writes the main file, then the backup; returns why the main file could not be written, or null.</summary>
+    private string? Write(byte[] bytes, bool keepPrevious)
+    {
+        var failure = WriteMain(bytes, keepPrevious);
+        if (failure is null) RefreshBackup(bytes);
+        return failure;
+    }
+
+    private string? WriteMain(byte[] bytes, bool keepPrevious)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // The file being replaced becomes the previous generation, but only a good one: never a damaged file.
+            DurableFile.Replace(FilePath, bytes, keepPrevious ? PreviousPath : null);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+
+    private void CatchUpBackup()
+    {
+        lock (m_writeGate)
+        {
+            var behind = m_backupBehind;
+            m_backupBehind = null;
+            if (behind is null) return;
+            lock (m_gate)
+            {
+                // Newer changes wait for their own main write, which brings the backup along.
+                if (m_written != m_changes) return;
+            }
+            RefreshBackup(behind);
+        }
+    }
+
+    private void RefreshBackup(byte[] bytes)
+    {
         try { DurableFile.Replace(BackupPath, bytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -6,11 +6,11 @@ using Xunit.Abstractions;
 
 namespace Barricado.Tests.Content;
 
-/// <summary>The difficulty curve: the first two levels forgive a car that hits nothing, every later level is lost by it.</summary>
+/// <summary>The difficulty curve: the first three levels forgive a car that hits nothing, every later level is lost by it.</summary>
 [Collection(GameStaticsCollection.Name)]
 public sealed class LevelBalanceTests : IDisposable
 {
-    private const int ForgivingLevels = 2;
+    private const int ForgivingLevels = 3;
 
     private readonly LevelFixture m_f = new();
     private readonly ITestOutputHelper m_output;
@@ -28,7 +28,7 @@ public sealed class LevelBalanceTests : IDisposable
 
     [Theory]
     [MemberData(nameof(LevelNumbers))]
-    public void A_car_that_never_hits_anything_survives_only_the_first_two_levels(int number)
+    public void A_car_that_never_hits_anything_survives_only_the_first_three_levels(int number)
     {
         var level = Levels.All[number - 1];
         var lost = new List<string>();

@@ -13,6 +13,31 @@ public sealed class HudPanelTests : IDisposable
     public void Dispose() => m_f.Dispose();
 
     [Fact]
+    public void The_level_number_and_the_bar_of_checkpoints_passed_count_the_whole_level()
+    {
+        // The fourth level's second part: three checkpoints came before it, one is its own.
+        m_f.User.Data.CurrentLevelIndex.Value = 3;
+        m_f.Level.Initialize(m_f.Content.SubLevels["level_04_2"]);
+        m_f.Game.RunUntil(() => m_f.HudShown, 2f, "HUD shown");
+        var progress = m_f.Hud!.LevelProgress!;
+        Assert.Equal(4, progress.ShownNumber);
+        Assert.Equal("LEVEL 4", progress.Label!.SceneObject.GetComponent<Orvel.Engine.UI.TextLabel>()!.Text);
+        Assert.Equal((3, 4), progress.Shown);
+        Assert.Equal(0.75f, progress.Bar!.Value, 3);
+
+        // Stopped at its checkpoint it is not passed yet; fired past it, it is.
+        m_f.Level.StartMoving();
+        m_f.RunUntilStopped();
+        Assert.IsType<CheckgateChunkInfo>(m_f.Level.AllChunks[m_f.Level.CurrentChunkIndex]);
+        m_f.Game.RunFrames(1);
+        Assert.Equal((3, 4), progress.Shown);
+        m_f.Level.Shoot(new List<Vector3>());
+        m_f.Game.RunFrames(1);
+        Assert.Equal((4, 4), progress.Shown);
+        Assert.Equal(1f, progress.Bar.Value, 3);
+    }
+
+    [Fact]
     public void StartButtonSendsTheCarOffOnceAndHidesItself()
     {
         m_f.Start("start", "open3", "end");

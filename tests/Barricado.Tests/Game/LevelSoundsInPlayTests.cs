@@ -46,7 +46,7 @@ public sealed class LevelSoundsInPlayTests : IDisposable
     [Fact]
     public void A_won_sub_level_with_a_barrel_clicks_shoots_hits_explodes_and_ends_with_the_win()
     {
-        int bullets = Play("level_03_2");
+        int bullets = Play("level_03_1");
 
         Assert.Equal(1, m_f.Result.Completed);
         var names = m_f.Sounds.Select(s => s.SoundName).ToList();
@@ -70,7 +70,7 @@ public sealed class LevelSoundsInPlayTests : IDisposable
     public void Enemies_that_fire_are_heard_once_each_and_the_explosion_shakes_the_camera()
     {
         float strongestShake = 0f;
-        Play("level_03_2", () => strongestShake = MathF.Max(strongestShake, m_f.Rig.Shake.Strength));
+        Play("level_03_1", () => strongestShake = MathF.Max(strongestShake, m_f.Rig.Shake.Strength));
         int fired = m_f.Game.Engine.Scenes.ActiveScene.FindComponents<Enemy>().Count(e => e.AlreadyFired);
         Assert.InRange(m_f.SoundCount(GameSounds.EnemyShot), Math.Min(fired, 1), fired);
         Assert.InRange(strongestShake, 0.1f, m_f.Rig.Shake.MaxStrength);

@@ -82,18 +82,25 @@ public sealed class ObstacleAndEnemyTests : IDisposable
     }
 
     [Theory]
-    [InlineData(10f, 0f, true)]
-    [InlineData(10f, 7f, true)]
-    [InlineData(10.2f, 0f, false)]
-    public void EnemyFiresByDistanceAlongTheRoadOnly(float dz, float dx, bool fires)
+    [InlineData(10f, 0f, true, true)]
+    [InlineData(10f, 7f, true, true)]
+    [InlineData(10.2f, 0f, true, false)]
+    [InlineData(10.2f + Enemy.WindUpMargin, 0f, false, false)]
+    public void EnemyFiresByDistanceAlongTheRoadOnly(float dz, float dx, bool windsUp, bool fires)
     {
         var target = m_f.Car.TargetForEnemies!.Position;
         var enemy = Spawn<Enemy>(m_f.Content.Props.Enemy, new Vector3(target.X + dx, 0f, target.Z + dz));
         enemy.ShootingDistance = 10f;
         m_f.Game.RunFrames(1);
         enemy.Init(m_f.Car);
+        // Within range it first winds up, visibly, and fires once the wind-up has shown long enough.
         m_f.Game.RunFrames(2);
+        Assert.False(enemy.AlreadyFired);
+        Assert.Equal(windsUp, enemy.IsWindingUp);
+        Assert.Equal(windsUp, enemy.WindUpMarker!.ActiveSelf);
+        m_f.Game.RunFor(enemy.WindUpSeconds + 0.05f);
         Assert.Equal(fires, enemy.AlreadyFired);
+        Assert.Equal(windsUp && !fires, enemy.WindUpMarker.ActiveSelf);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class RepeatedLevelsTests
         using var run = new GameRun(width: width, height: height);
         var autoplay = run.InstallAutoplay();
         int target = Levels.All.Count + 4;
-        run.Game.RunUntil(() => run.User.Data.CurrentLevelIndex.Value >= target, 900f, "four repeated levels won");
+        run.Game.RunUntil(() => run.User.Data.CurrentLevelIndex.Value >= target, 1800f, "four repeated levels won");
 
         Assert.True(autoplay.Player.StrokesDrawn > target);
         Assert.DoesNotContain(run.Game.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(MissedPlane, StringComparison.Ordinal));

@@ -18,11 +18,11 @@ public sealed class SubLevelSetUpTests
         using var run = new GameRun();
         var autoplay = run.InstallAutoplay();
         run.RunToMenu();
-        // Level 3 has two parts; the scripted player presses PLAY once the menu has rested.
-        Assert.Equal(2, run.Startup.Config.LevelsConfig.GetLevelConfig(2).SubLevels.Count);
-        run.User.Data.CurrentLevelIndex.Value = 2;
+        // Level 4 has two parts; the scripted player presses PLAY once the menu has rested.
+        Assert.Equal(2, run.Startup.Config.LevelsConfig.GetLevelConfig(3).SubLevels.Count);
+        run.User.Data.CurrentLevelIndex.Value = 3;
 
-        run.Game.RunUntil(() => run.User.Data.CurrentSubLevel.Value == 1 && run.Startup.UI.IsShow(UIPanels.HudPanel), 120f, "level 3's second part");
+        run.Game.RunUntil(() => run.User.Data.CurrentSubLevel.Value == 1 && run.Startup.UI.IsShow(UIPanels.HudPanel), 120f, "level 4's second part");
         var hud = run.Startup.UI.TryGetPanel<HudPanel>(UIPanels.HudPanel)!;
         var icons = hud.BulletsCountController!;
         int shots = run.Level!.PlayerCar!.MaxShootsCount;

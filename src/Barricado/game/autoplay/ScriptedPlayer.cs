@@ -13,9 +13,13 @@ public sealed class ScriptedPlayer : IInputSource
     private const float SettleSeconds = 0.7f;
     private const float LaneHalfWidth = 1.6f;
     private const float AimHeight = 1.1f;
-    private const int MaxTargets = 10;
     // Enemies well inside a barrel's blast are left to the barrel.
     private const float BlastReach = 0.8f;
+    // At skill 0: how much later it starts a line, how often it overlooks a target, and how far off it draws (of the
+    // screen's shorter side).
+    private const float SlowerSeconds = 0.8f;
+    private const float OverlookChance = 0.35f;
+    private const float AimSpread = 0.06f;
 
     private readonly GameEngine m_engine;
     private readonly Func<BarricadoLevelInfo?> m_level;
@@ -27,6 +31,8 @@ public sealed class ScriptedPlayer : IInputSource
     private int m_strokeChunk = -1;
     private bool m_inStroke;
     private PlayerCar? m_car;
+    private float m_skill = 1f;
+    private Random m_random = new(1);
 
     /// <param name="level">The level being played (null between levels).</param>
     /// <param name="drawing">The HUD's drawing controller.</param>
@@ -53,6 +59,16 @@ public sealed class ScriptedPlayer : IInputSource
     /// <summary>Whether lines go across the targets; false draws them across the sky, so every shot misses and the car
     /// drives on into the enemies' fire (to lose on purpose).</summary>
     public bool AimsAtTargets { get; set; } = true;
+
+    /// <summary>How well it plays, 0 to 1: below 1 it takes longer to start drawing, overlooks some targets and draws off
+    /// the others by a few pixels, as a person would.</summary>
+    public float Skill { get => m_skill; set => m_skill = Math.Clamp(value, 0f, 1f); }
+
+    /// <summary>Seeds the player's slips (the same seed and skill make the same slips).</summary>
+    public int Seed { set => m_random = new Random(value); }
+
+    /// <summary>Targets overlooked so far (skill below 1).</summary>
+    public int Overlooked { get; private set; }
 
     /// <summary>Lines drawn so far.</summary>
     public int StrokesDrawn { get; private set; }
@@ -87,7 +103,7 @@ public sealed class ScriptedPlayer : IInputSource
         }
         double now = m_engine.Clock.Time;
         if (m_drawingSince < 0) m_drawingSince = now;
-        if (now - m_drawingSince < SettleSeconds) return Idle();
+        if (now - m_drawingSince < SettleSeconds + (1f - m_skill) * SlowerSeconds) return Idle();
         // A new player watches the finger trace its line once before trying.
         if (Tutorial?.Invoke() is { IsPlaying: true, CompletedCycles: < 1 }) return Idle();
 
@@ -111,8 +127,9 @@ public sealed class ScriptedPlayer : IInputSource
         var camera = CameraManager.Instance?.Camera;
         if (camera is null) return;
         var chunk = level.AllChunks[level.CurrentChunkIndex];
-        var targets = Targets(chunk, car.Transform.Position.X);
-        if (targets.Count > MaxTargets) targets.RemoveRange(MaxTargets, targets.Count - MaxTargets);
+        var targets = Targets(chunk, car.Transform.Position);
+        int shots = Math.Max(car.MaxShootsCount, 1);
+        if (targets.Count > shots) targets.RemoveRange(shots, targets.Count - shots);
 
         var screen = new List<Vector2>();
         if (!AimsAtTargets)
@@ -123,10 +140,17 @@ public sealed class ScriptedPlayer : IInputSource
             screen.Add(new Vector2(w * 0.8f, h * 0.93f));
         }
         float width = m_engine.Screen.Width, height = m_engine.Screen.Height;
+        float spread = (1f - m_skill) * AimSpread * MathF.Min(width, height);
         foreach (var world in targets)
         {
+            if (m_skill < 1f && m_random.NextDouble() < (1f - m_skill) * OverlookChance)
+            {
+                Overlooked++;
+                continue;
+            }
             // Only what is on screen can be touched: a point beyond the edge casts past the shooting plane and is lost.
             var s = camera.WorldToScreenPoint(world + new Vector3(0f, AimHeight, 0f));
+            if (spread > 0f) s += new Vector3(Gaussian() * spread, Gaussian() * spread, 0f);
             if (s.Z > 0f && s.X >= 0f && s.X <= width && s.Y >= 0f && s.Y <= height) screen.Add(new Vector2(s.X, s.Y));
         }
         if (screen.Count == 0) screen.Add(new Vector2(m_engine.Screen.Width / 2f, m_engine.Screen.Height / 2f));
@@ -134,47 +158,72 @@ public sealed class ScriptedPlayer : IInputSource
         StrokesDrawn++;
     }
 
-    /// <summary>What a person aims at, most urgent first: the barrels and the breakables in the car's way nearest first (a
-    /// crate as often as it takes to break it), then the enemies no barrel's blast will reach, nearest first (they fire
-    /// first), then those it should.</summary>
-    private static List<Vector3> Targets(ChunkInfo chunk, float laneX)
+    /// <summary>A normally distributed number (mean 0, deviation 1).</summary>
+    private float Gaussian()
     {
-        var first = new List<(float Z, Vector3 World, int Hits)>();
-        var blasts = new List<(Vector3 Centre, float Radius)>();
+        double u = 1.0 - m_random.NextDouble(), v = m_random.NextDouble();
+        return (float)(Math.Sqrt(-2.0 * Math.Log(u)) * Math.Cos(2.0 * Math.PI * v));
+    }
+
+    /// <summary>What a person aims at, most urgent first: the runners; the explosives whose blast brings down an enemy (or that
+    /// stand in the car's way); the enemies no blast will bring down, nearest first (they fire first), each as often as it
+    /// takes; then the breakables in the car's way (a crate or wall as often as it takes to break it); then the enemies a
+    /// blast should bring down. Enemies whose shield faces the car are left to the blasts.</summary>
+    private static List<Vector3> Targets(ChunkInfo chunk, Vector3 carPosition)
+    {
+        var explosives = new List<(Vector3 Centre, float Radius, bool InTheWay)>();
+        var breakables = new List<(float Z, Vector3 World, int Hits)>();
         foreach (var obstacle in chunk.SceneObject.GetComponentsInChildren<CollisionObject>())
         {
             if (!obstacle.IsKinematic) continue;
             var p = obstacle.Transform.Position;
-            bool inTheWay = MathF.Abs(p.X - laneX) < LaneHalfWidth;
-            if (obstacle.Explosive)
-            {
-                first.Add((p.Z, p, 1));
-                blasts.Add((p, obstacle.Radius * BlastReach));
-            }
-            else if (inTheWay && obstacle.CanBeDestroyed) first.Add((p.Z, p, Math.Max(obstacle.CurrentHp, 1)));
+            bool inTheWay = MathF.Abs(p.X - carPosition.X) < LaneHalfWidth + obstacle.Width / 2f;
+            if (obstacle.Explosive) explosives.Add((p, obstacle.Radius * BlastReach, inTheWay));
+            else if (inTheWay && obstacle.CanBeDestroyed) breakables.Add((p.Z, p, Math.Max(obstacle.CurrentHp, 1)));
         }
-        first.Sort((a, b) => a.Z.CompareTo(b.Z));
+        breakables.Sort((a, b) => a.Z.CompareTo(b.Z));
 
-        var enemies = new List<Vector3>();
-        var spare = new List<Vector3>();
+        var runners = new List<(float Z, Vector3 World)>();
+        var enemies = new List<(float Z, Vector3 World, int Hits)>();
+        var spare = new List<(float Z, Vector3 World)>();
+        var blasting = new List<Vector3>();
         foreach (var enemy in chunk.SceneObject.GetComponentsInChildren<Enemy>())
         {
             if (!enemy.IsKinematic) continue;
             var p = enemy.Transform.Position;
-            bool blasted = false;
-            foreach (var (centre, radius) in blasts)
-                if (Vector3.DistanceSquared(centre, p) < radius * radius) { blasted = true; break; }
-            (blasted ? spare : enemies).Add(p);
+            if (enemy.GetComponent<EnemyRunner>() is not null)
+            {
+                runners.Add((p.Z, p));
+                continue;
+            }
+            int blast = -1;
+            if (enemy.CurrentHitPoints <= enemy.BlastHits)
+                for (int i = 0; i < explosives.Count; i++)
+                    if (Vector3.DistanceSquared(explosives[i].Centre, p) < explosives[i].Radius * explosives[i].Radius) { blast = i; break; }
+            bool shielded = enemy.Shield is { } shield && shield.BlocksShotFrom(carPosition);
+            if (blast >= 0)
+            {
+                if (!blasting.Contains(explosives[blast].Centre)) blasting.Add(explosives[blast].Centre);
+                if (!shielded) spare.Add((p.Z, p));
+            }
+            else if (!shielded) enemies.Add((p.Z, p, Math.Max(enemy.CurrentHitPoints, 1)));
         }
+        foreach (var (centre, _, inTheWay) in explosives)
+            if (inTheWay && !blasting.Contains(centre)) blasting.Add(centre);
+        blasting.Sort((a, b) => a.Z.CompareTo(b.Z));
+        runners.Sort((a, b) => a.Z.CompareTo(b.Z));
         enemies.Sort((a, b) => a.Z.CompareTo(b.Z));
         spare.Sort((a, b) => a.Z.CompareTo(b.Z));
 
         var targets = new List<Vector3>();
-        foreach (var (_, world, hits) in first)
+        foreach (var (_, world) in runners) targets.Add(world);
+        targets.AddRange(blasting);
+        foreach (var (_, world, hits) in enemies)
             for (int i = 0; i < hits; i++) targets.Add(world);
-        targets.AddRange(enemies);
-        // Shots left over go to the enemies the barrels should have taken, in case a blast falls short.
-        targets.AddRange(spare);
+        foreach (var (_, world, hits) in breakables)
+            for (int i = 0; i < hits; i++) targets.Add(world);
+        // Shots left over go to the enemies the blasts should have taken, in case a blast falls short.
+        foreach (var (_, world) in spare) targets.Add(world);
         return targets;
     }
 

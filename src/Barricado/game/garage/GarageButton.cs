@@ -36,8 +36,10 @@ public sealed class GarageButton : Behaviour
     /// <summary>Hides the menu and shows the garage.</summary>
     public void Open()
     {
-        var ui = GetComponentInParent<UIPanel>()?.UIManager;
-        if (ui is null || ui.TryGetPanel(GaragePanel.Key) is { }) return;
+        var menu = GetComponentInParent<UIPanel>();
+        var ui = menu?.UIManager;
+        // Not while the menu is on its way out (PLAY was pressed): the garage belongs to the menu.
+        if (ui is null || menu!.State != UIPanel.PanelState.Show || ui.TryGetPanel(GaragePanel.Key) is { }) return;
         ui.HidePanel(UIPanels.MenuPanel);
         ui.ShowPanel(GaragePanel.Key);
     }

@@ -9,15 +9,15 @@ using Xunit;
 namespace Barricado.Tests.EndToEnd;
 
 [Collection(GameStaticsCollection.Name)]
-public sealed class TwelveLevelsTests
+public sealed class AuthoredLevelsTests
 {
-    private const int LevelCount = 12;
+    private static readonly int LevelCount = Levels.All.Count;
     private static readonly string[] s_levelEvents = ["game_start_level", "game_complete_level"];
 
     [Fact]
-    public void The_scripted_player_wins_the_first_twelve_levels_first_time_and_leaves_a_consistent_profile_and_event_logs()
+    public void The_scripted_player_wins_every_authored_level_first_time_and_leaves_a_consistent_profile_and_event_logs()
     {
-        Assert.True(Levels.All.Count >= LevelCount);
+        Assert.True(LevelCount >= 20, $"{LevelCount} authored levels");
         using var data = new TempDataDirectory();
         double paid = 0, spent = 0;
         var bought = new List<string>();
@@ -26,17 +26,17 @@ public sealed class TwelveLevelsTests
         {
             var autoplay = run.InstallAutoplay();
             var payments = new ResultPayments(run, autoplay);
-            // Game time is capped: the twelve levels take about seven and a half minutes of it (the run itself is unthrottled).
+            // Game time is capped: the authored levels take about fifteen minutes of it (the run itself is unthrottled).
             run.Game.RunUntil(() =>
             {
                 payments.Observe();
                 return run.User.Data.CurrentLevelIndex.Value >= LevelCount && run.IsMenuShown;
-            }, 600f, "twelve levels won");
+            }, 1500f, "every authored level won");
 
             Assert.Equal(LevelCount, run.User.Data.CurrentLevelIndex.Value);
             Assert.Equal(LevelCount, autoplay.ResultsSeen);
             // Every third level's offer is taken, and a refusal before it has raised it to x3; one tap per result screen.
-            Assert.Equal([3, 3, 3, 3], payments.Screens.Where(p => p.Taken).Select(p => p.Multiplier));
+            Assert.Equal(Enumerable.Repeat(3, LevelCount / 3), payments.Screens.Where(p => p.Taken).Select(p => p.Multiplier));
             // Every level pays, and every level but the first (which teaches) offers a multiplier.
             Assert.All(payments.Screens, p => Assert.True(p.Earned > 0));
             Assert.Equal(LevelCount - 1, payments.Screens.Count(p => p.Multiplier > 1));
@@ -59,7 +59,7 @@ public sealed class TwelveLevelsTests
             Assert.True(loadout.ExtraHp > 0 || loadout.ExtraShots > 0 || loadout.FireDelayFactor < 1f);
         }
 
-        // The saved profile: the next start offers level 13 with the coins paid.
+        // The saved profile: the next start offers the first repeated level with the coins paid.
         using (var again = new GameRun(data.Path))
         {
             again.RunToMenu();
