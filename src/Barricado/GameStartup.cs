@@ -53,6 +53,8 @@ public sealed class GameStartup
         // The country look-up holds the loading screen at most its time-out; without an address it is off.
         GeoWaiter = new IpApiWaiter { Name = nameof(IpApiWaiter), Settings = geo ?? new IpApiSettings() };
         Loader.AddWaiter(GeoWaiter);
+        // Music and sounds load behind the loading screen (on a worker in a window), not when a level first plays them.
+        Loader.AddWaiter(new PreloadWaiter { Name = nameof(PreloadWaiter) });
         ResultScreenContent.Register(engine, Loader, Content.Designs.Count);
         Config = CreateConfig(Content);
         GameCoreScene.Register(engine, Loader, Config, BuildLevel, developmentBuild);

@@ -57,8 +57,9 @@ public static class LaunchTime
             menu, menu - first, splash, splash + 1000, (menu - first) / (splash + 1000)));
         output.WriteLine(string.Format(CultureInfo.InvariantCulture, "  longest start-up frame after the first: {0,6:0.0}  ({1:0.00}x the 100 ms allowed)", longest, longest / 100));
         output.WriteLine(string.Format(CultureInfo.InvariantCulture, "  longest of the {0} frames after:        {1,6:0.0}", FramesAfterMenu, longestAfter));
-        output.WriteLine("Engine frames over 100 ms before the menu, in the last run (ms by phase):");
-        output.WriteLine(s_slowFrames);
+        output.WriteLine("Engine frames over 100 ms before the menu, in the last run (ms by phase; the first shown frame, the");
+        output.WriteLine("splash's background, comes before the game is built, so the first gap also holds that build):");
+        output.WriteLine(s_slowFrames.Length > 0 ? s_slowFrames : "  none");
         return 0;
     }
 
@@ -73,7 +74,7 @@ public static class LaunchTime
         string text = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         var values = new Dictionary<string, double>();
-        s_slowFrames = string.Join('\n', text.Split('\n').Where(l => l.StartsWith('#')));
+        if (which == "game") s_slowFrames = string.Join('\n', text.Split('\n').Where(l => l.StartsWith('#')));
         foreach (var line in text.Split('\n'))
         {
             var parts = line.Trim().Split(' ');

@@ -64,6 +64,10 @@ public sealed class AudioClip : ISharedAsset
         return new AudioClip(name, channels, sampleRate, samples.Length / channels, copy, null, null);
     }
 
+    /// <summary>Another clip over the same samples (or encoded data), without copying them: a clip's samples never change,
+    /// so clips made from one source (one synthesis shared by several engines) may share them.</summary>
+    public AudioClip Share() => new(Name, Channels, SampleRate, SampleCount, m_samples, EncodedData, EncodedFormat);
+
     /// <summary>Loads a WAV or OGG file, told apart by its header.</summary>
     public static AudioClip Load(string name, byte[] data)
     {

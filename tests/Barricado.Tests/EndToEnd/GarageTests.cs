@@ -73,6 +73,10 @@ public sealed class GarageTests : IDisposable
             red = catalog.Find("paint_red")!.PaintMaterial;
             var parked = run.Game.Engine.GetService<MenuBackdrop>()!.Car!;
             Assert.Same(red, parked.Transform.Find("Body")!.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial);
+            // Each purchase is on disk at once, coins and items together, as a kill right now would leave them.
+            var onDisk = SavedProfile();
+            Assert.Equal(0.0, (double)onDisk["Items"]!.AsArray().First(i => (string?)i!["Id"] == "Coins")!["Value"]!);
+            Assert.Contains("paint_red", onDisk["EquippedItems"]!.AsArray().Select(i => (string?)i!["Id"]));
             Tap(run, Button(panel.SceneObject, GarageTemplate.TilePrefix + "paint_lime", interactable: false));
             Assert.Equal(0, run.User.CoinsCount);
             Assert.False(catalog.IsOwned(run.User, catalog.Find("paint_lime")!));
@@ -83,7 +87,7 @@ public sealed class GarageTests : IDisposable
             Assert.Equal("0", ui.TryGetPanel<Orvel.Meta.GameCore.MenuPanel>(UIPanels.MenuPanel)!.CoinsText!.Text);
         }
 
-        // The purchase was saved at once (no quit save is needed): the saved profile owns and equips both, at 0 coins.
+        // The saved profile owns and equips both, at 0 coins.
         var saved = SavedProfile();
         Assert.Equal(0.0, (double)saved["Items"]!.AsArray().First(i => (string?)i!["Id"] == "Coins")!["Value"]!);
         var equipped = saved["EquippedItems"]!.AsArray().Select(i => (string?)i!["Id"]).ToList();

@@ -1,6 +1,7 @@
 using Barricado.Tests.Game;
 using Meta.UI;
 using Orvel.Core.Framework.Loading;
+using Orvel.Engine.Assets;
 using Orvel.Meta.GameCore;
 using Xunit;
 
@@ -25,6 +26,18 @@ public sealed class StartUpTests
 
         Assert.Equal(GameFlowGraph.SubLevelStart, run.State);
         Assert.Equal("level_01_1", run.Level!.BaseLevelConfig!.Name);
+    }
+
+    [Fact]
+    public void Every_preloaded_asset_is_loaded_and_held_by_the_time_the_menu_shows()
+    {
+        using var run = new GameRun();
+        run.RunToMenu();
+        var assets = run.Game.Engine.Assets;
+        var preloaded = assets.Entries.Where(e => e.HasLabel(Orvel.Core.Utils.AssetsProvider.PreloadLabel)).ToList();
+        // The music tracks are among them: a level's first track must not be built when it starts playing.
+        Assert.Contains(preloaded, e => e.Address == "Audio/" + Barricado.Content.Audio.GameSounds.PlayMusic);
+        Assert.All(preloaded, e => Assert.True(assets.GetReferenceCount(e.Key) > 0, $"{e.DisplayName} is not loaded"));
     }
 
     [Theory]

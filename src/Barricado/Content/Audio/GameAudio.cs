@@ -83,13 +83,23 @@ public sealed class GameAudio
     // gets its own clip over them.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<AudioClip>> s_synthesised = new(StringComparer.Ordinal);
 
+    // Synthesis starts on a worker as soon as the content is registered, so it is done by the time the preload (behind the
+    // splash and the loading screen) asks for it; the samples are the same whichever thread makes them.
+    private static Lazy<AudioClip> StartSynthesis(Func<AudioClip> synthesise)
+    {
+        var lazy = new Lazy<AudioClip>(synthesise);
+        _ = Task.Run(() => lazy.Value);
+        return lazy;
+    }
+
     private static AudioConfig Clip(GameEngine engine, string name, float volume, Func<AudioClip> synthesise)
     {
         string key = AssetKey.FromName(AddressPrefix + name);
-        var made = s_synthesised.GetOrAdd(name, _ => new Lazy<AudioClip>(synthesise));
+        var made = s_synthesised.GetOrAdd(name, _ => StartSynthesis(synthesise));
         // Synthesis is pure computation: a windowed game runs it on a worker, so the loading screen keeps its frame rate.
         engine.Assets.Register(key, AddressPrefix + name, AssetKind.AudioClip,
-            () => { var clip = made.Value; return AudioClip.Create(clip.Name, clip.Samples, clip.Channels, clip.SampleRate); },
+            // A music track is megabytes of samples: sharing them makes a reload (a track change) free.
+            () => made.Value.Share(),
             offMainThread: true, AssetsProvider.PreloadLabel);
         return new AudioConfig { audioClipName = name, audioClip = new AssetReferenceAudioClip(key), volume = volume };
     }
