@@ -19,7 +19,7 @@ public static partial class DurableFile
     private static long s_tempCounter;
 
     /// <summary>Replaces <paramref name="path"/> with <paramref name="bytes"/> atomically and durably.</summary>
-    /// <param name="keepPrevious">When set, the old file is first renamed to this path (the previous generation).</param>
+    /// <param name="keepPrevious">When set, the old file is first kept at this path (the previous generation).</param>
     public static void Replace(string path, byte[] bytes, string? keepPrevious = null)
     {
         var tmp = TemporaryPathFor(path);
@@ -30,7 +30,7 @@ public static partial class DurableFile
                 fs.Write(bytes, 0, bytes.Length);
                 fs.Flush(flushToDisk: true);
             }
-            if (keepPrevious is not null && File.Exists(path)) File.Move(path, keepPrevious, overwrite: true);
+            if (keepPrevious is not null && File.Exists(path)) KeepPreviousGeneration(path, keepPrevious);
             File.Move(tmp, path, overwrite: true);
         }
         catch
@@ -39,6 +39,23 @@ public static partial class DurableFile
             throw;
         }
         SyncFolderOf(path);
+    }
+
+    // The old file stays in place until the new one is renamed over it: moving it aside first would leave a moment with
+    // no main file, and a kill then would fall back to a backup that may be older than the previous generation.
+    private static void KeepPreviousGeneration(string path, string previous)
+    {
+        var kept = TemporaryPathFor(previous);
+        try
+        {
+            if (OperatingSystem.IsWindows() || Link(path, kept) != 0) File.Copy(path, kept, overwrite: false);
+            File.Move(kept, previous, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(kept);
+            throw;
+        }
     }
 
     /// <summary>A temporary name no other writer (thread or process) uses: the process id and a counter.</summary>
@@ -203,6 +220,9 @@ public static partial class DurableFile
 
     [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
     private static partial int Fsync(int fd);
+
+    [LibraryImport("libc", EntryPoint = "link", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    private static partial int Link(string existing, string created);
 
     [LibraryImport("libc", EntryPoint = "close")]
     private static partial int Close(int fd);
