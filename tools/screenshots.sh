@@ -27,6 +27,12 @@ shot menu_after_level --autoplay --at-frame 1860 & pids+=($!)   # back in the me
 shot result --autoplay --at-frame 3350 & pids+=($!)             # level 2 won: the result screen with its x2 offer
 shot continue --autoplay-miss --at-frame 4660 & pids+=($!)      # every line across the sky: level 3 lost, the restart offer counting down
 shot lose --autoplay-miss --at-frame 5740 & pids+=($!)          # level 3 lost again: the lose panel
+# One checkpoint of each setting and a boss checkpoint, the first line held on screen.
+shot setting_countryside --preview level_03_1 --at-frame 640 & pids+=($!)
+shot setting_desert --preview level_05_1 --at-frame 640 & pids+=($!)
+shot setting_snow --preview level_07_1 --at-frame 640 & pids+=($!)
+shot setting_city --preview level_10_1 --at-frame 640 & pids+=($!)
+shot boss --preview level_16_2 --at-frame 640 & pids+=($!)
 shot result_x3 --autoplay --at-frame 6175 & pids+=($!)         # level 3 won: the x3 offer taken, its coins flying into the counter
 shot garage --autoplay --at-frame 6415 & pids+=($!)            # the garage over the parked car: what 435 coins buy, the rest greyed
 shot tutorial --autoplay --at-frame 740 & pids+=($!)            # level 1's first stop: the finger traces a line across the enemies

@@ -100,6 +100,7 @@ public static class GameCommandLine
         CommandLineRules.ApplyTo(root);
         CommandLineRules.Requires(root, console, dev, "the debug console exists only in development builds");
         CommandLineRules.Requires(root, atFrame, screenshot, "it names the frame the screenshot captures");
+        CommandLineRules.Requires(root, autoplaySkill, autoplay, "it sets how well the scripted player plays");
         root.SetAction(result => run(new GameOptions
         {
             Headless = result.GetValue(headless),

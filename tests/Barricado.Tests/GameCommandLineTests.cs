@@ -145,6 +145,9 @@ public sealed class GameCommandLineTests : IDisposable
         { ["-seed", "3"], "Did you mean --seed?" },
         { ["--Headless"], "Did you mean --headless?" },
         { ["--wibble"], "Unknown option \"--wibble\"." },
+        { ["--autoplay", "--autoplay-skill", "1.5"], "--autoplay-skill must be a number from 0 to 1, got \"1.5\"." },
+        { ["--autoplay", "--autoplay-skill", "much"], "--autoplay-skill must be a number from 0 to 1, got \"much\"." },
+        { ["--autoplay-skill", "0.5"], "--autoplay-skill needs --autoplay" },
     };
 
     [Theory]
@@ -196,6 +199,16 @@ public sealed class GameCommandLineTests : IDisposable
         GameOptions? seen = null;
         Assert.Equal(0, GameCommandLine.Invoke(["--autoplay", "--reset-data", "--lang", "pt-BR"], o => { seen = o; return 0; }, m_out, m_err));
         Assert.Equal(new GameOptions { Autoplay = true, ResetData = true, Language = "pt-BR" }, seen);
+    }
+
+    [Fact]
+    public void Autoplay_skill_reaches_the_game_and_defaults_to_a_player_that_makes_no_slips()
+    {
+        GameOptions? seen = null;
+        Assert.Equal(0, GameCommandLine.Invoke(["--autoplay", "--autoplay-skill", "0.4"], o => { seen = o; return 0; }, m_out, m_err));
+        Assert.Equal(new GameOptions { Autoplay = true, AutoplaySkill = 0.4f }, seen);
+        Assert.Equal(0, GameCommandLine.Invoke(["--autoplay"], o => { seen = o; return 0; }, m_out, m_err));
+        Assert.Equal(1f, seen!.AutoplaySkill);
     }
 
     [Fact]

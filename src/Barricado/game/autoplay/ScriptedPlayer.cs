@@ -18,8 +18,8 @@ public sealed class ScriptedPlayer : IInputSource
     // At skill 0: how much later it starts a line, how often it overlooks a target, and how far off it draws (of the
     // screen's shorter side).
     private const float SlowerSeconds = 0.8f;
-    private const float OverlookChance = 0.35f;
-    private const float AimSpread = 0.06f;
+    private const float OverlookChance = 0.8f;
+    private const float AimSpread = 0.09f;
 
     private readonly GameEngine m_engine;
     private readonly Func<BarricadoLevelInfo?> m_level;
