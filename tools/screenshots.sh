@@ -22,7 +22,7 @@ shot() {
 pids=()
 shot menu --at-frame 400 & pids+=($!)                          # the menu after splash and loading
 shot drawing --preview level_01_1 --at-frame 640 & pids+=($!)   # level 1's first checkpoint, the line held on screen
-shot ragdolls --autoplay --at-frame 700 & pids+=($!)            # the car's shots have knocked the enemies over
+shot ragdolls --autoplay --at-frame 880 & pids+=($!)            # the car's shots have knocked the enemies over
 shot menu_after_level --autoplay --at-frame 1860 & pids+=($!)   # back in the menu after level 1, on the menu's own road
 shot result --autoplay --at-frame 3350 & pids+=($!)             # level 2 won: the result screen with its x2 offer
 shot continue --autoplay-miss --at-frame 4660 & pids+=($!)      # every line across the sky: level 3 lost, the restart offer counting down
