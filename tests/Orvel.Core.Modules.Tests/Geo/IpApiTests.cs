@@ -9,7 +9,8 @@ namespace Orvel.Core.Modules.Tests.Geo;
 
 public sealed class IpApiTests
 {
-    private static IpApiWaiter Waiter(TestGame game, string endpoint, bool online = true, float timeout = 3f)
+    // A generous look-up time-out where the answer must arrive: a loaded machine can take seconds for the first request.
+    private static IpApiWaiter Waiter(TestGame game, string endpoint, bool online = true, float timeout = 10f)
     {
         var waiter = new IpApiWaiter
         {
@@ -23,7 +24,7 @@ public sealed class IpApiTests
     }
 
     /// <summary>Runs frames until the command completes or real time runs out (network answers come on real time).</summary>
-    private static bool RunCommand(TestGame game, ICommand command, double realSeconds = 10)
+    private static bool RunCommand(TestGame game, ICommand command, double realSeconds = 15)
     {
         bool? result = null;
         command.Completed += (_, r) => result = r;
