@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvel.Engine.Core;
+using Orvel.Engine.Tweening;
 using Orvel.Engine.UI;
 
 namespace Barricado.Game;
@@ -49,7 +50,7 @@ public sealed class FinishBanner : Behaviour
     private void Apply()
     {
         float pop = Math.Min(m_time / PopSeconds, 1f);
-        if (m_banner is not null) m_banner.LocalScale = new Vector3(0.3f + 0.7f * BackOut(pop));
+        if (m_banner is not null) m_banner.LocalScale = new Vector3(0.3f + 0.7f * Easing.Evaluate(Ease.OutBack, pop));
         if (m_group is not null) m_group.Alpha = Math.Min(m_time / 0.12f, 1f);
         float burst = Math.Min(m_time / BurstSeconds, 1f);
         float travel = 1f - (1f - burst) * (1f - burst);
@@ -61,12 +62,5 @@ public sealed class FinishBanner : Behaviour
             spark.AnchoredPosition = new Vector2(MathF.Cos(angle), MathF.Sin(angle) * 0.6f) * (reach * travel);
             spark.LocalScale = new Vector3(Math.Max(0f, 1f - burst));
         }
-    }
-
-    private static float BackOut(float t)
-    {
-        const float c1 = 1.70158f, c3 = c1 + 1f;
-        float u = t - 1f;
-        return 1f + c3 * u * u * u + c1 * u * u;
     }
 }
