@@ -4,7 +4,7 @@ using Orvel.Meta.GameCore;
 using Orvel.Testing;
 using Xunit;
 
-namespace Orvel.GameCore.Tests.gameflow;
+namespace Orvel.GameCore.Tests.Gameflow;
 
 [Collection(CameraStaticsCollection.Name)]
 public sealed class CameraManagerTests : IDisposable

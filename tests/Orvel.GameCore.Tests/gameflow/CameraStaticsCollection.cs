@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Orvel.GameCore.Tests.gameflow;
+namespace Orvel.GameCore.Tests.Gameflow;
 
 /// <summary>Tests that touch <c>CameraManager.Instance</c> run one at a time.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
