@@ -25,12 +25,9 @@ public sealed class ResultScreenEndToEndTests : IDisposable
     private readonly TestGame m_game = new();
     private readonly LoaderConfigs m_loader = new();
 
-    public ResultScreenEndToEndTests() => CameraManager.ResetInstance();
-
     public void Dispose()
     {
         m_game.Dispose();
-        CameraManager.ResetInstance();
     }
 
     [Fact]

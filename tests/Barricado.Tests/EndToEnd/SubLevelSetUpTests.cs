@@ -43,13 +43,13 @@ public sealed class SubLevelSetUpTests
         var autoplay = run.InstallAutoplay();
         // Lost at the first checkpoint, in the close view, before drawing.
         run.Game.RunUntil(() => run.Level?.PlayerCar is { IsMoving: false } && run.Level.CurrentChunkIndex > 0
-            && CameraManager.Instance!.CurrentVirtualCamera?.Name == BarricadoLevelInfo.DrawingCameraName, 60f, "the drawing view");
+            && run.Level.Cameras!.CurrentVirtualCamera?.Name == BarricadoLevelInfo.DrawingCameraName, 60f, "the drawing view");
         var lost = run.Level!.PlayerCar!;
         lost.ApplyDamage(lost.MaxHP);
 
         // The scripted player takes the restart offer; the same part starts again with a new car.
         run.Game.RunUntil(() => run.Level.PlayerCar is { } car && car != lost && run.Startup.UI.IsShow(UIPanels.HudPanel), 15f, "the replay");
-        var cameras = CameraManager.Instance!;
+        var cameras = run.Level.Cameras!;
         var newCar = run.Level.PlayerCar!;
         var driving = cameras.GetCamera(BarricadoLevelInfo.DefaultCameraName)!;
         Assert.Same(driving, cameras.CurrentVirtualCamera);

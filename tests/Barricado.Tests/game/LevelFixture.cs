@@ -20,7 +20,6 @@ public sealed class LevelFixture : IDisposable
 {
     public LevelFixture(bool withAudio = false)
     {
-        CameraManager.ResetInstance();
         Game = new TestGame();
         Content = BarricadoContent.For(Game.Engine);
         UI = GameplayRig.CreateStandaloneUI(Game.Engine);
@@ -97,7 +96,6 @@ public sealed class LevelFixture : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        CameraManager.ResetInstance();
     }
 
     public sealed class RecordingLevelResult : ILevelResult

@@ -69,6 +69,9 @@ public sealed class DemoWindowTests
         // ImGui's dark window body and its blue title bar, where the console opens (upper part of the screen).
         Assert.True(image.Share(0.1f, 0.25f, 0.9f, 0.6f, c => c.R < 50 && c.G < 50 && c.B < 50) > 0.5, $"console body {image[270, 400]}");
         Assert.True(image.Share(0.1f, 0.08f, 0.9f, 0.1f, c => c.B > c.R + 40 && c.B > 90 && c.R < 80) > 0.5, $"title bar {image[270, 85]}");
+        // The console's window layout is kept with the player's data, not wherever the game was started from.
+        Assert.Contains("[Window]", File.ReadAllText(Path.Combine(run.Directory, "data", "imgui.ini")));
+        Assert.False(File.Exists(Path.Combine(run.WorkingDirectory, "imgui.ini")));
     }
 
     [WindowFact]
