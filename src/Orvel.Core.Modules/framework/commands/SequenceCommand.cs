@@ -8,12 +8,11 @@ namespace Orvel.Core.Framework.Commands;
 public sealed partial class SequenceCommand : MacroCommand
 {
     private readonly Queue<ICommand> _commands = new();
-    private readonly Log m_log;
 
     [Inject]
     public SequenceCommand(GameEngine engine) : this(engine.Log) { }
 
-    public SequenceCommand(Log log) => m_log = log;
+    public SequenceCommand(Log log) : base(log, "Sequence") { }
 
     public override void Add(ICommand command)
     {
@@ -23,6 +22,8 @@ public sealed partial class SequenceCommand : MacroCommand
 
     public override void Execute() => RunNextCommand();
 
+    protected override void OnCommandSucceeded(ICommand command) => RunNextCommand();
+
     private void RunNextCommand()
     {
         if (_commands.Count == 0)
@@ -30,20 +31,6 @@ public sealed partial class SequenceCommand : MacroCommand
             OnCompleted(true);
             return;
         }
-        var command = _commands.Dequeue();
-        command.Completed += OnCommandCompleted;
-        command.Execute();
-    }
-
-    private void OnCommandCompleted(ICommand command, bool result)
-    {
-        command.Completed -= OnCommandCompleted;
-        if (result)
-        {
-            RunNextCommand();
-            return;
-        }
-        m_log.Error(string.Format("Error on execute command {0}. Sequence command failed.", command.GetType().FullName));
-        OnCompleted(false);
+        Run(_commands.Dequeue());
     }
 }
