@@ -44,7 +44,8 @@ public sealed partial class DiContainer
                     $"Ambiguous resolution of {ContractName(contract, id)}: {list.Count} bindings match ({string.Join("; ", list.Select(b => b.Describe()))}). Use ResolveAll or an identifier.",
                     contract, ResolveFrame.Describe(frame, contract, id));
             var binding = list[0];
-            var instance = c.Producer.Produce(binding, contract, frame);
+            // The kept object of a cached or single binding is the hot path: read it here, without a call.
+            var instance = binding.Cached ?? c.Producer.Produce(binding, contract, frame);
             return m_hasDecoratorsInChain ? Decorate(instance, contract, frame) : instance;
         }
         return Unbound(contract, id, optional, frame);
