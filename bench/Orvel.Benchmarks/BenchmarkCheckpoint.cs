@@ -39,7 +39,6 @@ public class BenchmarkCheckpoint
         m_engine?.Dispose();
         m_raw = null;
         m_engine = null;
-        Orvel.Meta.GameCore.CameraManager.ResetInstance();
     }
 
     [Benchmark(Baseline = true, Description = "raw Jitter2 + plain loops")]

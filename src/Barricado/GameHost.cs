@@ -34,6 +34,7 @@ public sealed class GameHost
         var engine = new GameEngine(new EngineOptions
         {
             DataDirectory = m_options.DataDirectory,
+            AppName = GameDataFolder.AppName,
             SimulatedRealTime = true,
             Seed = m_options.Seed,
             Headless = true,

@@ -31,7 +31,7 @@ public sealed class GameLogFiles : IDisposable
     public static GameLogFiles Open(GameOptions options)
     {
         var files = new GameLogFiles();
-        string folder = Path.Combine(options.DataDirectory ?? DataPaths.DefaultDataDirectory(), Folder);
+        string folder = Path.Combine(GameDataFolder.PathOf(options), Folder);
         string runLog = LogFileRotation.PathOf(folder, Name, 0);
         if (files.TryOpen(runLog, () => LogFileRotation.Rotate(folder, Name))) files.RunLogPath = runLog;
         if (options.LogFile is not null) files.TryOpen(options.LogFile, null);

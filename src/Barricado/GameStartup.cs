@@ -251,8 +251,18 @@ public sealed class GameStartup
         services.AddComponent<AppMetricaAnalyticsManager>();
         services.AddComponent<AppsflyerAnalyticsManager>();
         services.AddComponent<AmplitudeAnalyticsManager>();
-        services.AddComponent<AppsFlyerMan>().OrvelAdsData = new OrvelAdsData { Name = "OrvelAdsData" };
+        services.AddComponent<AppsFlyerMan>().OrvelAdsData = AdsData();
     }
+
+    /// <summary>The game's store and attribution identifiers (the desktop stand-ins only log them).</summary>
+    public static OrvelAdsData AdsData() => new()
+    {
+        Name = "OrvelAdsData",
+        BundleID = "com.orvel.barricado",
+        AppstoreAppID = "0000000000",
+        AppsFlyerAndroidKey = "BarricadoDesktopDevKey",
+        AppsFlyerIosKey = "BarricadoDesktopDevKey",
+    };
 
     /// <summary>The ironSource installer on the project context: it binds the ad config and, when "--ads mediation" chose it,
     /// serves ads through the mediation manager (the desktop stand-in) instead of the simulator.</summary>

@@ -39,6 +39,7 @@ public sealed class WindowedGameHost
         using var engine = new GameEngine(new EngineOptions
         {
             DataDirectory = m_options.DataDirectory,
+            AppName = GameDataFolder.AppName,
             SimulatedRealTime = screenshot,
             Seed = m_options.Seed,
             Headless = false,

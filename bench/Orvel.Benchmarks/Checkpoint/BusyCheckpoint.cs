@@ -42,7 +42,6 @@ public sealed class BusyCheckpoint
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(copies, 1);
         Engine = engine;
-        CameraManager.ResetInstance();
         Content = BarricadoContent.For(engine);
         Rig = new GameplayRig(engine, Content, ui: GameplayRig.CreateStandaloneUI(engine));
         engine.Physics().AllowSleeping = false;

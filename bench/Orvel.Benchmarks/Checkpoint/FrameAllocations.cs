@@ -13,7 +13,6 @@ public static class FrameAllocations
     public static double Driving(int frames = 600)
     {
         using var engine = NewEngine();
-        CameraManager.ResetInstance();
         var content = BarricadoContent.For(engine);
         var rig = new GameplayRig(engine, content, ui: GameplayRig.CreateStandaloneUI(engine));
         engine.Tick(BusyCheckpoint.Dt);
@@ -31,7 +30,6 @@ public static class FrameAllocations
         for (int i = 0; i < frames; i++) engine.Tick(BusyCheckpoint.Dt);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         if (!car.IsMoving) throw new InvalidOperationException("The car stopped before the measurement ended.");
-        CameraManager.ResetInstance();
         return (double)bytes / frames;
     }
 
@@ -56,7 +54,6 @@ public static class FrameAllocations
             done = started && scene.Car.CurrentShootsCount == scene.Car.MaxShootsCount;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        CameraManager.ResetInstance();
         return ((double)bytes / frames, frames);
     }
 
@@ -68,7 +65,6 @@ public static class FrameAllocations
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++) scene.Frame();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        CameraManager.ResetInstance();
         return (double)bytes / frames;
     }
 

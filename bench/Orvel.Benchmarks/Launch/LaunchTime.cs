@@ -141,7 +141,6 @@ public static class LaunchTime
         Print(output, "splash-ms", (game.Engine.GetService<LoadingController>()?.SplashScreenController?.ScreenTime ?? 0f) * 1000.0);
         Print(output, "longest-frame-ms", longest);
         Print(output, "longest-after-menu-ms", longestAfter);
-        Orvel.Meta.GameCore.CameraManager.ResetInstance();
         return 0;
     }
 

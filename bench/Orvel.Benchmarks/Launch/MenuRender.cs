@@ -99,7 +99,6 @@ public static class MenuRender
         output.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0,-16} frame median {1:0.00} ms (p99 {2:0.00}); ", name, median, p99) +
             string.Join(", ", Enum.GetValues<FramePhase>().Select(p => string.Format(CultureInfo.InvariantCulture, "{0} {1:0.00}", p, stats.PhaseTimes(p).Median))) +
             $"; {host.Renderer.DrawCalls} 3D draw calls");
-        Orvel.Meta.GameCore.CameraManager.ResetInstance();
         return 0;
     }
 }

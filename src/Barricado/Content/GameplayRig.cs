@@ -71,6 +71,7 @@ public sealed class GameplayRig
         Level.CheckpointSound = GameSounds.CheckpointStop;
         Level.FinishSound = GameSounds.Finish;
         Level.FinishBannerSeconds = 1.4f;
+        Level.Cameras = Cameras;
 
         if (ui is not null)
         {

@@ -14,7 +14,7 @@ public static class RenderBenchmark
 
     public static int Run(GameOptions options)
     {
-        using var engine = new GameEngine(new EngineOptions { DataDirectory = options.DataDirectory, Headless = false, Seed = options.Seed });
+        using var engine = new GameEngine(new EngineOptions { DataDirectory = options.DataDirectory, AppName = GameDataFolder.AppName, Headless = false, Seed = options.Seed });
         engine.Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
         engine.Clock.TargetFrameRate = -1;
         RaylibHost host;

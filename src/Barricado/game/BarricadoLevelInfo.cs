@@ -31,6 +31,7 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
     [Inject] private User? m_user;
     [Inject] private UIManager? m_uiManager;
     [Inject(Optional = true)] private SignalBus? m_signalBus;
+    [Inject(Optional = true)] private ICameras? m_cameras;
     [NonCloned] private LevelSounds? m_sounds;
     [NonCloned] private readonly List<ChunkInfo> m_allChunks = new();
     [NonCloned] private PlayerCar? m_playerCar;
@@ -119,6 +120,9 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
     /// <summary>The manager the level shows, updates and hides its HUD panel through.</summary>
     internal UIManager? UIManager { get => m_uiManager; set => m_uiManager = value; }
 
+    /// <summary>The views the level switches and aims through (its rig's camera manager).</summary>
+    public ICameras? Cameras { get => m_cameras; set => m_cameras = value; }
+
     internal ILevelResult? LevelResult { get => m_levelResult; set => m_levelResult = value; }
 
     internal DataModel? GameManagerData { get => m_gameManagerData; set => m_gameManagerData = value; }
@@ -201,7 +205,7 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
     public void Shoot(List<Vector3> screenPoints)
     {
         var aimPoints = new List<Vector3>(screenPoints.Count);
-        var camera = CameraManager.Instance?.Camera;
+        var camera = m_cameras?.Camera;
         int mask = Engine.Layers.GetMask(ShootingPlaneLayer);
         bool missed = false;
         foreach (var screen in screenPoints)
@@ -221,7 +225,7 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
         if (missed) Engine.Log.Error("can't find shooting plane on the ray's way!", nameof(BarricadoLevelInfo));
 
         m_playerCar?.Shoot(aimPoints, () => m_uiManager?.UpdatePanel(UIPanels.HudPanel, HudData(drawingEnabled: false, shootingInProgress: false)));
-        CameraManager.Instance?.SetCurrentCamera(DefaultCameraName, CameraBlendTime);
+        m_cameras?.SetCurrentCamera(DefaultCameraName, CameraBlendTime);
         MoveToNextChunk();
         m_uiManager?.UpdatePanel(UIPanels.HudPanel, HudData(drawingEnabled: false, shootingInProgress: true));
     }
@@ -264,14 +268,14 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
         bool checkpoint = m_allChunks[m_currentChunkIndex] is CheckgateChunkInfo;
         if (checkpoint) Sounds.Play(m_checkpointSound);
         m_uiManager?.UpdatePanel(UIPanels.HudPanel, HudData(checkpoint, shootingInProgress: false));
-        CameraManager.Instance?.SetCurrentCamera(DrawingCameraName, CameraBlendTime);
+        m_cameras?.SetCurrentCamera(DrawingCameraName, CameraBlendTime);
     }
 
     // Both views follow this car and the sub-level starts in the driving view: a car lost in the close drawing view would
     // otherwise leave the driving view on the destroyed car.
-    private static void PointCamerasAtCar(PlayerCar car)
+    private void PointCamerasAtCar(PlayerCar car)
     {
-        if (CameraManager.Instance is not { } cameras) return;
+        if (m_cameras is not { } cameras) return;
         var driving = cameras.GetCamera(DefaultCameraName);
         if (driving is not null) driving.Follow = car.Transform;
         if (cameras.DrawingCamera is { } drawing) drawing.Follow = car.DrawingCameraTarget ?? car.Transform;

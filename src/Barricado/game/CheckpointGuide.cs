@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orvel.Engine.Core;
 using Orvel.Engine.UI;
-using Orvel.Meta.GameCore;
+using Orvel.Engine.Cameras;
 
 namespace Barricado.Game;
 
@@ -16,11 +16,11 @@ public static class CheckpointGuide
     /// <summary>Canvas units round a target's point that the hint keeps clear of.</summary>
     public const float TargetRadius = 110f;
 
-    /// <summary>The checkpoint's enemies still standing and its obstacles, as canvas points of what is on screen.</summary>
-    public static List<Vector2> TargetPoints(ChunkInfo chunk, Canvas canvas)
+    /// <summary>The checkpoint's enemies still standing and its obstacles, as canvas points of what <paramref name="camera"/>
+    /// shows.</summary>
+    public static List<Vector2> TargetPoints(ChunkInfo chunk, Canvas canvas, Camera? camera)
     {
         var points = new List<Vector2>();
-        var camera = CameraManager.Instance?.Camera;
         if (camera is null) return points;
         var engine = chunk.Engine;
         float width = engine.Screen.Width, height = engine.Screen.Height;

@@ -143,7 +143,7 @@ public sealed class HudPanel : UiPanel<HudPanelData>
         if (level is null || m_drawingController is not { IsDrawingActive: true } drawing) return;
         var canvas = SceneObject.GetComponentInParent<Canvas>();
         if (canvas is null || level.CurrentChunkIndex >= level.AllChunks.Count) return;
-        var targets = CheckpointGuide.TargetPoints(level.AllChunks[level.CurrentChunkIndex], canvas);
+        var targets = CheckpointGuide.TargetPoints(level.AllChunks[level.CurrentChunkIndex], canvas, level.Cameras?.Camera);
         if (drawing.Hint is { } hint) PlaceHint(hint, targets);
         if (TutorialWanted && !drawing.IsStartDrawing && targets.Count > 0) m_tutorial?.Play(CheckpointGuide.TracePath(targets));
     }

@@ -19,11 +19,14 @@ public sealed class DebugOverlay : IDisposable
     /// <summary>Seconds between re-reads of options whose containers send no change notifications.</summary>
     public const double PollInterval = 0.5;
 
+    /// <summary>The console window's layout file, kept in the engine's data folder.</summary>
+    public const string IniFileName = "imgui.ini";
+
     public DebugOverlay(GameEngine engine)
     {
         m_engine = engine;
         Console = DebugConsole.Of(engine);
-        m_imgui = new ImGuiLayer();
+        m_imgui = new ImGuiLayer(Path.Combine(engine.DataDirectory, IniFileName));
         m_window = new DebugConsoleWindow(Console, engine.Log);
     }
 

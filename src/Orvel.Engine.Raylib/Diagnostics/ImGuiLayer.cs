@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using ImGuiNET;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -23,14 +24,20 @@ public sealed unsafe class ImGuiLayer : IDisposable
     ];
 
     private readonly IntPtr m_context;
+    private readonly IntPtr m_iniFilename;
     private Texture2D m_fontTexture;
     private bool m_disposed;
 
-    public ImGuiLayer()
+    /// <param name="iniPath">Where ImGui keeps its window layout; null keeps none.</param>
+    public ImGuiLayer(string? iniPath)
     {
         m_context = ImGui.CreateContext();
         ImGui.SetCurrentContext(m_context);
         var io = ImGui.GetIO();
+        // The native side keeps the pointer and writes to it until the context is destroyed; the string is freed after that.
+        IniPath = iniPath;
+        if (iniPath is not null) m_iniFilename = Marshal.StringToCoTaskMemUTF8(iniPath);
+        io.NativePtr->IniFilename = (byte*)m_iniFilename;
         io.Fonts.AddFontDefault();
         io.Fonts.GetTexDataAsRGBA32(out byte* pixels, out int w, out int h, out _);
         var image = new Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -42,6 +49,9 @@ public sealed unsafe class ImGuiLayer : IDisposable
         style.WindowRounding = 6f;
         style.FrameRounding = 4f;
     }
+
+    /// <summary>The file ImGui keeps its window layout in; null when it keeps none.</summary>
+    public string? IniPath { get; }
 
     /// <summary>Whether ImGui uses the pointer this frame (the game then ignores it).</summary>
     public bool WantsPointer { get; private set; }
@@ -124,5 +134,6 @@ public sealed unsafe class ImGuiLayer : IDisposable
         m_disposed = true;
         UnloadTexture(m_fontTexture);
         ImGui.DestroyContext(m_context);
+        if (m_iniFilename != IntPtr.Zero) Marshal.FreeCoTaskMem(m_iniFilename);
     }
 }

@@ -3,8 +3,12 @@ namespace Orvel.Engine.Core;
 /// <summary>How an <see cref="GameEngine"/> is created.</summary>
 public sealed class EngineOptions
 {
-    /// <summary>Folder for the preference store and other files the game writes; null means the per-user default.</summary>
+    /// <summary>Folder for the preference store and other files the game writes; null means the per-user folder named
+    /// <see cref="AppName"/>.</summary>
     public string? DataDirectory { get; init; }
+
+    /// <summary>The game's folder name in the per-user data folder (used when <see cref="DataDirectory"/> is null).</summary>
+    public string AppName { get; init; } = "orvel";
 
     /// <summary>Real time follows the sum of frame deltas instead of the wall clock (headless, tests).</summary>
     public bool SimulatedRealTime { get; init; }

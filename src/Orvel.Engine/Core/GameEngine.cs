@@ -28,7 +28,7 @@ public sealed partial class GameEngine : IDisposable
         Routines = new RoutineScheduler(this);
         Timers = new TimerQueue(Clock, Log);
         Scenes = new SceneManager(this);
-        DataDirectory = Options.DataDirectory ?? DataPaths.DefaultDataDirectory();
+        DataDirectory = Options.DataDirectory ?? DataPaths.DefaultDataDirectory(Options.AppName);
     }
 
     public EngineOptions Options { get; }

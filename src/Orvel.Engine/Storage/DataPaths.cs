@@ -3,9 +3,11 @@ namespace Orvel.Engine.Storage;
 /// <summary>Where the game keeps its per-user files.</summary>
 public static class DataPaths
 {
-    /// <summary>$XDG_DATA_HOME/barricado, else ~/.local/share/barricado; %APPDATA%\barricado on Windows.</summary>
-    public static string DefaultDataDirectory(string appName = "barricado")
+    /// <summary>$XDG_DATA_HOME/<paramref name="appName"/>, else ~/.local/share/<paramref name="appName"/>;
+    /// %APPDATA%\<paramref name="appName"/> on Windows, ~/Library/Application Support/<paramref name="appName"/> on macOS.</summary>
+    public static string DefaultDataDirectory(string appName)
     {
+        ArgumentException.ThrowIfNullOrWhiteSpace(appName);
         if (OperatingSystem.IsWindows())
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), appName);
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");

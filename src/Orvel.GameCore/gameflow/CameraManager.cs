@@ -6,9 +6,10 @@ namespace Orvel.Meta.GameCore;
 
 /// <summary>Owns the mix of the game's named views (child virtual cameras of one mixing camera) and switches between them,
 /// at once or by blending their weights.</summary>
-/// <remarks>One per scene, reachable as <see cref="Instance"/>. The views are the mixing camera's children, in order; the
-/// first one starts current with weight 1.</remarks>
-public sealed class CameraManager : Behaviour
+/// <remarks>One per scene. Game code reaches its engine's manager as <see cref="ICameras"/> (the game-core scene binds it, a
+/// level gets it from its rig); <see cref="Instance"/> is the process-wide "created last" the framework keeps. The views are
+/// the mixing camera's children, in order; the first one starts current with weight 1.</remarks>
+public sealed class CameraManager : Behaviour, ICameras
 {
     private MixingCamera? m_mixingCamera;
     private Camera? m_camera;
@@ -17,7 +18,7 @@ public sealed class CameraManager : Behaviour
     [NonCloned] private Tween? m_tween;
     [NonCloned] private readonly List<(VirtualCamera View, float Weight)> m_snapshot = new();
 
-    /// <summary>The manager created last.</summary>
+    /// <summary>The manager created last in the process (any engine's).</summary>
     public static CameraManager? Instance { get; private set; }
 
     /// <summary>The mixing camera whose children are the views; setting it resets the mix to its first view.</summary>
@@ -41,9 +42,6 @@ public sealed class CameraManager : Behaviour
     public VirtualCamera? CurrentVirtualCamera => m_currentVirtualCamera;
 
     private bool IsCreated { get; set; }
-
-    /// <summary>Forgets the instance (tests and scene teardown).</summary>
-    public static void ResetInstance() => Instance = null;
 
     /// <summary>The first view named <paramref name="name"/>, or null.</summary>
     public VirtualCamera? GetCamera(string name) => m_mixingCamera?.GetCamera(name);

@@ -62,6 +62,7 @@ public static class GameCoreScene
 
         var installer = context.SceneObject.AddComponent<GameCoreSceneInstaller>();
         installer.LevelLoader = loader;
+        installer.Cameras = root.GetComponentInChildren<CameraManager>(includeInactive: true);
         context.ComponentInstallers.Add(installer);
         return module;
     }

@@ -84,7 +84,6 @@ public sealed partial class DeterminismTests
 
     private static void ResetStatics()
     {
-        CameraManager.ResetInstance();
         OrvelAdsAnalytics.ResetInstance();
     }
 

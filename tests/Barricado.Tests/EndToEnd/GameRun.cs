@@ -21,7 +21,6 @@ internal sealed class GameRun : IDisposable
     public GameRun(string? dataDirectory = null, Action<Orvel.Engine.Core.GameEngine>? configure = null, int width = 540, int height = 960,
         bool developmentBuild = false, Orvel.Core.Geo.IpApiSettings? geo = null)
     {
-        CameraManager.ResetInstance();
         Orvel.Core.Analytics.OrvelAdsAnalytics.ResetInstance();
         Game = new TestGame(dataDirectory: dataDirectory, width: width, height: height);
         configure?.Invoke(Game.Engine);
@@ -65,7 +64,6 @@ internal sealed class GameRun : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        CameraManager.ResetInstance();
         Orvel.Core.Analytics.OrvelAdsAnalytics.ResetInstance();
     }
 }

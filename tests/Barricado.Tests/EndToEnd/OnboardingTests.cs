@@ -94,7 +94,7 @@ public sealed class OnboardingTests
             if (hud is null || drawing is not { IsDrawingActive: true, IsStartDrawing: false } || level?.PlayerCar is not { IsMoving: false }
                 || hud.Tutorial is not { IsPlaying: true }) return autoplay.Player.StrokesDrawn >= 1;
             var canvas = hud.SceneObject.GetComponentInParent<Canvas>()!;
-            var targets = CheckpointGuide.TargetPoints(level.AllChunks[level.CurrentChunkIndex], canvas);
+            var targets = CheckpointGuide.TargetPoints(level.AllChunks[level.CurrentChunkIndex], canvas, level.Cameras?.Camera);
             if (targets.Count == 0) problems.Add("no target on screen");
             foreach (var (name, rect) in new[] { ("hint", drawing.Hint!), ("health bar", hud.HealthBar!.SceneObject.RectTransform!),
                          ("shot icons", hud.BulletsCountController!.SceneObject.RectTransform!) })

@@ -13,7 +13,12 @@ public sealed class GameRun : IDisposable
         Home = Path.Combine(Directory, "home");
         System.IO.Directory.CreateDirectory(Home);
         File.WriteAllText(Path.Combine(Home, ".asoundrc"), "pcm.!default { type null }\n");
+        WorkingDirectory = Path.Combine(Directory, "cwd");
+        System.IO.Directory.CreateDirectory(WorkingDirectory);
     }
+
+    /// <summary>The folder the game process starts in (nothing should be written there).</summary>
+    public string WorkingDirectory { get; }
 
     /// <summary>A private folder for screenshots and data.</summary>
     public string Directory { get; }
@@ -32,7 +37,7 @@ public sealed class GameRun : IDisposable
     {
         string exe = Path.Combine(AppContext.BaseDirectory, "Barricado.dll");
         string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
-        var psi = new ProcessStartInfo(host) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var psi = new ProcessStartInfo(host) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = WorkingDirectory };
         psi.ArgumentList.Add(exe);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.ArgumentList.Add("--data-dir");

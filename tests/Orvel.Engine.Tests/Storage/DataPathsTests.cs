@@ -12,7 +12,7 @@ public sealed class DataPathsTests : IDisposable
     public void Dispose() => Environment.SetEnvironmentVariable("XDG_DATA_HOME", m_saved);
 
     [Theory]
-    [InlineData("/srv/xdg", "/srv/xdg/barricado")]
+    [InlineData("/srv/xdg", "/srv/xdg/mygame")]
     [InlineData("relative/dir", null)]   // not absolute: ignored
     [InlineData("", null)]
     public void The_data_directory_follows_xdg_data_home_else_the_home_folder(string xdg, string? expected)
@@ -20,6 +20,6 @@ public sealed class DataPathsTests : IDisposable
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        Assert.Equal(expected ?? Path.Combine(home, ".local", "share", "barricado"), DataPaths.DefaultDataDirectory());
+        Assert.Equal(expected ?? Path.Combine(home, ".local", "share", "mygame"), DataPaths.DefaultDataDirectory("mygame"));
     }
 }

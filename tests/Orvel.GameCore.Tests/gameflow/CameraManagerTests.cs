@@ -4,9 +4,8 @@ using Orvel.Meta.GameCore;
 using Orvel.Testing;
 using Xunit;
 
-namespace Orvel.GameCore.Tests.gameflow;
+namespace Orvel.GameCore.Tests.Gameflow;
 
-[Collection(CameraStaticsCollection.Name)]
 public sealed class CameraManagerTests : IDisposable
 {
     private readonly TestGame m_game = new();
@@ -16,7 +15,6 @@ public sealed class CameraManagerTests : IDisposable
 
     public CameraManagerTests()
     {
-        CameraManager.ResetInstance();
         var rig = m_game.Engine.CreateObject("CameraRig");
         var mixing = rig.CreateChild("Mixing").AddComponent<MixingCamera>();
         m_default = mixing.SceneObject.CreateChild("default").AddComponent<VirtualCamera>();
@@ -28,11 +26,7 @@ public sealed class CameraManagerTests : IDisposable
         m_manager.MixingCamera = mixing;
     }
 
-    public void Dispose()
-    {
-        m_game.Dispose();
-        CameraManager.ResetInstance();
-    }
+    public void Dispose() => m_game.Dispose();
 
     [Fact]
     public void CreationPublishesTheInstanceAndStartsOnTheFirstView()

@@ -2,7 +2,7 @@ using Orvel.Meta.GameCore;
 using Orvel.Testing;
 using Xunit;
 
-namespace Orvel.GameCore.Tests.gameflow;
+namespace Orvel.GameCore.Tests.Gameflow;
 
 public sealed class LevelInfoTests
 {

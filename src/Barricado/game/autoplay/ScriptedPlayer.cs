@@ -124,7 +124,7 @@ public sealed class ScriptedPlayer : IInputSource
 
     private void PlanStroke(BarricadoLevelInfo level, PlayerCar car)
     {
-        var camera = CameraManager.Instance?.Camera;
+        var camera = level.Cameras?.Camera;
         if (camera is null) return;
         var chunk = level.AllChunks[level.CurrentChunkIndex];
         var targets = Targets(chunk, car.Transform.Position);

@@ -1,3 +1,0 @@
-namespace Orvel.Core.Modules.Tests.Installers;
-
-internal interface IFirstSetting;

@@ -1,3 +1,0 @@
-namespace Orvel.Core.Modules.Tests.Modules.Fixtures;
-
-internal interface IMarker;

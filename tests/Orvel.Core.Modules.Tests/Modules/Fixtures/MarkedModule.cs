@@ -1,4 +1,0 @@
-namespace Orvel.Core.Modules.Tests.Modules.Fixtures;
-
-/// <summary>Module chain: MarkedModule : AbstractMiddleModule (abstract) : ConcreteMiddleModule : Module.</summary>
-internal sealed class MarkedModule : AbstractMiddleModule, IMarker;

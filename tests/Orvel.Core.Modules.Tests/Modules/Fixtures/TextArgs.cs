@@ -1,5 +1,0 @@
-using Modules.Core.Modules.Scripts.ReworkModules.Modules;
-
-namespace Orvel.Core.Modules.Tests.Modules.Fixtures;
-
-internal sealed class TextArgs : BaseModule.AbstractArgs;

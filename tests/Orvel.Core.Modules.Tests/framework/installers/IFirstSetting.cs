@@ -1,0 +1,3 @@
+namespace Orvel.Core.Modules.Tests.Framework.Installers;
+
+internal interface IFirstSetting;

@@ -1,0 +1,6 @@
+namespace Orvel.Core.Modules.Tests.Framework.Installers;
+
+public sealed class ProbeRecord
+{
+    public int Value { get; set; }
+}

@@ -1,0 +1,15 @@
+using Modules.Core.Modules.Scripts.ReworkModules;
+using Orvel.Engine.Core;
+using Orvel.Engine.Injection;
+
+namespace Orvel.Core.Modules.Tests.Framework.Loading;
+
+/// <summary>A startable of default order that records how many modules the controller had when it started.</summary>
+internal sealed class StartProbe(ModulesController controller, GameEngine engine) : IInitializable
+{
+    public void Initialize() => engine.SetService(new Seen(controller.Container.ModuleContainersCount));
+
+    public static int ModulesSeenAtStart(GameEngine engine) => engine.GetService<Seen>()?.Count ?? -1;
+
+    private sealed record Seen(int Count);
+}

@@ -1,0 +1,3 @@
+namespace Orvel.Core.Modules.Tests.Framework.Modules.Fixtures;
+
+internal interface IMarker;

@@ -1,0 +1,5 @@
+using Modules.Core.Modules.Scripts.ReworkModules.Modules;
+
+namespace Orvel.Core.Modules.Tests.Framework.Modules.Fixtures;
+
+internal sealed class SelfShowingUi : ModuleUi<SelfShowingModule>;
