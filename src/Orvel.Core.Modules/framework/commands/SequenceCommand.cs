@@ -5,9 +5,11 @@ namespace Orvel.Core.Framework.Commands;
 
 /// <summary>Runs its children one after another; the first failing child ends it with failure.</summary>
 /// <remarks>A child that completes inside its own <c>Execute</c> starts the next child from that completion.</remarks>
-public sealed partial class SequenceCommand : MacroCommand
+public sealed class SequenceCommand : MacroCommand
 {
+    #pragma warning disable IDE1006 // published names, kept as documented
     private readonly Queue<ICommand> _commands = new();
+    #pragma warning restore IDE1006
 
     [Inject]
     public SequenceCommand(GameEngine engine) : this(engine.Log) { }
@@ -32,5 +34,9 @@ public sealed partial class SequenceCommand : MacroCommand
             return;
         }
         Run(_commands.Dequeue());
+    }
+
+    public sealed class Factory : PlaceholderFactory<SequenceCommand>
+    {
     }
 }
