@@ -11,14 +11,16 @@ namespace Orvel.Core.Storage;
 /// record is recovered (<see cref="IStorage.Recover{T}"/>): from an earlier saved copy, else from its readable part, else the
 /// defaults are stored and loaded in its place (<see cref="IPersistence.JustCreate"/> true). The command succeeds either way,
 /// so the game still starts and nothing readable is lost.</remarks>
-public sealed partial class LoadDataCommand : AbstractCommand
+public sealed class LoadDataCommand : AbstractCommand
 {
     public const string CorruptSuffix = ".corrupt";
 
+    #pragma warning disable IDE1006 // published names, kept as documented
     private readonly IStorage _storage;
     private readonly SaveDataCommand.Factory _saveDataFactory;
     private readonly Log m_log;
     private readonly IPersistence _data;
+    #pragma warning restore IDE1006
 
     [Inject]
     public LoadDataCommand(IStorage storage, SaveDataCommand.Factory saveDataFactory, GameEngine engine, IPersistence data)
@@ -95,5 +97,9 @@ public sealed partial class LoadDataCommand : AbstractCommand
         bool value = false;
         using (source.Subscribe(v => value = v)) { }
         return value;
+    }
+
+    public sealed class Factory : PlaceholderFactory<IPersistence, LoadDataCommand>
+    {
     }
 }

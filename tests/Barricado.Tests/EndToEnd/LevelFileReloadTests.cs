@@ -7,7 +7,6 @@ using Xunit;
 
 namespace Barricado.Tests.EndToEnd;
 
-[Collection(GameStaticsCollection.Name)]
 public sealed class LevelFileReloadTests
 {
     [Fact]
@@ -38,5 +37,5 @@ public sealed class LevelFileReloadTests
     }
 
     private static int EnemiesOnRoad(GameRun run) =>
-        run.Level!.AllChunks.Sum(c => c.SceneObject.GetComponentsInChildren<Barricado.Game.Enemy>().Count());
+        run.Level!.AllChunks.Sum(c => c.SceneObject.GetComponentsInChildren<Barricado.Game.Enemy>().Count);
 }

@@ -67,7 +67,7 @@ public sealed class AudioSourceTests
     {
         using var game = new TestGame();
         var device = new RecordingDevice();
-        game.Engine.SetService<IAudioDevice>(device);
+        game.Engine.GetSystem<AudioSystem>().Device = device;
         var s = Source(game);
         s.PlayOneShot(Clip(0.2f), 0.5f);
         game.RunFor(0.1f);
@@ -79,7 +79,7 @@ public sealed class AudioSourceTests
         Assert.Equal(1, s.OneShotCount);
         game.RunFor(0.1f);
         Assert.False(s.IsPlaying);
-        Assert.Equal(new[] { "oneshot 0.5", "oneshot 1" }, device.Calls);
+        Assert.Equal(["oneshot 0.5", "oneshot 1"], device.Calls);
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public sealed class AudioSourceTests
     {
         using var game = new TestGame();
         var device = new RecordingDevice();
-        game.Engine.SetService<IAudioDevice>(device);
+        game.Engine.GetSystem<AudioSystem>().Device = device;
         var s = Source(game);
         s.Volume = 0.8f;
         Assert.Equal(0.8f, s.EffectiveVolume);

@@ -1,17 +1,20 @@
 using Orvel.Core.Framework.Commands;
 using Orvel.Core.Framework.Loading;
+using Orvel.Engine.Injection;
 
 namespace Modules.Core.Modules.Scripts.ReworkModules;
 
 /// <summary>Loads one module by its configuration: its object template when the reference is valid, else its scenes in
 /// order. At start-up it skips (succeeds at once for) a configuration without <see cref="LoadingModuleConfig.Mode.LoadOnStart"/>.</summary>
-public sealed partial class LoadModuleByConfigCommand : AbstractCommand
+public sealed class LoadModuleByConfigCommand : AbstractCommand
 {
+    #pragma warning disable IDE1006 // published names, kept as documented
     private readonly LoadingModuleConfig _config;
     private readonly bool _onStart;
     private readonly MacroCommandsFactory _macroCommandsFactory;
     private readonly LoadModuleSceneCommand.Factory _loadModuleSceneCommandFactory;
     private readonly LoadModulePrefabCommand.Factory _loadModulePrefabCommandFactory;
+    #pragma warning restore IDE1006
 
     public LoadModuleByConfigCommand(LoadingModuleConfig config, bool onStart, MacroCommandsFactory macroCommandsFactory,
         LoadModuleSceneCommand.Factory loadModuleSceneCommandFactory, LoadModulePrefabCommand.Factory loadModulePrefabCommandFactory)
@@ -45,5 +48,9 @@ public sealed partial class LoadModuleByConfigCommand : AbstractCommand
     {
         command.Completed -= OnSequenceCompleted;
         OnCompleted(result);
+    }
+
+    public sealed class Factory : PlaceholderFactory<LoadingModuleConfig, bool, LoadModuleByConfigCommand>
+    {
     }
 }
