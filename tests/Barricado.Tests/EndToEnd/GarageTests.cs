@@ -64,7 +64,7 @@ public sealed class GarageTests : IDisposable
             Assert.Equal(150, run.User.CoinsCount);
             Assert.Equal(1, panel.Garage!.Purchases);
             Assert.Equal(GarageRowState.Equipped, panel.Row("armor_1")!.Shown);
-            Assert.Equal(25, catalog.Loadout(run.User).ExtraHp);
+            Assert.Equal(15, catalog.Loadout(run.User).ExtraHp);
 
             // A colour shows on the parked car; a tap on what is too dear does nothing.
             Tap(run, Button(panel.SceneObject, GarageTemplate.TilePrefix + "paint_red"));
@@ -108,7 +108,7 @@ public sealed class GarageTests : IDisposable
             again.InstallAutoplay();
             again.Game.RunUntil(() => again.Level?.PlayerCar is not null, 20f, "the first level's car");
             var car = again.Level!.PlayerCar!;
-            Assert.Equal(125, car.MaxHP);
+            Assert.Equal(115, car.MaxHP);
             Assert.Same(catalog.Find("paint_red")!.PaintMaterial, car.SceneObject.Transform.Find("Body")!.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial);
         }
     }
