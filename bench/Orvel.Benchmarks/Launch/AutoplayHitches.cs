@@ -28,7 +28,7 @@ public static class AutoplayHitches
             stats.BeginFrame();
             engine.Tick(GameHost.HeadlessDt);
             stats.EndFrame();
-            if (startupFrames < 0 && MenuTakesTaps(engine)) startupFrames = stats.Count;
+            if (startupFrames < 0 && LaunchTime.MenuTakesTaps(game)) startupFrames = stats.Count;
             kinds.Add(Kind(game));
         }
         if (startupFrames < 0) throw new InvalidOperationException("The game never reached its menu.");
@@ -73,5 +73,4 @@ public static class AutoplayHitches
         return car.IsMoving ? 'd' : 'c';
     }
 
-    private static bool MenuTakesTaps(GameEngine engine) => engine.GetService<LoadingController>() is { IsComplete: true } && LaunchTime.MenuTakesTaps(engine);
 }
