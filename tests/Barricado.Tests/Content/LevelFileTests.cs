@@ -96,7 +96,7 @@ public sealed class LevelFileTests
         File.WriteAllText(folder.File("level_a.json"), Good.Replace("level_x", "level_a"));
         File.WriteAllText(folder.File("level_b.json"), Good.Replace("level_x", "level_b").Replace("\"coins\": 30,", "\"coins\": 30, \"enemyDamage\": 25,"));
         using var game = new TestGame();
-        var content = BarricadoContent.For(game.Engine, folder.Path);
+        var content = BarricadoContent.Create(game.Engine, folder.Path);
 
         foreach (var (level, damage) in new[] { ("level_a", CheckpointLayout.DefaultShotDamage), ("level_b", 25) })
         {
