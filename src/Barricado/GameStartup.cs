@@ -299,6 +299,33 @@ public sealed class GameStartup
         var user = Project.Resolve<Modules.Core.Modules.Scripts.Model.User.User>();
         backdrop.CurrentSetting = () => Content.SettingOf(Config.LevelsConfig.GetLevelConfig(user.Data.CurrentLevelIndex.Value).LevelId);
         backdrop.CurrentLoadout = () => Content.Garage.Loadout(user);
+        rig.Level.Prebuilder = PrebuildSubLevels(rig.Level, user);
         return rig.Level;
+    }
+
+    /// <summary>Copies the sub-level the player's progress names next while none plays (on the menu, behind result cards).</summary>
+    private SubLevelPrebuilder PrebuildSubLevels(BarricadoLevelInfo level, Modules.Core.Modules.Scripts.Model.User.User user)
+    {
+        var prebuilder = Engine.GetSystem<SubLevelPrebuilder>();
+        string? lastPlayed = null;
+        level.Built += config => lastPlayed = config.Name;
+        prebuilder.IsIdle = () => !level.IsPlaying;
+        prebuilder.Upcoming = templates =>
+        {
+            var data = user.Data;
+            int levelIndex = data.CurrentLevelIndex.Value, index = data.CurrentSubLevel.Value;
+            var subLevels = Config.LevelsConfig.GetLevelConfig(levelIndex).SubLevels;
+            if (lastPlayed is null || !subLevels.Contains(lastPlayed)) index = 0; // a level starts from its first sub-level
+            else if (index >= subLevels.Count)
+            {
+                // The level's last sub-level is won: the flow moves on to the next level's first.
+                subLevels = Config.LevelsConfig.GetLevelConfig(Modules.Core.Modules.Scripts.Model.User.UserModel.NextLevelIndex(levelIndex)).SubLevels;
+                index = 0;
+            }
+            if (index < 0 || index >= subLevels.Count || !Content.SubLevels.TryGetValue(subLevels[index], out var config)) return;
+            if (level.PlayerCarPrefab is { } car) templates.Add(car);
+            templates.AddRange(config.Chunks);
+        };
+        return prebuilder;
     }
 }
