@@ -74,7 +74,7 @@ public sealed class LevelFileTests
         File.WriteAllText(folder.File("level_d.json"), Good.Replace("level_x", "level_a"));
 
         using var game = new TestGame();
-        var content = BarricadoContent.For(game.Engine, folder.Path);
+        var content = BarricadoContent.Create(game.Engine, folder.Path);
 
         Assert.Equal(["level_a", "level_c"], content.Designs.Select(d => d.Id));
         Assert.Equal(["level_a", "level_c"], content.LevelsConfig.Levels.Select(l => l.LevelId));
@@ -96,7 +96,7 @@ public sealed class LevelFileTests
         File.WriteAllText(folder.File("level_a.json"), Good.Replace("level_x", "level_a"));
         File.WriteAllText(folder.File("level_b.json"), Good.Replace("level_x", "level_b").Replace("\"coins\": 30,", "\"coins\": 30, \"enemyDamage\": 25,"));
         using var game = new TestGame();
-        var content = BarricadoContent.For(game.Engine, folder.Path);
+        var content = BarricadoContent.Create(game.Engine, folder.Path);
 
         foreach (var (level, damage) in new[] { ("level_a", CheckpointLayout.DefaultShotDamage), ("level_b", 25) })
         {
@@ -114,7 +114,7 @@ public sealed class LevelFileTests
         string path = folder.File("level_a.json");
         File.WriteAllText(path, Good.Replace("level_x", "level_a"));
         using var game = new TestGame();
-        var content = BarricadoContent.For(game.Engine, folder.Path);
+        var content = BarricadoContent.Create(game.Engine, folder.Path);
         content.ReloadLevelFiles = true;
 
         File.WriteAllText(path, Good.Replace("level_x", "level_a").Replace("desert", "city").Replace("..E..E..", "EE....EE"));

@@ -70,7 +70,7 @@ public sealed class GarageTests : IDisposable
             Tap(run, Button(panel.SceneObject, GarageTemplate.TilePrefix + "paint_red"));
             Assert.Equal(0, run.User.CoinsCount);
             red = catalog.Find("paint_red")!.PaintMaterial;
-            var parked = run.Game.Engine.GetService<MenuBackdrop>()!.Car!;
+            var parked = run.Startup.Backdrop!.Car!;
             Assert.Same(red, parked.Transform.Find("Body")!.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial);
             // Each purchase is on disk at once, coins and items together, as a kill right now would leave them.
             var onDisk = SavedProfile();
