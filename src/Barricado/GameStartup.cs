@@ -182,7 +182,7 @@ public sealed class GameStartup
         if (!TryInstallAutoplay()) Engine.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
-    private void OnSceneLoaded(Orvel.Engine.Scenes.Scene scene, Orvel.Engine.Scenes.LoadMode mode)
+    private void OnSceneLoaded(Scene scene, LoadMode mode)
     {
         if (TryInstallAutoplay()) Engine.Scenes.SceneLoaded -= OnSceneLoaded;
     }

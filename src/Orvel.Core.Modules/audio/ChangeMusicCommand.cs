@@ -3,6 +3,7 @@ using Orvel.Core.Framework.Commands;
 using Orvel.Engine.Assets;
 using Orvel.Engine.Audio;
 using Orvel.Engine.Routines;
+using Orvel.Engine.Core;
 
 namespace Orvel.Core.Audio;
 

@@ -7,7 +7,6 @@ using Orvel.Engine.Cameras;
 using Orvel.Engine.Core;
 using Orvel.Engine.Injection;
 using Orvel.Engine.Rendering;
-using Orvel.Engine.Scenes;
 using Orvel.Engine.Tweening;
 using Orvel.Engine.UI;
 

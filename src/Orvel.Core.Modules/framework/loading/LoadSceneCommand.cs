@@ -2,7 +2,6 @@ using Modules.Core.Modules.Scripts.ReworkModules;
 using Orvel.Core.Framework.Commands;
 using Orvel.Engine.Core;
 using Orvel.Engine.Injection;
-using Orvel.Engine.Scenes;
 
 namespace Orvel.Core.Framework.Loading;
 

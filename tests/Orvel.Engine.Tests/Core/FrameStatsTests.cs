@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using Orvel.Engine.Diagnostics;
 using Xunit;
+using Orvel.Engine.Core;
 
-namespace Orvel.Engine.Tests.Diagnostics;
+namespace Orvel.Engine.Tests.Core;
 
 public sealed class FrameStatsTests
 {

@@ -1,7 +1,7 @@
 using System.ComponentModel;
 using static Raylib_cs.Raylib;
 
-namespace Orvel.Engine.Raylib.Diagnostics;
+namespace Orvel.Engine.Raylib;
 
 /// <summary>The backend's page in the debug console: frame rate, draw calls and renderer switches.</summary>
 [Category("Rendering")]

@@ -4,7 +4,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Orvel.Engine.Core;
 
-namespace Orvel.Engine.Scenes;
+namespace Orvel.Engine.Core;
 
 /// <summary>Deep-clones scene object trees with reference remapping.</summary>
 /// <remarks>Field values are copied by their run-time value: objects, components and transforms inside the cloned tree are

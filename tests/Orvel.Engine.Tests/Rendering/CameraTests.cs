@@ -5,7 +5,7 @@ using Orvel.Engine.Rendering;
 using Orvel.Testing;
 using Xunit;
 
-namespace Orvel.Engine.Tests.Cameras;
+namespace Orvel.Engine.Tests.Rendering;
 
 public sealed class CameraTests
 {

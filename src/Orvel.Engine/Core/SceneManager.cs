@@ -1,6 +1,6 @@
 using Orvel.Engine.Core;
 
-namespace Orvel.Engine.Scenes;
+namespace Orvel.Engine.Core;
 
 /// <summary>Registered scene definitions and the loaded scenes of one engine.</summary>
 /// <remarks>Loads and unloads requested during a frame happen at the start of the next frame (phase 2), in request order.</remarks>

@@ -1,4 +1,4 @@
-namespace Orvel.Engine.Cameras;
+namespace Orvel.Engine.Rendering;
 
 /// <summary>What a camera draws behind the scene before rendering.</summary>
 public enum CameraClearMode

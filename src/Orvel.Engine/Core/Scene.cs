@@ -1,6 +1,6 @@
 using Orvel.Engine.Core;
 
-namespace Orvel.Engine.Scenes;
+namespace Orvel.Engine.Core;
 
 /// <summary>A loaded (or loading) scene: a named set of root objects.</summary>
 public sealed class Scene

@@ -1,4 +1,4 @@
-namespace Orvel.Engine.Cameras;
+namespace Orvel.Engine.Rendering;
 
 public enum CameraProjection
 {

@@ -1,6 +1,8 @@
 using Xunit;
 
-namespace Orvel.Engine.Raylib.Tests;
+using Orvel.Engine.Raylib.Rendering;
+
+namespace Orvel.Engine.Raylib.Tests.Rendering;
 
 /// <summary>Atlas choice needs no window: it only picks a rasterised size for a drawn pixel size.</summary>
 public sealed class FontLibraryTests

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace Orvel.Engine.Diagnostics;
+namespace Orvel.Engine.Core;
 
 /// <summary>Frame times, their split by <see cref="FramePhase"/>, and bytes allocated on the frame's thread, frame by frame;
 /// collected while set as <c>GameEngine.FrameStats</c>, between the host's <see cref="BeginFrame"/> and <see cref="EndFrame"/>.</summary>

@@ -3,7 +3,7 @@ using Orvel.Engine.Core;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Orvel.Engine.Raylib;
+namespace Orvel.Engine.Raylib.Rendering;
 
 /// <summary>The system's sans-serif TTF in regular and bold, rasterised at a few pixel sizes so text stays sharp at any canvas
 /// scale; raylib's built-in font is the fallback.</summary>

@@ -4,7 +4,7 @@ using Orvel.Engine.Tests.Core;
 using Orvel.Testing;
 using Xunit;
 
-namespace Orvel.Engine.Tests.Scenes;
+namespace Orvel.Engine.Tests.Core;
 
 public sealed class InstantiateTests : IDisposable
 {

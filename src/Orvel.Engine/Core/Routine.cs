@@ -1,7 +1,7 @@
 using System.Collections;
-using Orvel.Engine.Core;
+using Orvel.Engine.Routines;
 
-namespace Orvel.Engine.Routines;
+namespace Orvel.Engine.Core;
 
 /// <summary>A running routine: a sequence of steps spread over frames by the values it yields.</summary>
 public sealed class Routine : IRoutineAwaitable

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Orvel.Engine.Routines;
 
-namespace Orvel.Engine.Scenes;
+namespace Orvel.Engine.Core;
 
 /// <summary>A scene load or unload in progress; awaitable, yieldable from routines, and observable.</summary>
 public sealed class SceneOperation : IRoutineAwaitable

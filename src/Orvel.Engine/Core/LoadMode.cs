@@ -1,4 +1,4 @@
-namespace Orvel.Engine.Scenes;
+namespace Orvel.Engine.Core;
 
 /// <summary>How a scene load treats the scenes already loaded.</summary>
 public enum LoadMode

@@ -1,4 +1,4 @@
-namespace Orvel.Engine.Diagnostics;
+namespace Orvel.Engine.Core;
 
 /// <summary>The parts of a frame that <see cref="FrameStats"/> times.</summary>
 public enum FramePhase

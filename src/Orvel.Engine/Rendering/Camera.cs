@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvel.Engine.Core;
 using Orvel.Engine.Rendering;
 
-namespace Orvel.Engine.Cameras;
+namespace Orvel.Engine.Rendering;
 
 /// <summary>Renders the scene from its object's pose, and converts between world, screen and viewport points.</summary>
 /// <remarks>The camera looks along its forward axis (+Z) with +Y up. Screen points are pixels from the bottom-left corner of

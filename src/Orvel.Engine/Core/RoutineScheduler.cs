@@ -1,7 +1,7 @@
 using System.Collections;
-using Orvel.Engine.Core;
+using Orvel.Engine.Routines;
 
-namespace Orvel.Engine.Routines;
+namespace Orvel.Engine.Core;
 
 /// <summary>Runs the routines of one engine in the frame phases their waits ask for.</summary>
 public sealed class RoutineScheduler

@@ -1,11 +1,10 @@
 using System.Collections;
 using Orvel.Engine.Core;
-using Orvel.Engine.Scenes;
 using Orvel.Engine.Tests.Core;
 using Orvel.Testing;
 using Xunit;
 
-namespace Orvel.Engine.Tests.Scenes;
+namespace Orvel.Engine.Tests.Core;
 
 public sealed class SceneManagerTests : IDisposable
 {
