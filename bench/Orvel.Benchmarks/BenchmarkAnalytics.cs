@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Orvel.Core.Analytics;
 using Orvel.Core.Platform;
 using Orvel.Engine.Core;
+using Orvel.Engine.Injection;
 
 namespace Orvel.Benchmarks;
 
@@ -12,6 +13,8 @@ namespace Orvel.Benchmarks;
 public class BenchmarkAnalytics
 {
     private GameEngine m_engine = null!;
+    private readonly OrvelAdsAnalytics m_analytics = new();
+    private AnalyticsPlatform m_platform = null!;
     private OrvelAnalyticsProxy m_facade = null!;
     private string m_directory = null!;
     private int m_level;
@@ -21,14 +24,18 @@ public class BenchmarkAnalytics
     {
         m_directory = Path.Combine(Path.GetTempPath(), "orvel-bench-" + Guid.NewGuid().ToString("N"));
         m_engine = new GameEngine(new EngineOptions { DataDirectory = m_directory, SimulatedRealTime = true });
-        OrvelAdsAnalytics.ResetInstance();
         var o = m_engine.CreateObject("Analytics");
         o.AddComponent<FacebookAnalyticsManager>();
         o.AddComponent<AppMetricaAnalyticsManager>();
         o.AddComponent<AppsflyerAnalyticsManager>();
         o.AddComponent<AmplitudeAnalyticsManager>();
+        m_platform = AnalyticsPlatform.CreateDesktop(m_engine);
+        var container = new DiContainer();
+        container.BindInstance(m_analytics);
+        container.BindInstance(m_platform);
+        container.InjectSceneObject(o);
         for (int i = 0; i < 3; i++) m_engine.Tick(1f / 60f); // the Facebook stand-in initialises one frame later
-        m_facade = new OrvelAnalyticsProxy(OrvelAdsAnalytics.Instance, m_engine.Clock);
+        m_facade = new OrvelAnalyticsProxy(m_analytics, m_engine.Clock);
         m_facade.ParametersFiller.Add(d => { d!["session_id"] = 3; return d; });
     }
 
@@ -36,7 +43,6 @@ public class BenchmarkAnalytics
     public void Cleanup()
     {
         m_engine.Dispose();
-        OrvelAdsAnalytics.ResetInstance();
         try { Directory.Delete(m_directory, recursive: true); }
         catch (IOException) { }
     }
@@ -52,6 +58,6 @@ public class BenchmarkAnalytics
     public void OneEvent()
     {
         m_facade.CustomEvent("game_start_level", new Dictionary<string, object?> { ["level"] = ++m_level }, AnalyticsType.All);
-        if ((m_level & 1023) == 0) AnalyticsPlatform.For(m_engine).EventLog?.Flush();
+        if ((m_level & 1023) == 0) m_platform.EventLog?.Flush();
     }
 }

@@ -242,8 +242,8 @@ public sealed class GameStartup
         RestartDelay = RestartOfferSeconds,
     };
 
-    /// <summary>One manager per analytics service, alive for the whole run; on the desktop their SDKs write event logs
-    /// under the data directory's "analytics" folder.</summary>
+    /// <summary>One manager per analytics service, alive for the whole run and injected by the project container; on the
+    /// desktop their SDKs write event logs under the data directory's "analytics" folder.</summary>
     private static void AddAnalyticsServices(GameEngine engine)
     {
         var services = engine.CreateObject("AnalyticsServices");
@@ -252,6 +252,10 @@ public sealed class GameStartup
         services.AddComponent<AppsflyerAnalyticsManager>();
         services.AddComponent<AmplitudeAnalyticsManager>();
         services.AddComponent<AppsFlyerMan>().OrvelAdsData = AdsData();
+        ProjectContext.For(engine).AddBindings(container =>
+        {
+            foreach (var component in services.Components) container.QueueForInject(component);
+        });
     }
 
     /// <summary>The game's store and attribution identifiers (the desktop stand-ins only log them).</summary>

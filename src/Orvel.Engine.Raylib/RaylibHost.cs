@@ -30,12 +30,11 @@ public sealed class RaylibHost : IDisposable
         m_options = options;
         m_window = window;
         Audio = options.Audio ? RaylibAudioDevice.Open(engine.Log) : null;
-        if (Audio is not null) engine.SetService<Orvel.Engine.Audio.IAudioDevice>(Audio);
+        if (Audio is not null) engine.GetSystem<Orvel.Engine.Audio.AudioSystem>().Device = Audio;
         Fonts = FontLibrary.Load(engine.Log);
         // A hidden window renders screenshots, which must not depend on how fast a worker rasterises fonts.
         Fonts.LoadsInBackground = !options.Window.Hidden;
-        engine.SetService(Fonts);
-        engine.SetService<Orvel.Engine.UI.IFontMetrics>(new RaylibFontMetrics(Fonts));
+        engine.GetSystem<Orvel.Engine.UI.UISystem>().FontMetrics = new RaylibFontMetrics(Fonts);
         if (options.DevConsole)
         {
             Overlay = new DebugOverlay(engine);

@@ -6,7 +6,7 @@ using Xunit;
 namespace Barricado.Tests;
 
 // In-process runs start the whole game, which shares process-wide statics with the end-to-end tests.
-[Collection(Barricado.Tests.Game.GameStaticsCollection.Name)]
+[Collection(Barricado.Tests.Game.HostRunsCollection.Name)]
 public sealed class GameCommandLineTests : IDisposable
 {
     private readonly TempDataDirectory m_data = new();

@@ -3,7 +3,7 @@ using Xunit;
 
 namespace Barricado.Tests;
 
-[Collection(Barricado.Tests.Game.GameStaticsCollection.Name)]
+[Collection(Barricado.Tests.Game.HostRunsCollection.Name)]
 public sealed class GameVersionTests
 {
     [Theory]

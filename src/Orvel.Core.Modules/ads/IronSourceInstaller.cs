@@ -13,11 +13,12 @@ public sealed class IronSourceInstaller : ComponentInstaller
     {
         var config = m_adConfig ?? throw new InvalidOperationException($"{nameof(IronSourceInstaller)} on \"{SceneObject.Name}\" has no ad config: set m_adConfig.");
         Container.Bind<AbstractAdConfig>().FromInstance(config);
-        if (AdsBackendChoice.For(Engine) == AdsBackend.Simulator) return;
+        if (AdsBackendChoice.In(Container) == AdsBackend.Simulator) return;
+        // A host may have bound its real agent already; else the desktop stand-in serves.
         if (!Container.HasBinding<IIronSourceAgent>())
         {
             var engine = Engine;
-            Container.Bind<IIronSourceAgent>().FromMethod(_ => MediationPlatform.For(engine)).AsCached();
+            Container.Bind<IIronSourceAgent>().FromMethod(_ => new DesktopIronSourceAgent(engine)).AsCached();
         }
         Container.Unbind<IAds>();
         Container.BindInterfacesAndSelfTo<IronSourceAdManager>().AsCached();

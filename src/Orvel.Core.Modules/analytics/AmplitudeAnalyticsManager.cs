@@ -17,9 +17,8 @@ public sealed class AmplitudeAnalyticsManager : AnalyticsManager
 
     public string Url => ProdUrl;
 
-    protected override void OnCreate()
+    protected override void OnInjected()
     {
-        base.OnCreate();
         var sdk = Platform.Amplitude;
         sdk.SetLogging(true);
         sdk.TrackSessionEvents(true);

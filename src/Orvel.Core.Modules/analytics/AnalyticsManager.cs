@@ -1,16 +1,21 @@
 using Orvel.Core.Platform;
 using Orvel.Engine.Core;
+using Orvel.Engine.Injection;
 
 namespace Orvel.Core.Analytics;
 
 /// <summary>One analytics service's manager: decides which events are meant for it, holds them back while consent is
 /// undecided or its SDK is starting, and hands the rest to its SDK with one debug line per event.</summary>
-/// <remarks>Registers with <see cref="OrvelAdsAnalytics.Instance"/> while enabled; its object survives scene loads.</remarks>
+/// <remarks>Its dependencies come from the project container (the aggregate of its engine and the SDKs); it registers with
+/// that aggregate while enabled and injected. Its object survives scene loads.</remarks>
 public abstract class AnalyticsManager : Behaviour
 {
     private const string LogTag = "AnalyticsManager";
     private readonly List<AnalyticsEvent> m_awaiting = new();
     [NonCloned] private string? m_logPrefix;
+    [NonCloned] private OrvelAdsAnalytics? m_analytics;
+    [NonCloned] private AnalyticsPlatform? m_platform;
+    [NonCloned] private bool m_registered;
 
     /// <summary>The consent as last told to this manager.</summary>
     public AnalyticsStatus SendStatus { get; set; } = AnalyticsStatus.Enabled;
@@ -24,8 +29,27 @@ public abstract class AnalyticsManager : Behaviour
     /// <summary>Whether the SDK can take events now.</summary>
     public abstract bool IsInitialized { get; }
 
-    /// <summary>The SDKs of this engine (desktop stand-ins unless a host registered real ones).</summary>
-    protected AnalyticsPlatform Platform => AnalyticsPlatform.For(Engine);
+    /// <summary>The SDKs of this engine (desktop stand-ins unless a host bound real ones).</summary>
+    protected AnalyticsPlatform Platform => m_platform ?? throw new InvalidOperationException($"{GetType().Name} on \"{Name}\" was not injected: create it under the project context.");
+
+    /// <summary>Whether the container has handed this manager its aggregate and SDKs.</summary>
+    protected bool IsInjected => m_platform is not null;
+
+    /// <summary>Receives the engine's aggregate and SDKs, starts the SDK and registers when enabled.</summary>
+    [Inject]
+    public void Construct(OrvelAdsAnalytics analytics, AnalyticsPlatform platform)
+    {
+        ArgumentNullException.ThrowIfNull(analytics);
+        ArgumentNullException.ThrowIfNull(platform);
+        if (m_analytics is not null) return;
+        m_analytics = analytics;
+        m_platform = platform;
+        OnInjected();
+        if (IsActiveAndEnabled) Register();
+    }
+
+    /// <summary>Runs once the SDKs are at hand: the place to start this manager's SDK.</summary>
+    protected virtual void OnInjected() { }
 
     protected override void OnCreate()
     {
@@ -34,9 +58,21 @@ public abstract class AnalyticsManager : Behaviour
         if (root.Scene != Engine.Scenes.PersistentScene) root.MarkPersistent();
     }
 
-    protected override void OnEnable() => OrvelAdsAnalytics.Instance.RegisterAnalyticsManager(this);
+    protected override void OnEnable() => Register();
 
-    protected override void OnDisable() => OrvelAdsAnalytics.Instance.UnregisterAnalyticsManager(this);
+    protected override void OnDisable()
+    {
+        if (!m_registered) return;
+        m_registered = false;
+        m_analytics!.UnregisterAnalyticsManager(this);
+    }
+
+    private void Register()
+    {
+        if (m_analytics is null || m_registered) return;
+        m_registered = true;
+        m_analytics.RegisterAnalyticsManager(this);
+    }
 
     /// <summary>Stores the consent; <c>Disabled</c> drops held events, <c>Enabled</c> flushes them.</summary>
     public virtual void OnShareAnalyticsDataValueSet(AnalyticsStatus status)

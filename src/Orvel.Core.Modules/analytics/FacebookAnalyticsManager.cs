@@ -7,7 +7,7 @@ public sealed class FacebookAnalyticsManager : AnalyticsManager
 
     public override bool IsInitialized => Platform.Facebook.IsInitialized;
 
-    protected override void OnCreate()
+    protected override void OnInjected()
     {
         var sdk = Platform.Facebook;
         if (sdk.IsInitialized) sdk.ActivateApp();
@@ -18,12 +18,11 @@ public sealed class FacebookAnalyticsManager : AnalyticsManager
                 OnShareAnalyticsDataValueSet(SendStatus);
                 OnInitialized();
             });
-        base.OnCreate();
     }
 
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused) return;
+        if (paused || !IsInjected) return;
         var sdk = Platform.Facebook;
         if (sdk.IsInitialized) sdk.ActivateApp();
         else

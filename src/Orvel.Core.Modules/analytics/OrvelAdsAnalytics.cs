@@ -1,7 +1,9 @@
 namespace Orvel.Core.Analytics;
 
 /// <summary>The analytics aggregate: adds the default parameters and hands each event to every registered service manager.</summary>
-/// <remarks>One instance for the whole process (<see cref="Instance"/>); tests call <see cref="ResetInstance"/>.</remarks>
+/// <remarks>Each project container binds an aggregate of its own (<see cref="OrvelAdsInstaller"/>), so engines that share a
+/// process never share managers; the framework reaches it through the container. <see cref="Instance"/> is the
+/// process-wide one, for code that has no container.</remarks>
 public sealed class OrvelAdsAnalytics : IAnalytics
 {
     private static OrvelAdsAnalytics? s_instance;
@@ -9,9 +11,6 @@ public sealed class OrvelAdsAnalytics : IAnalytics
 
     /// <summary>The single instance, created on first use.</summary>
     public static OrvelAdsAnalytics Instance => s_instance ??= new OrvelAdsAnalytics();
-
-    /// <summary>Drops the process-wide instance so the next use starts fresh (tests).</summary>
-    public static void ResetInstance() => s_instance = null;
 
     public List<Func<Dictionary<string, object?>?, Dictionary<string, object?>?>> ParametersFiller { get; } = new();
 

@@ -1,10 +1,11 @@
+using Orvel.Core.Platform;
 using Orvel.Engine.Core;
 using Orvel.Engine.Injection;
 
 namespace Orvel.Core.Analytics;
 
-/// <summary>Wires the user-acquisition controller and the analytics aggregate into the project container, after every
-/// other installer.</summary>
+/// <summary>Wires the user-acquisition controller, the engine's analytics aggregate and its SDKs into the project container,
+/// after every other installer.</summary>
 public sealed class OrvelAdsInstaller : Installer
 {
     /// <summary>The start-up registration: appends this installer last to the engine's project context.</summary>
@@ -13,8 +14,17 @@ public sealed class OrvelAdsInstaller : Installer
 
     public override void InstallBindings()
     {
+        // A host may have bound its real SDKs already.
+        if (!Container.HasBinding<AnalyticsPlatform>())
+        {
+            var engine = Container.Resolve<GameEngine>();
+            Container.Bind<AnalyticsPlatform>().FromMethod(_ => AnalyticsPlatform.CreateDesktop(engine)).AsSingle();
+        }
         Container.BindInterfacesAndSelfTo<UAEventsController>().AsCached().NonLazy();
-        Container.Rebind<IAnalytics>().FromInstance(OrvelAdsAnalytics.Instance).AsCached();
-        Container.QueueForInject(OrvelAdsAnalytics.Instance);
+        // One aggregate per engine: two games in one process keep their managers apart.
+        var analytics = new OrvelAdsAnalytics();
+        Container.BindInstance(analytics);
+        Container.Rebind<IAnalytics>().FromInstance(analytics).AsCached();
+        Container.QueueForInject(analytics);
     }
 }

@@ -26,6 +26,7 @@ public sealed class UAEventsController : IPersistence, IInitializable, IDisposab
 
     [Inject] private IAds m_ads = null!;
     [Inject] private GameEngine m_engine = null!;
+    [Inject] private AnalyticsPlatform m_platform = null!;
     [Inject(Optional = true)] private TimeProvider? m_time = null;
     private Routine? m_postInit;
     private bool m_subscribedToPause;
@@ -97,7 +98,7 @@ public sealed class UAEventsController : IPersistence, IInitializable, IDisposab
         if (Data.m_sessionsCount == 1)
         {
             var install = new AnalyticsEvent("bi_install");
-            install.AddParameter("appsflyer_device_id", AnalyticsPlatform.For(m_engine).AppsFlyer.GetAppsFlyerId());
+            install.AddParameter("appsflyer_device_id", m_platform.AppsFlyer.GetAppsFlyerId());
             Analytics.CustomEvent(install, AnalyticsType.Default, false);
         }
         Data.m_loggedSession = Milestones("sessions_start_{0}", Data.m_sessionsCount, Data.m_loggedSession, m_sessionsForLog);

@@ -3,8 +3,8 @@ using Orvel.Engine.Reactive;
 
 namespace Orvel.Core.Platform;
 
-/// <summary>The analytics SDKs of one engine. A host registers real ones with <see cref="GameEngine.SetService{T}"/>;
-/// otherwise <see cref="For"/> creates the desktop stand-ins, which log to &lt;data dir&gt;/analytics/.</summary>
+/// <summary>The analytics SDKs of one engine, bound in its project container: the desktop stand-ins
+/// (<see cref="CreateDesktop"/>, logging to &lt;data dir&gt;/analytics/) unless a host bound real ones first.</summary>
 public sealed class AnalyticsPlatform : IDisposable
 {
     private AnalyticsPlatform(IFacebookSdk facebook, IAppMetricaSdk appMetrica, IAppsFlyerSdk appsFlyer, IAmplitudeSdk amplitude, AnalyticsEventLog? log)
@@ -30,17 +30,15 @@ public sealed class AnalyticsPlatform : IDisposable
     public static AnalyticsPlatform Create(IFacebookSdk facebook, IAppMetricaSdk appMetrica, IAppsFlyerSdk appsFlyer, IAmplitudeSdk amplitude) =>
         new(facebook, appMetrica, appsFlyer, amplitude, null);
 
-    /// <summary>The engine's analytics platform, creating the desktop stand-ins on first use.</summary>
-    public static AnalyticsPlatform For(GameEngine engine)
+    /// <summary>The desktop stand-ins of one engine; their log is flushed when the application pauses and closed with the engine.</summary>
+    public static AnalyticsPlatform CreateDesktop(GameEngine engine)
     {
-        var existing = engine.GetService<AnalyticsPlatform>();
-        if (existing is not null) return existing;
+        ArgumentNullException.ThrowIfNull(engine);
         var log = new AnalyticsEventLog(Path.Combine(engine.DataDirectory, "analytics"), engine);
         var platform = new AnalyticsPlatform(new DesktopFacebookSdk(engine, log), new DesktopAppMetricaSdk(log),
             new DesktopAppsFlyerSdk(log, engine.Preferences, engine.Reactive().UnscaledTimeProvider, DeviceIdRandom(engine)),
             new DesktopAmplitudeSdk(log), log);
-        engine.SetService(platform);
-        engine.GetSystem<AnalyticsFlushSystem>();
+        engine.GetSystem<AnalyticsFlushSystem>().Track(platform);
         return platform;
     }
 

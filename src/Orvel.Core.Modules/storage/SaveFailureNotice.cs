@@ -96,7 +96,7 @@ public sealed class SaveFailureNotice : EngineSystem
     {
         project = null!;
         if (Engine.GetService<LoadingController>() is { IsDestroyed: false, IsComplete: false }) return false;
-        if (Engine.GetService<ProjectContext>() is not { IsDestroyed: false, IsRunning: true } context) return false;
+        if (ProjectContext.Find(Engine) is not { IsRunning: true } context) return false;
         project = context.Container;
         return true;
     }

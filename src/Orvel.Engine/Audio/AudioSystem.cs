@@ -3,7 +3,7 @@ using Orvel.Engine.Core;
 namespace Orvel.Engine.Audio;
 
 /// <summary>The enabled audio sources and listeners of one engine and the device they play on; advances sources each frame.</summary>
-/// <remarks>The device is the <see cref="IAudioDevice"/> service when one is set, else a silent one.</remarks>
+/// <remarks>The device is the one the backend hands in (<see cref="Device"/>), else a silent one.</remarks>
 public sealed class AudioSystem : EngineSystem
 {
     private readonly List<AudioSource> m_sources = new();
@@ -12,7 +12,11 @@ public sealed class AudioSystem : EngineSystem
     private int m_listenerObjects;
     private float m_masterVolume = 1f;
 
-    public IAudioDevice Device => Engine.GetService<IAudioDevice>() ?? m_silent;
+    private IAudioDevice? m_device;
+
+    /// <summary>The device sources play on: the backend's when it set one, else a silent one; null goes back to silence.</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
+    public IAudioDevice Device { get => m_device ?? m_silent; set => m_device = value; }
 
     public IReadOnlyList<AudioSource> Sources => m_sources;
 

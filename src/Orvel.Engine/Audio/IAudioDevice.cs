@@ -1,7 +1,7 @@
 namespace Orvel.Engine.Audio;
 
-/// <summary>What plays sound for one engine; the backend registers its implementation with
-/// <c>engine.SetService&lt;IAudioDevice&gt;(...)</c>, headless engines use a silent one.</summary>
+/// <summary>What plays sound for one engine; the backend hands in its implementation as <see cref="AudioSystem.Device"/>,
+/// headless engines use a silent one.</summary>
 /// <remarks>The engine keeps each source's state and clock; the device follows the calls and reads the source's current
 /// <see cref="AudioSource.EffectiveVolume"/>, <see cref="AudioSource.Pitch"/> and <see cref="AudioSource.Loop"/>.
 /// Implementations must not throw when no hardware is available.</remarks>

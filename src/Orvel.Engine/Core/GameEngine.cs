@@ -3,7 +3,7 @@ using Orvel.Engine.Storage;
 
 namespace Orvel.Engine.Core;
 
-/// <summary>One running game: its objects, clock, input, scenes, routines, systems and services.</summary>
+/// <summary>One running game: its objects, clock, input, scenes, routines and systems.</summary>
 /// <remarks>Nothing here is static, so tests create as many engines as they like. All members are main-thread only except
 /// <see cref="MainThread"/>'s <c>Post</c>.</remarks>
 public sealed partial class GameEngine : IDisposable
@@ -114,7 +114,7 @@ public sealed partial class GameEngine : IDisposable
         system.OnAttached();
     }
 
-    /// <summary>Registers a per-engine service object (a font-metrics provider, an audio device...).</summary>
+    /// <summary>Registers a per-engine service object.</summary>
     public void SetService<T>(T service) where T : class => m_services[typeof(T)] = service;
 
     public T? GetService<T>() where T : class => m_services.TryGetValue(typeof(T), out var s) ? (T)s : null;

@@ -14,7 +14,9 @@ public class Transform : Component
     [NonCloned] internal readonly List<Transform> m_children = new();
     [NonCloned] private Matrix4x4 m_localToWorld = Matrix4x4.Identity;
     [NonCloned] private Quaternion m_worldRotation = Quaternion.Identity;
+    [NonCloned] private Matrix4x4 m_worldToLocal = Matrix4x4.Identity;
     [NonCloned] private bool m_worldDirty = true;
+    [NonCloned] private bool m_inverseDirty = true;
     [NonCloned] private int m_version;
 
     public Transform? Parent => m_parent;
@@ -113,8 +115,13 @@ public class Transform : Component
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorldMatrix, out var inv);
-            return inv;
+            EnsureWorld();
+            if (m_inverseDirty)
+            {
+                Matrix4x4.Invert(m_localToWorld, out m_worldToLocal);
+                m_inverseDirty = false;
+            }
+            return m_worldToLocal;
         }
     }
 
@@ -138,8 +145,15 @@ public class Transform : Component
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        // One change (one walk of the children) instead of two, as physics writes every moving body's pose each step.
+        var localPosition = m_parent is null ? position : m_parent.InverseTransformPoint(position);
+        if (!IsFinite(localPosition)) throw new ArgumentException($"Position of \"{Name}\" must be finite, got {localPosition}.", nameof(position));
+        var localRotation = m_parent is null ? rotation : Quaternion.Inverse(m_parent.Rotation) * rotation;
+        if (!float.IsFinite(localRotation.X) || !float.IsFinite(localRotation.Y) || !float.IsFinite(localRotation.Z) || !float.IsFinite(localRotation.W))
+            throw new ArgumentException($"Rotation of \"{Name}\" must be finite.", nameof(rotation));
+        m_localPosition = localPosition;
+        m_localRotation = Quaternion.Normalize(localRotation);
+        MarkDirty();
     }
 
     public void Translate(Vector3 delta) => Position += delta;
@@ -262,6 +276,7 @@ public class Transform : Component
     protected void MarkDirty()
     {
         m_worldDirty = true;
+        m_inverseDirty = true;
         HasChanged = true;
         m_version++;
         for (int i = 0; i < m_children.Count; i++) m_children[i].MarkDirty();

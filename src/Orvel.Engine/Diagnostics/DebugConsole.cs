@@ -21,17 +21,8 @@ public sealed class DebugConsole
 
     public DebugConsole(Log? log = null) => m_log = log;
 
-    /// <summary>The engine's console, created and registered as a service on first use.</summary>
-    public static DebugConsole Of(GameEngine engine)
-    {
-        var console = engine.GetService<DebugConsole>();
-        if (console is null)
-        {
-            console = new DebugConsole(engine.Log);
-            engine.SetService(console);
-        }
-        return console;
-    }
+    /// <summary>The engine's console, created on first use.</summary>
+    public static DebugConsole Of(GameEngine engine) => engine.GetSystem<DebugConsoleSystem>().Console;
 
     /// <summary>Categories in the order their first option was registered.</summary>
     public IReadOnlyList<string> Categories => m_categories;

@@ -7,12 +7,7 @@ internal sealed class PendingSceneBindings
 {
     private readonly List<Entry> m_entries = new();
 
-    public static PendingSceneBindings For(GameEngine engine)
-    {
-        var p = engine.GetService<PendingSceneBindings>();
-        if (p is null) engine.SetService(p = new PendingSceneBindings());
-        return p;
-    }
+    public static PendingSceneBindings For(GameEngine engine) => engine.GetSystem<InjectionSystem>().PendingSceneBindings;
 
     public Entry Add(string sceneName, Action<DiContainer> bindings)
     {

@@ -6,10 +6,11 @@ namespace Orvel.Engine.Injection;
 /// context descends from.</summary>
 /// <remarks>Created (not installed) by <see cref="For"/>. It installs on the first <see cref="EnsureInstalled"/> (the first
 /// scene or object context that runs calls it): <see cref="PreInstall"/> hooks first (they may edit the installer
-/// lists), then the installer lists. Its container binds the <see cref="GameEngine"/>, this context and a
+/// lists), then the bindings added with <see cref="AddBindings"/>, then the installer lists. Its container binds the <see cref="GameEngine"/>, this context and a
 /// <see cref="ContextSceneLoader"/>. It is disposed with the engine.</remarks>
 public sealed class ProjectContext : Context
 {
+    private readonly List<Action<DiContainer>> m_bindings = new();
     private bool m_installing;
 
     /// <summary>Raised once, just before installing; the place to add installers.</summary>
@@ -19,13 +20,30 @@ public sealed class ProjectContext : Context
     public static ProjectContext For(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var existing = engine.GetService<ProjectContext>();
-        if (existing is not null && !existing.IsDestroyed) return existing;
+        var injection = engine.GetSystem<InjectionSystem>();
+        if (injection.Project is { IsDestroyed: false } existing) return existing;
         var o = engine.CreateObject("ProjectContext");
         o.MarkPersistent();
         var context = o.AddComponent<ProjectContext>();
-        engine.SetService(context);
+        injection.Project = context;
         return context;
+    }
+
+    /// <summary>Adds bindings made ahead of the container (a host's choices, objects created before start-up); they install
+    /// before every installer.</summary>
+    /// <exception cref="InvalidOperationException">The container is installed already.</exception>
+    public void AddBindings(Action<DiContainer> bindings)
+    {
+        ArgumentNullException.ThrowIfNull(bindings);
+        if (IsRunning || m_installing) throw new InvalidOperationException("The project context is installed already: add bindings before the first scene starts.");
+        m_bindings.Add(bindings);
+    }
+
+    /// <summary>The engine's project context if one was created and not destroyed; null otherwise (nothing is created).</summary>
+    public static ProjectContext? Find(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.FindSystem<InjectionSystem>()?.Project is { IsDestroyed: false } context ? context : null;
     }
 
     /// <summary>Installs the project container if that has not happened yet, and returns it.</summary>
@@ -41,7 +59,10 @@ public sealed class ProjectContext : Context
             var container = new DiContainer();
             container.BindInstance(Engine);
             container.Bind<ContextSceneLoader>().AsSingle();
-            InstallAndStart(container, null, null);
+            InstallAndStart(container, c =>
+            {
+                foreach (var bindings in m_bindings) bindings(c);
+            }, null);
             return container;
         }
         finally

@@ -12,7 +12,7 @@ public sealed class HingeJoint : Joint
     private bool m_useLimits;
     private float m_minAngle = -90f;
     private float m_maxAngle = 90f;
-    [Core.NonCloned] private Jitter2.Dynamics.Constraints.HingeJoint? m_native;
+    [Core.NonCloned] private Jitter2.Dynamics.Constraints.HingeJoint? m_hinge;
 
     /// <summary>Whether <see cref="MinAngle"/> and <see cref="MaxAngle"/> bound the rotation.</summary>
     public bool UseLimits
@@ -29,42 +29,24 @@ public sealed class HingeJoint : Joint
     public float MinAngle
     {
         get => m_minAngle;
-        set
-        {
-            CheckAngle(value, "Hinge minimum angle", this);
-            m_minAngle = value;
-            Changed();
-        }
+        set => SetAngle(ref m_minAngle, value, "Hinge minimum angle");
     }
 
     /// <summary>Highest angle from the rest pose, in degrees.</summary>
     public float MaxAngle
     {
         get => m_maxAngle;
-        set
-        {
-            CheckAngle(value, "Hinge maximum angle", this);
-            m_maxAngle = value;
-            Changed();
-        }
+        set => SetAngle(ref m_maxAngle, value, "Hinge maximum angle");
     }
 
     /// <summary>The current angle from the rest pose in degrees (0 while the joint is inactive).</summary>
-    public float Angle => m_native is { } n && n.HingeAngle.IsValid ? (float)n.HingeAngle.Angle * 180f / MathF.PI : 0f;
+    public float Angle => IsActive && m_hinge is { } n && n.HingeAngle.IsValid ? (float)n.HingeAngle.Angle * 180f / MathF.PI : 0f;
 
-    internal override void Build(World world, RigidBody a, RigidBody b)
+    private protected override void Build(World world, RigidBody a, RigidBody b, JVector anchor, JVector axis,
+        List<Constraint> parts)
     {
-        JVector anchor = WorldAnchor;
-        JVector axis = WorldAxis;
-        var limit = m_useLimits
-            ? AngularLimit.FromDegree(MathF.Min(m_minAngle, m_maxAngle), MathF.Max(m_minAngle, m_maxAngle))
-            : AngularLimit.Full;
-        m_native = new Jitter2.Dynamics.Constraints.HingeJoint(world, a, b, anchor, axis, limit, JointDrive.None);
-    }
-
-    internal override void Release(World world)
-    {
-        if (m_native is { } n && n.HingeAngle.IsValid) n.Remove();
-        m_native = null;
+        var limit = m_useLimits ? Limit(m_minAngle, m_maxAngle) : AngularLimit.Full;
+        m_hinge = new Jitter2.Dynamics.Constraints.HingeJoint(world, a, b, anchor, axis, limit, JointDrive.None);
+        foreach (var c in m_hinge.Constraints) parts.Add(c);
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
 using Orvel.Engine.Core;
 
 namespace Orvel.Engine.Physics;
@@ -22,6 +24,8 @@ public abstract class Joint : Behaviour
     [NonCloned] internal int m_jointIndex = -1;
     [NonCloned] internal bool m_dirtyQueued;
     [NonCloned] internal bool m_waitListed;
+    // The Jitter constraints built for this joint, removed together on release.
+    [NonCloned] private readonly List<Constraint> m_constraints = new();
 
     private protected Joint() { }
 
@@ -80,10 +84,20 @@ public abstract class Joint : Behaviour
     internal Vector3 WorldAxis => Vector3.Normalize(Transform.TransformDirection(m_axis));
 
     /// <summary>Creates the Jitter constraints between the two bodies at their current poses.</summary>
-    internal abstract void Build(World world, RigidBody a, RigidBody b);
+    internal void Build(World world, RigidBody a, RigidBody b) => Build(world, a, b, WorldAnchor, WorldAxis, m_constraints);
 
-    /// <summary>Removes the Jitter constraints if they still exist.</summary>
-    internal abstract void Release(World world);
+    /// <summary>Creates this joint's constraints, each registered in <paramref name="parts"/> as soon as it exists (so a
+    /// build that fails half way is released whole).</summary>
+    private protected abstract void Build(World world, RigidBody a, RigidBody b, JVector anchor, JVector axis,
+        List<Constraint> parts);
+
+    /// <summary>Removes the Jitter constraints that still exist, the last built first.</summary>
+    internal void Release(World world)
+    {
+        for (int i = m_constraints.Count - 1; i >= 0; i--)
+            if (m_constraints[i].IsValid) world.Remove(m_constraints[i]);
+        m_constraints.Clear();
+    }
 
     protected override void OnEnable() => Engine.Physics().Register(this);
 
@@ -91,9 +105,16 @@ public abstract class Joint : Behaviour
 
     private protected void Changed() => m_world?.MarkJointDirty(this);
 
-    private protected static void CheckAngle(float degrees, string what, Joint j)
+    /// <summary>Sets an angle in degrees (-180..180, or 0..180 when <paramref name="nonNegative"/>) and rebuilds the joint.</summary>
+    private protected void SetAngle(ref float field, float degrees, string what, bool nonNegative = false)
     {
         if (!float.IsFinite(degrees) || degrees < -180f || degrees > 180f)
-            throw new ArgumentOutOfRangeException(nameof(degrees), degrees, $"{what} of \"{j.Name}\" must be between -180 and 180 degrees, got {degrees}.");
+            throw new ArgumentOutOfRangeException(nameof(degrees), degrees, $"{what} of \"{Name}\" must be between -180 and 180 degrees, got {degrees}.");
+        if (nonNegative && degrees < 0f) throw new ArgumentOutOfRangeException(nameof(degrees), degrees, $"{what} of \"{Name}\" must not be negative.");
+        field = degrees;
+        Changed();
     }
+
+    /// <summary>The limit between two angles in degrees, in whichever order they are given.</summary>
+    private protected static AngularLimit Limit(float a, float b) => AngularLimit.FromDegree(MathF.Min(a, b), MathF.Max(a, b));
 }

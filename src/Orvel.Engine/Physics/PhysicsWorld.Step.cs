@@ -14,7 +14,7 @@ public sealed partial class PhysicsWorld
         SyncBeforeStep(dt);
         m_world.Step(dt, MultiThreaded);
         WriteBack();
-        RunTriggers();
+        m_triggerPass.Run();
         Flush();
     }
 

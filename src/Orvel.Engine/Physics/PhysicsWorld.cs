@@ -18,7 +18,6 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<PhysicsBody> m_bodies = new();
     private readonly List<PhysicsBody> m_dirtyBodies = new();
     private readonly List<Collider> m_colliders = new();
-    private readonly List<Collider> m_triggers = new();
     private readonly List<Joint> m_joints = new();
     private List<Joint> m_dirtyJoints = new();
     private List<Joint> m_buildingJoints = new();
@@ -32,12 +31,14 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Joint> m_jointScratch = new();
     private World m_world = null!;
     private bool m_structureDirty;
-    private bool m_triggersDirty;
     private int m_nextColliderId;
     private int m_poseSyncFrame = -1;
 
+    private readonly TriggerPass m_triggerPass;
+
     public PhysicsWorld()
     {
+        m_triggerPass = new TriggerPass(this, m_filter);
         m_rayPre = RayPre;
         m_rayPostAll = RayPostAll;
     }
@@ -163,7 +164,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.m_index = m_colliders.Count;
         m_colliders.Add(c);
         AttachToOwner(c);
-        m_triggersDirty = true;
+        m_triggerPass.MarkDirty();
     }
 
     internal void Unregister(Collider c)
@@ -176,7 +177,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         moved.m_index = c.m_index;
         m_colliders.RemoveAt(last);
         c.m_index = -1;
-        m_triggersDirty = true;
+        m_triggerPass.MarkDirty();
         m_structureDirty = true;
     }
 
@@ -237,7 +238,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal void TriggersChanged()
     {
-        m_triggersDirty = true;
+        m_triggerPass.MarkDirty();
         m_structureDirty = true;
     }
 
@@ -403,13 +404,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         m_structureDirty = false;
         for (int i = 0; i < m_dirtyBodies.Count; i++) Realize(m_dirtyBodies[i]);
         m_dirtyBodies.Clear();
-        if (m_triggersDirty)
-        {
-            m_triggersDirty = false;
-            m_triggers.Clear();
-            foreach (var c in m_colliders) if (c.IsTrigger) m_triggers.Add(c);
-            m_triggers.Sort(static (a, b) => a.m_id.CompareTo(b.m_id));
-        }
+        m_triggerPass.Refresh(m_colliders);
         if (m_dirtyJoints.Count > 0)
         {
             // Builds may queue joints again: they go to the other buffer, for the next flush.

@@ -1,6 +1,6 @@
 namespace Orvel.Engine.UI;
 
-/// <summary>Measures text for layout; the backend registers the real one with <c>engine.SetService&lt;IFontMetrics&gt;(...)</c>.</summary>
+/// <summary>Measures text for layout; the backend hands in the real one as <see cref="UISystem.FontMetrics"/>.</summary>
 /// <remarks>Sizes are in the units of the font size (canvas units for labels).</remarks>
 public interface IFontMetrics
 {

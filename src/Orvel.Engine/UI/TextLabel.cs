@@ -196,7 +196,7 @@ public sealed class TextLabel : Graphic, ILayoutElement
 
     private ParagraphEnumerator Paragraphs() => new(m_text);
 
-    private IFontMetrics Metrics => Engine.GetService<IFontMetrics>() ?? Engine.GetSystem<UISystem>().HeadlessMetrics;
+    private IFontMetrics Metrics => Engine.GetSystem<UISystem>().FontMetrics;
 
     private void Dirty()
     {

@@ -28,8 +28,15 @@ public sealed class UISystem : EngineSystem
     private IDragHandler? m_dragHandler;
     private bool m_pressed;
 
-    /// <summary>Used to measure text when the backend registered no <see cref="IFontMetrics"/>.</summary>
+    /// <summary>Used to measure text when the backend set no <see cref="FontMetrics"/>.</summary>
     public IFontMetrics HeadlessMetrics { get; } = new HeadlessFontMetrics();
+
+    /// <summary>Measures text for layout: the backend's metrics when it set them, else <see cref="HeadlessMetrics"/>; null
+    /// goes back to the headless ones.</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
+    public IFontMetrics FontMetrics { get => m_fontMetrics ?? HeadlessMetrics; set => m_fontMetrics = value; }
+
+    private IFontMetrics? m_fontMetrics;
 
     /// <summary>Canvases in draw order, bottom first (nested canvases included).</summary>
     public IReadOnlyList<Canvas> Canvases { get { EnsureStructure(); return m_sorted; } }

@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Barricado.Tests.Content;
 
-[Collection(GameStaticsCollection.Name)]
 public sealed class GameplayRigTests : IDisposable
 {
     private readonly LevelFixture m_f = new();

@@ -7,7 +7,6 @@ using Xunit.Abstractions;
 namespace Barricado.Tests.Content;
 
 /// <summary>The difficulty curve: the first three levels forgive a car that hits nothing, every later level is lost by it.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class LevelBalanceTests : IDisposable
 {
     private const int ForgivingLevels = 3;

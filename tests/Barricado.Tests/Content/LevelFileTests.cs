@@ -8,7 +8,6 @@ using Xunit;
 
 namespace Barricado.Tests.Content;
 
-[Collection(GameStaticsCollection.Name)]
 public sealed class LevelFileTests
 {
     private const string Good = """

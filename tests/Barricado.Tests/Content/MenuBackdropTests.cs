@@ -12,7 +12,6 @@ using Xunit;
 
 namespace Barricado.Tests.Content;
 
-[Collection(GameStaticsCollection.Name)]
 public sealed class MenuBackdropTests
 {
     [Fact]

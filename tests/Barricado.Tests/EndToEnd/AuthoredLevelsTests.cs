@@ -8,7 +8,6 @@ using Xunit;
 
 namespace Barricado.Tests.EndToEnd;
 
-[Collection(GameStaticsCollection.Name)]
 public sealed class AuthoredLevelsTests
 {
     private static readonly int LevelCount = Levels.All.Count;

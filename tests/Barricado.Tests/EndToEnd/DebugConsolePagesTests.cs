@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Barricado.Tests.EndToEnd;
 
-[Collection(GameStaticsCollection.Name)]
 public sealed class DebugConsolePagesTests
 {
     [Fact]

@@ -9,7 +9,7 @@ namespace Barricado.Tests.EndToEnd;
 
 /// <summary>The executable's headless runs replay exactly: the same seed and the same scripted input end in the same state
 /// hash, run after run, in one process and in fresh ones.</summary>
-[Collection(GameStaticsCollection.Name)]
+[Collection(HostRunsCollection.Name)]
 public sealed partial class DeterminismTests
 {
     // Long enough for the scripted player to start the car, shoot at checkpoints and knock enemies into ragdolls.
@@ -53,18 +53,10 @@ public sealed partial class DeterminismTests
     {
         using var data = new TempDataDirectory();
         var output = new StringWriter();
-        ResetStatics();
-        try
-        {
-            int code = GameCommandLine.Invoke(
-                ["--headless", "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--state-hash", "--data-dir", data.Path, .. options],
-                o => new GameHost(o, output).Run(), output, output);
-            Assert.True(code == 0, output.ToString());
-        }
-        finally
-        {
-            ResetStatics();
-        }
+        int code = GameCommandLine.Invoke(
+            ["--headless", "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--state-hash", "--data-dir", data.Path, .. options],
+            o => new GameHost(o, output).Run(), output, output);
+        Assert.True(code == 0, output.ToString());
         var text = output.ToString();
         var hash = HashLine().Match(text);
         Assert.True(hash.Success, $"No state hash in the output:{Environment.NewLine}{text}");
@@ -80,11 +72,6 @@ public sealed partial class DeterminismTests
         var hash = HashLine().Match(text);
         Assert.True(hash.Success, $"No state hash in the output:{Environment.NewLine}{text}");
         return hash.Groups[1].Value;
-    }
-
-    private static void ResetStatics()
-    {
-        OrvelAdsAnalytics.ResetInstance();
     }
 
     [GeneratedRegex("^Profile: level ([0-9]+),")]

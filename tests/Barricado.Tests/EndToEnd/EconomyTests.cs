@@ -10,7 +10,6 @@ namespace Barricado.Tests.EndToEnd;
 
 /// <summary>The coins of the real game: earned by playing, multiplied through a rewarded video, paid into the profile and
 /// logged to analytics.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class EconomyTests
 {
     [Theory]

@@ -10,7 +10,6 @@ using Xunit;
 namespace Barricado.Tests.EndToEnd;
 
 /// <summary>A fail panel's button tapped while the panel still fades in: the flow moves on and the panel must go with it.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class FailPanelTapTests
 {
     [Theory]

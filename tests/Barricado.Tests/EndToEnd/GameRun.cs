@@ -21,7 +21,6 @@ internal sealed class GameRun : IDisposable
     public GameRun(string? dataDirectory = null, Action<Orvel.Engine.Core.GameEngine>? configure = null, int width = 540, int height = 960,
         bool developmentBuild = false, Orvel.Core.Geo.IpApiSettings? geo = null)
     {
-        Orvel.Core.Analytics.OrvelAdsAnalytics.ResetInstance();
         Game = new TestGame(dataDirectory: dataDirectory, width: width, height: height);
         configure?.Invoke(Game.Engine);
         Startup = GameStartup.Start(Game.Engine, developmentBuild, geo: geo);
@@ -64,6 +63,5 @@ internal sealed class GameRun : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        Orvel.Core.Analytics.OrvelAdsAnalytics.ResetInstance();
     }
 }

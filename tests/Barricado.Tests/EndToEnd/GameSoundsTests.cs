@@ -9,7 +9,6 @@ using Xunit;
 namespace Barricado.Tests.EndToEnd;
 
 /// <summary>The whole game started headless with its audio service: what the player hears from start-up to a won level.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class GameSoundsTests
 {
     [Fact]

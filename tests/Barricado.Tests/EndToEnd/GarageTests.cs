@@ -15,7 +15,6 @@ namespace Barricado.Tests.EndToEnd;
 
 /// <summary>The garage of the real game, played with the pointer: opened from the menu, items bought once and equipped,
 /// shown on the parked car and in play, unaffordable ones disabled, and all of it kept across a restart.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class GarageTests : IDisposable
 {
     private const string UserKey = "Modules.Core.Modules.Scripts.Model.User.User";

@@ -8,7 +8,7 @@ namespace Barricado.Tests.EndToEnd;
 
 /// <summary>The game's start-up with the IP look-up in its chain, against a local server that answers well, badly or late:
 /// the loading screen never waits longer than the look-up's time-out plus half a second.</summary>
-[Collection(GameStaticsCollection.Name)]
+[Collection(HostRunsCollection.Name)]
 public sealed class GeoLookUpStartUpTests
 {
     private const float TimeOut = 1f;

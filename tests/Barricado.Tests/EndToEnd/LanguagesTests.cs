@@ -9,7 +9,6 @@ using Xunit;
 namespace Barricado.Tests.EndToEnd;
 
 /// <summary>Every shipped language covers every term, and the menu and the result screen show only translated texts in each.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class LanguagesTests
 {
     public static readonly string[] Shipped = ["en", "de", "es", "fr", "pt-BR", "ru", "ar"];

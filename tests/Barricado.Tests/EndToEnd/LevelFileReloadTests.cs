@@ -7,7 +7,6 @@ using Xunit;
 
 namespace Barricado.Tests.EndToEnd;
 
-[Collection(GameStaticsCollection.Name)]
 public sealed class LevelFileReloadTests
 {
     [Fact]

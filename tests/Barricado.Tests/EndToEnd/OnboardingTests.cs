@@ -9,7 +9,6 @@ namespace Barricado.Tests.EndToEnd;
 
 /// <summary>The first minute: the finger teaches the first level until the player draws, never again once the player has
 /// shot, and the hint and the HUD keep clear of what the player must hit.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class OnboardingTests
 {
     [Fact]

@@ -9,7 +9,6 @@ namespace Barricado.Tests.EndToEnd;
 
 /// <summary>One screen gives way to the next: the HUD's START never shows through a menu or fail card that is still fading
 /// out.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class PanelCrossingTests
 {
     [Fact]

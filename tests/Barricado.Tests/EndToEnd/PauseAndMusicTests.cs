@@ -10,7 +10,6 @@ namespace Barricado.Tests.EndToEnd;
 
 /// <summary>Escape and a lost focus pause a level under its pause card; the music follows the screens: its own piece for
 /// the menu, the level and boss levels, turned down under the result screen and paused with the game.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class PauseAndMusicTests
 {
     [Fact]

@@ -8,7 +8,6 @@ namespace Barricado.Tests.EndToEnd;
 
 /// <summary>Long autoplay runs once logged "can't find shooting plane on the ray's way!" (the scripted player drew at targets
 /// projected beyond the screen's edge, whose rays pass the shooting plane's side).</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class RepeatedLevelsTests
 {
     private const string MissedPlane = "can't find shooting plane on the ray's way!";

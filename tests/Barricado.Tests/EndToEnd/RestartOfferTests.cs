@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Barricado.Tests.EndToEnd;
 
-[Collection(GameStaticsCollection.Name)]
 public sealed class RestartOfferTests
 {
     [Fact]

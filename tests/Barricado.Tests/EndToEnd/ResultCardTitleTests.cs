@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Barricado.Tests.EndToEnd;
 
-[Collection(GameStaticsCollection.Name)]
 public sealed class ResultCardTitleTests
 {
     [Fact]

@@ -19,7 +19,6 @@ namespace Barricado.Tests.EndToEnd;
 
 /// <summary>A won level opens the result screen through the modules controller, the player takes the multiplier offer
 /// with the pointer, the simulated rewarded video pays, the coins fly into the counter and the menu comes back.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class ResultScreenEndToEndTests : IDisposable
 {
     private readonly TestGame m_game = new();

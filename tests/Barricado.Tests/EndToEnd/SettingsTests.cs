@@ -11,7 +11,6 @@ using Xunit;
 namespace Barricado.Tests.EndToEnd;
 
 /// <summary>The menu's gear opens the settings; each switch acts at once and the choices survive a restart.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class SettingsTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using Xunit;
 namespace Barricado.Tests.EndToEnd;
 
 /// <summary>Every sub-level starts from a clean HUD and cameras, whatever the one before left behind.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class SubLevelSetUpTests
 {
     [Fact]

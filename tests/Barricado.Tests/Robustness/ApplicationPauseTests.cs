@@ -5,7 +5,6 @@ using Xunit;
 namespace Barricado.Tests.Robustness;
 
 /// <summary>The window losing focus or being minimised mid-level (the windowed host reports it as an application pause).</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class ApplicationPauseTests
 {
     [Fact]

@@ -10,7 +10,6 @@ namespace Barricado.Tests.Robustness;
 
 /// <summary>Quitting (the window closed, or the run's frame or time limit reached) and losing focus keep what the player
 /// has, even what the game has not saved yet.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class CleanQuitTests : IDisposable
 {
     private const string UserKey = "Modules.Core.Modules.Scripts.Model.User.User";

@@ -11,7 +11,6 @@ using Xunit;
 namespace Barricado.Tests.Robustness;
 
 /// <summary>The real game started over saves that were deleted, cut short or edited by hand.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class DamagedSaveTests : IDisposable
 {
     private const string UserKey = "Modules.Core.Modules.Scripts.Model.User.User";

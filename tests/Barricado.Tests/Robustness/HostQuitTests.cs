@@ -6,7 +6,7 @@ using Xunit;
 namespace Barricado.Tests.Robustness;
 
 /// <summary>The executable's headless runs end at their limit as a clean quit: the profile and the analytics logs are on disk.</summary>
-[Collection(GameStaticsCollection.Name)]
+[Collection(HostRunsCollection.Name)]
 public sealed class HostQuitTests : IDisposable
 {
     private readonly TempDataDirectory m_temp = new();

@@ -5,7 +5,7 @@ using Xunit;
 
 namespace Barricado.Tests.Robustness;
 
-[Collection(GameStaticsCollection.Name)]
+[Collection(HostRunsCollection.Name)]
 public sealed class RunLogTests : IDisposable
 {
     private readonly TempDataDirectory m_data = new();

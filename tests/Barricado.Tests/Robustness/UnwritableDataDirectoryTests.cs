@@ -15,7 +15,6 @@ namespace Barricado.Tests.Robustness;
 /// <summary>The real game over a data directory it cannot write to: it plays on and says so once.</summary>
 /// <remarks>Tests run as root, for whom file permissions do not block writes, so the directory is made unwritable by its
 /// shape instead.</remarks>
-[Collection(GameStaticsCollection.Name)]
 public sealed class UnwritableDataDirectoryTests : IDisposable
 {
     private readonly TempDataDirectory m_temp = new();
@@ -54,7 +53,7 @@ public sealed class UnwritableDataDirectoryTests : IDisposable
         run.User.Save();
         run.Game.RunFor(5f);
         // The analytics logs live in the same folder; their failure is the same incident, already reported.
-        AnalyticsPlatform.For(run.Game.Engine).EventLog!.Flush();
+        run.Startup.Project.Resolve<AnalyticsPlatform>().EventLog!.Flush();
         run.Game.RunFrames(1);
 
         Assert.Equal(50, run.User.CoinsCount);

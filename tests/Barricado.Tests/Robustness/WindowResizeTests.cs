@@ -6,7 +6,6 @@ using Xunit;
 namespace Barricado.Tests.Robustness;
 
 /// <summary>The window resized or minimised in the middle of a level, as the windowed host reports it.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class WindowResizeTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Barricado.Tests.Game;
 
-[Collection(GameStaticsCollection.Name)]
 public sealed class BarricadoLevelInfoTests : IDisposable
 {
     private readonly LevelFixture m_f = new();

@@ -7,7 +7,6 @@ using Orvel.Engine.Rendering;
 
 namespace Barricado.Tests.Game;
 
-[Collection(GameStaticsCollection.Name)]
 public sealed class CameraShakeTests : IDisposable
 {
     private readonly LevelFixture m_f = new();

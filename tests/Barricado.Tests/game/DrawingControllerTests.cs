@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Barricado.Tests.Game;
 
-[Collection(GameStaticsCollection.Name)]
 public sealed class DrawingControllerTests : IDisposable
 {
     private readonly LevelFixture m_f = new();

@@ -3,7 +3,6 @@ using Xunit;
 namespace Barricado.Tests.Game;
 
 /// <summary>The frame loop allocates nothing while the car drives between stops (chunks entered, camera following).</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class DrivingAllocationTests : IDisposable
 {
     private readonly LevelFixture m_f = new();

@@ -7,7 +7,6 @@ using Xunit;
 namespace Barricado.Tests.Game;
 
 /// <summary>The tougher enemies and the newer obstacles, each asking for a different line.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class EnemyKindsTests : IDisposable
 {
     private readonly LevelFixture m_f = new();

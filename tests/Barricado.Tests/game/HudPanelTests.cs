@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Barricado.Tests.Game;
 
-[Collection(GameStaticsCollection.Name)]
 public sealed class HudPanelTests : IDisposable
 {
     private readonly LevelFixture m_f = new();

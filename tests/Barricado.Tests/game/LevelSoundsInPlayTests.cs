@@ -6,7 +6,6 @@ using Xunit;
 namespace Barricado.Tests.Game;
 
 /// <summary>Sub-levels played headless by the scripted player, with the game's audio service listening on the bus.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class LevelSoundsInPlayTests : IDisposable
 {
     private readonly LevelFixture m_f = new(withAudio: true);

@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Barricado.Tests.Game;
 
-[Collection(GameStaticsCollection.Name)]
 public sealed class PlayerCarTests : IDisposable
 {
     private readonly LevelFixture m_f = new();

@@ -9,7 +9,6 @@ namespace Barricado.Tests.Game;
 
 /// <summary>Once bullets and effects are pooled, a full burst at a checkpoint allocates next to nothing per frame: the
 /// sounds on the bus, the hits, ragdolls and breaking crates reuse what an earlier burst left.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class ShootingAllocationTests : IDisposable
 {
     // All that is left: each shot re-enters its pooled bullet into the physics world (a new Jitter body), about 1.1 KB a

@@ -9,10 +9,11 @@ namespace Orvel.Core.Modules.Tests.Ads;
 
 public sealed class IronSourceInstallerTests
 {
-    private static (DiContainer Container, IronSourceAdConfig Config) Install(TestGame game, AdsBackend? backend)
+    private static (DiContainer Container, IronSourceAdConfig Config) Install(TestGame game, AdsBackend? backend, IIronSourceAgent? agent = null)
     {
-        if (backend is { } b) AdsBackendChoice.Set(game.Engine, b);
         var container = new DiContainer();
+        if (backend is { } b) container.BindInstance(new AdsBackendChoice(b));
+        if (agent is not null) container.BindInstance(agent);
         container.BindInstance(game.Engine);
         container.Bind<IAnalytics>().FromInstance(new RecordingAnalytics());
         container.BindInstance(new OrvelAdsSimulationConfig());
@@ -44,8 +45,7 @@ public sealed class IronSourceInstallerTests
     {
         using var game = new TestGame();
         var agent = new ScriptedIronSourceAgent();
-        game.Engine.SetService<IIronSourceAgent>(agent);
-        var (container, _) = Install(game, AdsBackend.Mediation);
+        var (container, _) = Install(game, AdsBackend.Mediation, agent);
         container.Start();
         var ads = Assert.IsType<IronSourceAdManager>(container.Resolve<IAds>());
         Assert.Same(ads, container.Resolve<IronSourceAdManager>());
@@ -64,7 +64,7 @@ public sealed class IronSourceInstallerTests
         container.Start();
         var ads = (IronSourceAdManager)container.Resolve<IAds>();
         var desktop = Assert.IsType<DesktopIronSourceAgent>(ads.IronSourceAgent);
-        Assert.Same(desktop, game.Engine.GetService<IIronSourceAgent>());
+        Assert.Same(desktop, container.Resolve<IIronSourceAgent>());
         Assert.True(desktop.IsInitialized(IronSourceAdUnit.RewardedVideo));
         container.Dispose();
     }

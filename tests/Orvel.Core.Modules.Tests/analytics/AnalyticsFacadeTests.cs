@@ -5,29 +5,26 @@ using Xunit;
 
 namespace Orvel.Core.Modules.Tests.Analytics;
 
-[Collection(AnalyticsCollection.Name)]
 public sealed class AnalyticsFacadeTests : IDisposable
 {
     private readonly TestGame m_game = new();
     private readonly RecordingSdks m_sdks = new();
+    private readonly AnalyticsServices m_services;
 
     public AnalyticsFacadeTests()
     {
-        OrvelAdsAnalytics.ResetInstance();
-        m_game.Engine.SetService(m_sdks.Platform);
-        m_game.Engine.CreateObject("am").AddComponent<AppMetricaAnalyticsManager>();
+        m_services = new AnalyticsServices(m_sdks.Platform);
+        var managers = m_game.Engine.CreateObject("am");
+        managers.AddComponent<AppMetricaAnalyticsManager>();
+        m_services.Inject(managers);
     }
 
-    public void Dispose()
-    {
-        m_game.Dispose();
-        OrvelAdsAnalytics.ResetInstance();
-    }
+    public void Dispose() => m_game.Dispose();
 
     [Fact]
     public void SecsInGameIsRealTimeTruncated()
     {
-        var facade = new OrvelAnalyticsProxy(OrvelAdsAnalytics.Instance, m_game.Engine.Clock);
+        var facade = new OrvelAnalyticsProxy(m_services.Analytics, m_game.Engine.Clock);
         m_game.Engine.Clock.TimeScale = 0.25f; // scaled time must not matter
         m_game.RunFor(75.9f);
         facade.CustomEvent("ping");
@@ -38,7 +35,7 @@ public sealed class AnalyticsFacadeTests : IDisposable
     [Fact]
     public void FillersRunInOrderAndTheLastNullAddsNothing()
     {
-        var analytics = OrvelAdsAnalytics.Instance;
+        var analytics = m_services.Analytics;
         analytics.ParametersFiller.Add(d => { d!["a"] = 1; return d; });
         analytics.ParametersFiller.Add(d => { d!["b"] = 2; return d; });
         var e = new AnalyticsEvent("x");
@@ -53,7 +50,7 @@ public sealed class AnalyticsFacadeTests : IDisposable
     [Fact]
     public void CallersDictionaryIsNotChanged()
     {
-        var facade = new OrvelAnalyticsProxy(OrvelAdsAnalytics.Instance, m_game.Engine.Clock);
+        var facade = new OrvelAnalyticsProxy(m_services.Analytics, m_game.Engine.Clock);
         var mine = new Dictionary<string, object?> { ["level"] = 2 };
         facade.CustomEvent("x", mine);
         Assert.Single(mine);

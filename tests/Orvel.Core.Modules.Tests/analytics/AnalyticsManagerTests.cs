@@ -5,23 +5,15 @@ using Xunit;
 
 namespace Orvel.Core.Modules.Tests.Analytics;
 
-[Collection(AnalyticsCollection.Name)]
 public sealed class AnalyticsManagerTests : IDisposable
 {
     private readonly TestGame m_game = new();
     private readonly RecordingSdks m_sdks = new();
+    private readonly AnalyticsServices m_services;
 
-    public AnalyticsManagerTests()
-    {
-        OrvelAdsAnalytics.ResetInstance();
-        m_game.Engine.SetService(m_sdks.Platform);
-    }
+    public AnalyticsManagerTests() => m_services = new AnalyticsServices(m_sdks.Platform);
 
-    public void Dispose()
-    {
-        m_game.Dispose();
-        OrvelAdsAnalytics.ResetInstance();
-    }
+    public void Dispose() => m_game.Dispose();
 
     private SceneObject AddAllManagers()
     {
@@ -30,7 +22,7 @@ public sealed class AnalyticsManagerTests : IDisposable
         o.AddComponent<AppMetricaAnalyticsManager>();
         o.AddComponent<AppsflyerAnalyticsManager>();
         o.AddComponent<AmplitudeAnalyticsManager>();
-        return o;
+        return m_services.Inject(o);
     }
 
     [Theory]
@@ -41,7 +33,7 @@ public sealed class AnalyticsManagerTests : IDisposable
     public void MaskRoutesEachEventToTheServicesItNames(AnalyticsType mask, string[] expected)
     {
         AddAllManagers();
-        OrvelAdsAnalytics.Instance.CustomEvent("e", null, mask, trackDefaultParams: false);
+        m_services.Analytics.CustomEvent("e", null, mask, trackDefaultParams: false);
         Assert.Equal(expected.OrderBy(s => s), m_sdks.Sent.Select(s => s.Service).OrderBy(s => s));
     }
 
@@ -50,7 +42,7 @@ public sealed class AnalyticsManagerTests : IDisposable
     {
         m_sdks.IsInitialized = false;
         AddAllManagers();
-        var analytics = OrvelAdsAnalytics.Instance;
+        var analytics = m_services.Analytics;
         analytics.CustomEvent("first", null, AnalyticsType.Facebook, false);
         analytics.CustomEvent("second", null, AnalyticsType.Facebook, false);
         Assert.Empty(m_sdks.SentTo("facebook"));
@@ -69,7 +61,7 @@ public sealed class AnalyticsManagerTests : IDisposable
     public void AwaitingConsentQueuesThenTheDecisionDropsOrSends(AnalyticsStatus decision, int sentPerService)
     {
         AddAllManagers();
-        var analytics = OrvelAdsAnalytics.Instance;
+        var analytics = m_services.Analytics;
         analytics.OnShareAnalyticsDataValueSet(AnalyticsStatus.Awaiting);
         analytics.CustomEvent("a", null, AnalyticsType.All, false);
         analytics.CustomEvent("b", null, AnalyticsType.All, false);
@@ -91,6 +83,7 @@ public sealed class AnalyticsManagerTests : IDisposable
         m_sdks.IsInitialized = false;
         var o = m_game.Engine.CreateObject("fb");
         var fb = o.AddComponent<FacebookAnalyticsManager>();
+        m_services.Inject(o);
         fb.CustomEvent(new AnalyticsEvent("x"), AnalyticsType.Facebook);
         fb.CustomEvent(new AnalyticsEvent("y"), AnalyticsType.Facebook);
 
@@ -107,8 +100,8 @@ public sealed class AnalyticsManagerTests : IDisposable
         var e = new AnalyticsEvent("ua");
         e.AddParameter("gone", null);
         e.AddParameter("level", 3);
-        OrvelAdsAnalytics.Instance.CustomEvent(e, AnalyticsType.Appsflyer, false);
-        OrvelAdsAnalytics.Instance.CustomEvent("bare", null, AnalyticsType.Appsflyer, false);
+        m_services.Analytics.CustomEvent(e, AnalyticsType.Appsflyer, false);
+        m_services.Analytics.CustomEvent("bare", null, AnalyticsType.Appsflyer, false);
 
         var first = (Dictionary<string, string>)m_sdks.Sent[0].Parameters!;
         Assert.Equal("NULL", first["gone"]);
@@ -121,12 +114,12 @@ public sealed class AnalyticsManagerTests : IDisposable
     public void ConsentReachesTheSdksAsEachManagerTranslatesIt()
     {
         AddAllManagers();
-        OrvelAdsAnalytics.Instance.OnShareAnalyticsDataValueSet(AnalyticsStatus.Disabled);
+        m_services.Analytics.OnShareAnalyticsDataValueSet(AnalyticsStatus.Disabled);
         Assert.True(m_sdks.AppsFlyerStopped);
         Assert.False(m_sdks.SessionTracking);
         Assert.Contains("fb.autolog=False", m_sdks.Journal);
 
-        OrvelAdsAnalytics.Instance.OnShareAnalyticsDataValueSet(AnalyticsStatus.Enabled);
+        m_services.Analytics.OnShareAnalyticsDataValueSet(AnalyticsStatus.Enabled);
         Assert.False(m_sdks.AppsFlyerStopped);
         Assert.True(m_sdks.SessionTracking);
     }
@@ -135,12 +128,29 @@ public sealed class AnalyticsManagerTests : IDisposable
     public void ManagersRegisterWhileEnabledAndSurviveSceneLoads()
     {
         var o = AddAllManagers();
-        Assert.Equal(4, OrvelAdsAnalytics.Instance.Managers.Count);
+        Assert.Equal(4, m_services.Analytics.Managers.Count);
         Assert.Same(m_game.Engine.Scenes.PersistentScene, o.Scene);
         Assert.Contains("amp.init https://api2.amplitude.com", m_sdks.Journal);
 
         o.GetComponent<AppMetricaAnalyticsManager>()!.Enabled = false;
-        Assert.Equal(3, OrvelAdsAnalytics.Instance.Managers.Count);
+        Assert.Equal(3, m_services.Analytics.Managers.Count);
+    }
+
+    [Fact]
+    public void A_manager_registers_once_injected_and_only_with_its_own_engines_aggregate()
+    {
+        using var other = new TestGame();
+        var otherServices = new AnalyticsServices(m_sdks.Platform);
+        var mine = m_game.Engine.CreateObject("mine").AddComponent<AppMetricaAnalyticsManager>();
+        var theirs = other.Engine.CreateObject("theirs").AddComponent<AppMetricaAnalyticsManager>();
+        Assert.Empty(m_services.Analytics.Managers);
+
+        m_services.Inject(mine.SceneObject);
+        otherServices.Inject(theirs.SceneObject);
+
+        Assert.Same(mine, Assert.Single(m_services.Analytics.Managers));
+        Assert.Same(theirs, Assert.Single(otherServices.Analytics.Managers));
+        Assert.NotSame(m_services.Analytics, OrvelAdsAnalytics.Instance);
     }
 
     [Fact]

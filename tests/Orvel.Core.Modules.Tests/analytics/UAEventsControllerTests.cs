@@ -8,7 +8,6 @@ using Xunit;
 
 namespace Orvel.Core.Modules.Tests.Analytics;
 
-[Collection(AnalyticsCollection.Name)]
 public sealed class UAEventsControllerTests : IDisposable
 {
     private readonly TempDataDirectory m_data = new();
@@ -36,6 +35,7 @@ public sealed class UAEventsControllerTests : IDisposable
         m_container = TestContainer.Create(game, c =>
         {
             c.Bind<IAnalytics>().FromInstance(Analytics).AsCached();
+            c.BindInstance(Orvel.Core.Platform.AnalyticsPlatform.CreateDesktop(game.Engine));
             c.Bind<OrvelAdsSimulationConfig>().FromInstance(new OrvelAdsSimulationConfig()).AsCached();
             c.Bind<IAds>().To<OrvelAdsSimulator>().AsCached();
             c.Bind<TimeProvider>().FromInstance(m_time).AsCached();

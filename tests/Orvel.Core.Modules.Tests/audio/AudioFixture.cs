@@ -16,7 +16,7 @@ internal sealed class AudioFixture : IDisposable
 
     public AudioFixture()
     {
-        Engine.SetService<IAudioDevice>(Device);
+        Engine.GetSystem<AudioSystem>().Device = Device;
         Database = new AudioDatabase
         {
             Name = "Test audio",

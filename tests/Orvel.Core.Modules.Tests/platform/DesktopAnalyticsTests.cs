@@ -8,18 +8,11 @@ using Xunit;
 
 namespace Orvel.Core.Modules.Tests.Platform;
 
-[Collection(AnalyticsCollection.Name)]
 public sealed class DesktopAnalyticsTests : IDisposable
 {
     private readonly TestGame m_game = new();
 
-    public DesktopAnalyticsTests() => OrvelAdsAnalytics.ResetInstance();
-
-    public void Dispose()
-    {
-        m_game.Dispose();
-        OrvelAdsAnalytics.ResetInstance();
-    }
+    public void Dispose() => m_game.Dispose();
 
     [Fact]
     public void SentEventsLandInOneJsonLineFilePerService()
@@ -27,14 +20,16 @@ public sealed class DesktopAnalyticsTests : IDisposable
         var o = m_game.Engine.CreateObject("Analytics");
         o.AddComponent<FacebookAnalyticsManager>();
         o.AddComponent<AppsflyerAnalyticsManager>();
+        var services = new AnalyticsServices(AnalyticsPlatform.CreateDesktop(m_game.Engine));
+        services.Inject(o);
         var e = new AnalyticsEvent("game_start_level");
         e.AddParameter("level", 4);
         e.AddParameter("odd", new object());
-        OrvelAdsAnalytics.Instance.CustomEvent(e, AnalyticsType.All, false);
+        services.Analytics.CustomEvent(e, AnalyticsType.All, false);
         Assert.Single(o.GetComponent<FacebookAnalyticsManager>()!.AwaitingAnalyticsEvents);
 
         m_game.RunFrames(2); // the stand-in finishes initialising one frame later
-        var platform = AnalyticsPlatform.For(m_game.Engine);
+        var platform = services.Platform;
         platform.EventLog!.Flush();
 
         var fb = File.ReadAllLines(platform.EventLog.PathFor("facebook"));
@@ -65,7 +60,7 @@ public sealed class DesktopAnalyticsTests : IDisposable
     [Fact]
     public void AppsFlyerDeviceIdIsGeneratedOnceAndKept()
     {
-        var sdk = AnalyticsPlatform.For(m_game.Engine).AppsFlyer;
+        var sdk = AnalyticsPlatform.CreateDesktop(m_game.Engine).AppsFlyer;
         var id = sdk.GetAppsFlyerId();
         Assert.Matches(@"^\d{13}-\d{19}$", id);
         Assert.Equal(id, sdk.GetAppsFlyerId());
@@ -78,7 +73,7 @@ public sealed class DesktopAnalyticsTests : IDisposable
         string IdOf(int seed)
         {
             using var game = new TestGame(seed: seed);
-            return AnalyticsPlatform.For(game.Engine).AppsFlyer.GetAppsFlyerId();
+            return AnalyticsPlatform.CreateDesktop(game.Engine).AppsFlyer.GetAppsFlyerId();
         }
 
         var id = IdOf(5);

@@ -67,7 +67,7 @@ public sealed class AudioSourceTests
     {
         using var game = new TestGame();
         var device = new RecordingDevice();
-        game.Engine.SetService<IAudioDevice>(device);
+        game.Engine.GetSystem<AudioSystem>().Device = device;
         var s = Source(game);
         s.PlayOneShot(Clip(0.2f), 0.5f);
         game.RunFor(0.1f);
@@ -87,7 +87,7 @@ public sealed class AudioSourceTests
     {
         using var game = new TestGame();
         var device = new RecordingDevice();
-        game.Engine.SetService<IAudioDevice>(device);
+        game.Engine.GetSystem<AudioSystem>().Device = device;
         var s = Source(game);
         s.Volume = 0.8f;
         Assert.Equal(0.8f, s.EffectiveVolume);

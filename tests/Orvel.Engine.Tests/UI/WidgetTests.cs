@@ -61,7 +61,7 @@ public sealed class WidgetTests
         label.MaxFontSize = 96;
         Assert.Equal(60f, label.ResolvedFontSize);
         Assert.True(label.Fits);
-        game.Engine.SetService<IFontMetrics>(new WideMetrics());
+        game.Engine.GetSystem<UISystem>().FontMetrics = new WideMetrics();
         Assert.Equal(30f, label.ResolvedFontSize);
     }
 

@@ -35,8 +35,8 @@ public static class FirstScene
     public static void Register(GameEngine engine, LoadingLook? look = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        if (engine.GetService<FirstSceneRegistration>() is not null) return;
-        engine.SetService(new FirstSceneRegistration());
+        // The scene's registration marks the engine as registered.
+        if (engine.Scenes.IsRegistered(SceneName)) return;
         CoreInstaller.ProjectContextRegistration(engine);
         LoaderConfigs.ProjectContextRegistration(engine);
         var l = look ?? new LoadingLook();
@@ -216,5 +216,4 @@ public static class FirstScene
         rect.AnchoredPosition = position;
     }
 
-    private sealed class FirstSceneRegistration;
 }

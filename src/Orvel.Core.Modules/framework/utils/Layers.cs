@@ -3,8 +3,8 @@ using Orvel.Engine.Core;
 namespace Orvel.Core.Utils;
 
 /// <summary>The framework's named render layers and their numbers in an engine's layer table.</summary>
-/// <remarks>Layer tables belong to an engine, so the numbers are read per engine (<see cref="Of"/>), once, on first use;
-/// a name the project does not define has the number −1.</remarks>
+/// <remarks>Layer tables belong to an engine, so the numbers are read from one engine's table (<see cref="Of"/>); a name the
+/// project does not define has the number −1.</remarks>
 public sealed class Layers
 {
     public const string DEFAULT = "Default";
@@ -36,17 +36,11 @@ public sealed class Layers
     public int HOURGLASS_BALL_INDEX { get; }
 #pragma warning restore CA1707, IDE1006
 
-    /// <summary>The layer numbers of an engine, looked up the first time they are asked for.</summary>
+    /// <summary>The layer numbers of an engine's table as it stands now.</summary>
     public static Layers Of(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var layers = engine.GetService<Layers>();
-        if (layers is null)
-        {
-            layers = new Layers(engine.Layers);
-            engine.SetService(layers);
-        }
-        return layers;
+        return new Layers(engine.Layers);
     }
 
     /// <summary>Sets the layer of the object and of every object below it, inactive ones included.</summary>

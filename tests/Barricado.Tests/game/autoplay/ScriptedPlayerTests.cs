@@ -5,7 +5,6 @@ using Xunit.Abstractions;
 
 namespace Barricado.Tests.Game.Autoplay;
 
-[Collection(GameStaticsCollection.Name)]
 public sealed class ScriptedPlayerTests : IDisposable
 {
     private readonly LevelFixture m_f = new();

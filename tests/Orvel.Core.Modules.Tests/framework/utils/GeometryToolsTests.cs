@@ -90,7 +90,8 @@ public sealed class GeometryToolsTests : IDisposable
         Assert.Equal(5, layers.UI_INDEX);
         Assert.Equal(9, layers.FLY_ITEM_INDEX);
         Assert.Equal(-1, layers.HOURGLASS_INDEX);
-        Assert.Same(layers, Layers.Of(m_game.Engine));
+        m_game.Engine.Layers.Define(11, Layers.HOURGLASS);
+        Assert.Equal(11, Layers.Of(m_game.Engine).HOURGLASS_INDEX);
     }
 
     [Fact]

@@ -5,21 +5,48 @@ using Orvel.Engine.Core;
 
 namespace Orvel.Engine.Physics;
 
-public sealed partial class PhysicsWorld
+/// <summary>The trigger pass run after each physics step: finds what overlaps each trigger and reports Enter, Stay and
+/// Exit to the behaviours on both sides (on the colliders' objects and on their rigid bodies' objects).</summary>
+internal sealed class TriggerPass
 {
+    private readonly PhysicsWorld m_physics;
+    private readonly PhysicsPairFilter m_filter;
+    private readonly List<Collider> m_triggers = new();
+    private bool m_triggersDirty;
     private Dictionary<ulong, TriggerPair> m_previousPairs = new();
     private Dictionary<ulong, TriggerPair> m_currentPairs = new();
     private readonly List<TriggerPair> m_events = new();
     private readonly List<IDynamicTreeProxy> m_candidates = new();
 
+    public TriggerPass(PhysicsWorld physics, PhysicsPairFilter filter)
+    {
+        m_physics = physics;
+        m_filter = filter;
+    }
+
+    private GameEngine Engine => m_physics.Engine;
+
+    /// <summary>A collider came, went or became or stopped being a trigger: the trigger list is rebuilt on the next flush.</summary>
+    public void MarkDirty() => m_triggersDirty = true;
+
+    /// <summary>Rebuilds the trigger list, in id order, if colliders changed since the last time.</summary>
+    public void Refresh(List<Collider> colliders)
+    {
+        if (!m_triggersDirty) return;
+        m_triggersDirty = false;
+        m_triggers.Clear();
+        foreach (var c in colliders) if (c.IsTrigger) m_triggers.Add(c);
+        m_triggers.Sort(static (a, b) => a.m_id.CompareTo(b.m_id));
+    }
+
     /// <summary>Exact overlap pass over every trigger, diffed against the previous step. Jitter itself reports nothing for
     /// pairs without a dynamic body, nor for sleeping ones, so this is our own.</summary>
-    private void RunTriggers()
+    public void Run()
     {
         m_currentPairs.Clear();
         m_events.Clear();
         if (m_triggers.Count == 0 && m_previousPairs.Count == 0) return;
-        var tree = m_world.DynamicTree;
+        var tree = m_physics.Native.DynamicTree;
         for (int i = 0; i < m_triggers.Count; i++)
         {
             var t = m_triggers[i];
