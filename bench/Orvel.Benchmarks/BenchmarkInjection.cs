@@ -18,10 +18,10 @@ public class BenchmarkInjection
 
     public sealed class Target
     {
-        [Inject] public IA? m_a;
-        [Inject] public B? m_b;
-        [Inject] public C? m_c;
-        [Inject] public D? m_d;
+        [Inject] public IA? FieldA;
+        [Inject] public B? FieldB;
+        [Inject] public C? FieldC;
+        [Inject] public D? FieldD;
         [Inject] private E? m_e;
         public int Sum;
 
@@ -61,7 +61,7 @@ public class BenchmarkInjection
     [BenchmarkCategory("Instantiate"), Benchmark(Baseline = true, Description = "hand: new + 5 fields + method")]
     public Target HandInstantiate()
     {
-        var t = new Target { m_a = m_a, m_b = m_b, m_c = m_c, m_d = m_d, EValue = m_e };
+        var t = new Target { FieldA = m_a, FieldB = m_b, FieldC = m_c, FieldD = m_d, EValue = m_e };
         t.Construct(m_a, m_b);
         return t;
     }

@@ -50,14 +50,14 @@ public sealed class NamespaceGraph
             onStack.Add(node);
             foreach (string next in m_successors[node])
             {
-                if (!index.ContainsKey(next))
+                if (!index.TryGetValue(next, out int nextIndex))
                 {
                     Visit(next);
                     low[node] = Math.Min(low[node], low[next]);
                 }
                 else if (onStack.Contains(next))
                 {
-                    low[node] = Math.Min(low[node], index[next]);
+                    low[node] = Math.Min(low[node], nextIndex);
                 }
             }
             if (low[node] != index[node])

@@ -374,7 +374,7 @@ internal sealed class NamespaceGraphBuilder
         }
     }
 
-    private IEnumerable<Owner> ResolveAll(Module module, IEnumerable<EntityHandle> handles) =>
+    private List<Owner> ResolveAll(Module module, IEnumerable<EntityHandle> handles) =>
         handles.SelectMany(handle => Resolve(module, handle)).ToList();
 
     private Owner? ResolveReference(Module module, TypeReferenceHandle handle)

@@ -11,5 +11,7 @@ public interface ICollisionObject
     /// <summary>True while held still rather than simulated.</summary>
     bool IsKinematic { get; }
 
+    #pragma warning disable IDE1006 // published names, kept as documented
     Transform transform { get; }
+    #pragma warning restore IDE1006
 }

@@ -5,6 +5,7 @@ namespace Barricado.Game;
 /// <summary>The car's health and ammunition.</summary>
 public sealed class PlayerConfig : ConfigAsset
 {
+    #pragma warning disable IDE1006 // published names, kept as documented
     public int hp = 100;
 
     /// <summary>Shots per drawing.</summary>
@@ -12,4 +13,5 @@ public sealed class PlayerConfig : ConfigAsset
 
     /// <summary>Seconds the gun takes to turn to each point before it fires.</summary>
     public float delayBetweenShoots = 0.5f;
+    #pragma warning restore IDE1006
 }

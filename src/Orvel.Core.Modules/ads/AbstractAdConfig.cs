@@ -8,6 +8,7 @@ public abstract class AbstractAdConfig : RemoteConfig
     /// <summary>The longest pause a remote value may ask for (an hour); a larger one would switch interstitials off.</summary>
     public const float MaxInterstitialTimeout = 3600f;
 
+    #pragma warning disable IDE1006 // published names, kept as documented
     [RemoteFloatField("interstitial_timeout", Min = 0f, Max = MaxInterstitialTimeout)]
     public float m_interstitialTimeout = 30f;
 
@@ -23,4 +24,5 @@ public abstract class AbstractAdConfig : RemoteConfig
 
     /// <summary>Delayed reloads allowed in a row.</summary>
     public int m_intersitialReloadMaxAttempts => m_interstitialReloadMaxAttempts;
+    #pragma warning restore IDE1006
 }

@@ -26,8 +26,10 @@ public abstract class AbstractAdManager : IAds, IInitializable, IDisposable
     protected bool m_isBannerLoaded;
     protected int m_interstitialReloadAttempts;
     protected bool m_isInterstitialCooldown;
+    #pragma warning disable IDE1006 // published names, kept as documented
     protected bool m_RewardedVideoAdClosed;
     protected bool m_RewardedVideoAdRewarded;
+    #pragma warning restore IDE1006
 
     // A video pays, logs "ad_rewarded_show" and raises the rewarded event once, however often the SDK repeats itself.
     private bool m_rewardedVideoFinished;

@@ -7,7 +7,9 @@ namespace Orvel.Core.Ads;
 /// the <see cref="IronSourceAdManager"/>.</summary>
 public sealed class IronSourceInstaller : ComponentInstaller
 {
+    #pragma warning disable IDE1006 // published names, kept as documented
     public IronSourceAdConfig? m_adConfig;
+    #pragma warning restore IDE1006
 
     public override void InstallBindings()
     {

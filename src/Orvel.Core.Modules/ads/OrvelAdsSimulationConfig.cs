@@ -5,9 +5,11 @@ namespace Orvel.Core.Ads;
 /// <summary>How the ads simulator answers a rewarded-video request.</summary>
 public sealed class OrvelAdsSimulationConfig : ConfigAsset
 {
+    #pragma warning disable IDE1006 // published names, kept as documented
     public AdsRewardCase m_rewardCase = AdsRewardCase.RewardWatched;
 
     public float m_delayToEndAds = 0.3f;
+    #pragma warning restore IDE1006
 
     public AdsRewardCase RewardCase
     {

@@ -6,6 +6,7 @@ namespace Orvel.Core.Analytics;
 /// <summary>The persisted counters of the user-acquisition events, stored under "AnalyticsData".</summary>
 public sealed class AnalyticsData : IRepairable
 {
+    #pragma warning disable IDE1006 // saved record keys, kept as stored
     /// <summary>UTC time of the first launch.</summary>
     public DateTime m_firstLaunch;
 
@@ -21,6 +22,7 @@ public sealed class AnalyticsData : IRepairable
     public bool m_dayTwoLongSessionSended;
     public bool m_dayThreeLongSessionSended;
     public bool m_wasDay1Retention;
+    #pragma warning restore IDE1006
 
     /// <summary>Counters below zero go to zero; a first launch before the game existed (the year-1 value of a record that was
     /// never filled) or far in the future becomes now, so the 7-day ad-click window is not closed or held open for good.</summary>

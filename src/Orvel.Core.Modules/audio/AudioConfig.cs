@@ -4,6 +4,7 @@ namespace Orvel.Core.Audio;
 [Serializable]
 public sealed class AudioConfig
 {
+    #pragma warning disable IDE1006 // published names, kept as documented
     /// <summary>The name sounds and music are asked for by (case-sensitive).</summary>
     public string audioClipName = string.Empty;
 
@@ -11,6 +12,7 @@ public sealed class AudioConfig
 
     /// <summary>Playing volume, 0 to 1.</summary>
     public float volume = 1f;
+    #pragma warning restore IDE1006
 
     public override string ToString() => $"[AudioConfig {audioClipName} {audioClip} volume={volume}]";
 }

@@ -5,7 +5,9 @@ namespace Orvel.Core.Audio;
 /// <summary>The configuration asset listing the game's sounds and music tracks.</summary>
 public sealed class AudioDatabase : ConfigAsset, IAudioDatabase
 {
+    #pragma warning disable IDE1006 // published names, kept as documented
     public AudioConfig[] audioClips = [];
+    #pragma warning restore IDE1006
 
     public AudioConfig? GetSoundByName(string soundName)
     {

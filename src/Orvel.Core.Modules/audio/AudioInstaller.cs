@@ -10,10 +10,12 @@ namespace Orvel.Core.Audio;
 /// The container must already have a <see cref="SignalBus"/>.</remarks>
 public sealed class AudioInstaller : ComponentInstaller
 {
+    #pragma warning disable IDE1006 // published names, kept as documented
     /// <summary>The object template carrying the <see cref="AudioManager"/> and its two sources.</summary>
     public SceneObject audioManagerPrefab = null!;
 
     public AudioDatabase audioDatabase = null!;
+    #pragma warning restore IDE1006
 
     public override void InstallBindings()
     {

@@ -10,6 +10,7 @@ namespace Orvel.Core.Audio;
 /// one music change runs; a new one cuts the previous fade short and fades on from the volume it reached.</remarks>
 public sealed class AudioManager : Behaviour, IAudioManager
 {
+    #pragma warning disable IDE1006 // published names, kept as documented
     [Inject] private SignalBus? _signalBus = null;
     [Inject] private IAudioDatabase _audioDatabase = null!;
     [Inject] private PlaySoundCommand.Factory _playSoundFactory = null!;
@@ -23,6 +24,7 @@ public sealed class AudioManager : Behaviour, IAudioManager
 
     [NonCloned] private ChangeMusicCommand? _changeMusicCommand;
     [NonCloned] private float _cooldown;
+    #pragma warning restore IDE1006
 
     public bool CanPlay { get; set; } = true;
 

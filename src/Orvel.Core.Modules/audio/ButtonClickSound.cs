@@ -7,11 +7,13 @@ namespace Orvel.Core.Audio;
 /// <summary>Placed on a UI button: each click fires a <see cref="PlaySoundSignal"/> with <see cref="soundName"/>.</summary>
 public sealed class ButtonClickSound : Behaviour
 {
+    #pragma warning disable IDE1006 // published names, kept as documented
     /// <summary>The sound's name in the audio database; a name it does not know makes the click silent.</summary>
     public string soundName = string.Empty;
 
     [Inject(Optional = true)] private SignalBus? _signalBus = null;
     [NonCloned] private Button? _button;
+    #pragma warning restore IDE1006
     [NonCloned] private bool m_warned;
 
     protected override void OnCreate()

@@ -12,9 +12,11 @@ namespace Orvel.Core.Audio;
 /// change short, leaving the volume where it was; a destroyed change never completes.</remarks>
 public sealed partial class ChangeMusicCommand : AbstractCommand
 {
+    #pragma warning disable IDE1006 // published names, kept as documented
     private readonly AudioSource _audioSource;
     private readonly AudioConfig _audioConfig;
     private Routine? _disposable;
+    #pragma warning restore IDE1006
     private bool m_destroyed;
 
     public ChangeMusicCommand(AudioSource audioSource, AudioConfig audioConfig)

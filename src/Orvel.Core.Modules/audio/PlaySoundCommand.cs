@@ -8,9 +8,11 @@ namespace Orvel.Core.Audio;
 /// <remarks>Completes with true once the clip started; false when the clip failed to load or the source is gone.</remarks>
 public sealed partial class PlaySoundCommand : AbstractCommand
 {
+    #pragma warning disable IDE1006 // published names, kept as documented
     private readonly AudioSource _audioSource;
     private readonly AudioConfig _audioConfig;
     private readonly float _pitch;
+    #pragma warning restore IDE1006
 
     public PlaySoundCommand(AudioSource audioSource, AudioConfig audioConfig, float pitch)
     {

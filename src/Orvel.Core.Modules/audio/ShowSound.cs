@@ -7,10 +7,12 @@ namespace Orvel.Core.Audio;
 /// appearing, an offer popping up).</summary>
 public sealed class ShowSound : Behaviour
 {
+    #pragma warning disable IDE1006 // published names, kept as documented
     /// <summary>The sound's name in the audio database.</summary>
     public string soundName = string.Empty;
 
     [Inject(Optional = true)] private SignalBus? _signalBus = null;
+    #pragma warning restore IDE1006
 
     protected override void OnStart()
     {

@@ -24,6 +24,7 @@ public sealed class LightSettings : Behaviour
     public const string LutKeyword = "LUT";
     public const string FogKeyword = "SCREENSPACE_FOG";
 
+    #pragma warning disable IDE1006 // published names, kept as documented
     public float shadowDistance = 50f;
     public float shadowFalloffLength;
     public bool useCustomSpecDir;
@@ -38,6 +39,7 @@ public sealed class LightSettings : Behaviour
     public Texture2D? lut;
     public float lutIntensity = 1f;
     public int lutColors = 32;
+    #pragma warning restore IDE1006
 
     [NonCloned] private int m_specDirVersion = -1;
 

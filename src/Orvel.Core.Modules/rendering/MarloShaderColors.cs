@@ -5,8 +5,10 @@ namespace Orvel.Core.Rendering;
 /// <summary>The front and back colours of a material that uses the two-colour shader.</summary>
 public struct MarloShaderColors : IEquatable<MarloShaderColors>
 {
+    #pragma warning disable IDE1006 // published names, kept as documented
     public Color front;
     public Color back;
+    #pragma warning restore IDE1006
 
     public MarloShaderColors(Color front, Color back)
     {

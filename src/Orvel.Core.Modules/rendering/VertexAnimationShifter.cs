@@ -9,11 +9,13 @@ public sealed class VertexAnimationShifter : Behaviour
 {
     public const int PhaseChannel = 3;
 
+    #pragma warning disable IDE1006 // published names, kept as documented
     /// <summary>The mesh filter on the same object; found when left empty.</summary>
     public MeshFilter? filter;
 
     /// <summary>The phase; 0 or less picks a random one in 0..1000.</summary>
     public int offset;
+    #pragma warning restore IDE1006
 
     /// <summary>Writes <paramref name="value"/> into the z of every channel-3 coordinate of this object's own mesh copy.</summary>
     public void SetOffset(int value)

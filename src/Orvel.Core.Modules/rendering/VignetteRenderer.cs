@@ -15,6 +15,7 @@ public sealed class VignetteRenderer : Behaviour
     public const string RootName = "Vignette";
     public const int RenderQueue = 4000;
 
+    #pragma warning disable IDE1006 // published names, kept as documented
     public Texture2D? texture;
 
     /// <summary>The shader's name.</summary>
@@ -36,6 +37,7 @@ public sealed class VignetteRenderer : Behaviour
 
     /// <summary>The vignette's own object, a child of this one.</summary>
     public SceneObject? root => m_root;
+    #pragma warning restore IDE1006
 
     /// <summary>The frame mesh: two vertices at each corner of the -1..1 square, outer then inner, and one quad per edge.</summary>
     public static Mesh CreateFrameMesh()

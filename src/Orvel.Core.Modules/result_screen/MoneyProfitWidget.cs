@@ -39,7 +39,9 @@ public sealed class MoneyProfitWidget : UiAnimatedWidget<MoneyProfitWidgetData>,
     private RectTransform? m_multiplierRectTransform;
     private Button? m_multiplierYesButton;
     private TextLabel? m_multiplierYesTitleText;
+    #pragma warning disable IDE1006 // published names, kept as documented
     private Button? m_NoThanksButton;
+    #pragma warning restore IDE1006
     private RectTransform? m_noMultiplierRectTransform;
     private bool m_isShortNoMultiplier;
     private Button? m_noMultiplierContinue;
@@ -223,7 +225,7 @@ public sealed class MoneyProfitWidget : UiAnimatedWidget<MoneyProfitWidgetData>,
         if (money == 0 || !awaiter.IsHeld) CoinsArrived();
     }
 
-    private void Listen(Button? button, Action handler)
+    private static void Listen(Button? button, Action handler)
     {
         if (button is null) return;
         button.OnClick -= handler;

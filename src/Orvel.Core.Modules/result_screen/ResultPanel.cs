@@ -55,7 +55,7 @@ public sealed partial class ResultPanel : UiPanel<ResultPanelData>
     }
 
     // The queue keeps the data it was set up with, even if the panel is updated meanwhile.
-    private void ShowWidgetFromQueue(UIAnimatedWidget?[] widgets, int index, ResultPanelData data)
+    private static void ShowWidgetFromQueue(UIAnimatedWidget?[] widgets, int index, ResultPanelData data)
     {
         for (int i = Math.Max(0, index); i < widgets.Length; i++)
         {

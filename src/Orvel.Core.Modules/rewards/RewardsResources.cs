@@ -12,7 +12,9 @@ public sealed class RewardsResources : ConfigAsset
 {
     public const string TemplateExtension = ".prefab";
 
+    #pragma warning disable IDE1006 // published names, kept as documented
     public RewardsResourcesGroup[] m_rewardsResourcesGroups = [];
+    #pragma warning restore IDE1006
     private AssetsProvider? m_assetsProvider;
 
     public RewardsResourcesGroup[] RewardsResourcesGroups => m_rewardsResourcesGroups;

@@ -4,5 +4,7 @@ namespace Orvel.Core.Rewards;
 [Serializable]
 public sealed class RewardsResourcesGroup
 {
+    #pragma warning disable IDE1006 // published names, kept as documented
     public RewardResourcesData[] m_rewardResourcesDatas = [];
+    #pragma warning restore IDE1006
 }

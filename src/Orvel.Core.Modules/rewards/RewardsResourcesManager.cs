@@ -9,8 +9,10 @@ namespace Orvel.Core.Rewards;
 /// <remarks>Catalogues are searched in registration order; the first match wins.</remarks>
 public sealed class RewardsResourcesManager : ConfigAsset
 {
+    #pragma warning disable IDE1006 // published names, kept as documented
     public List<string> m_rewardsResourcesPathes = new();
     public List<RewardsResources> m_rewardsResourcesConfigs = new();
+    #pragma warning restore IDE1006
     private AssetsProvider? m_assetsProvider;
 
     /// <summary>Registration paths; entry i belongs to <see cref="RewardsResourcesConfigs"/>[i].</summary>

@@ -7,8 +7,10 @@ namespace Orvel.Core.Storage;
 /// owners. The command factories are injected.</remarks>
 public abstract partial class DataModel : IPersistence
 {
+    #pragma warning disable IDE1006 // published names, kept as documented
     private SaveDataCommand.Factory? _saveDataCommandFactory;
     private LoadDataCommand.Factory? _loadDataCommandFactory;
+    #pragma warning restore IDE1006
 
     public abstract object? Persistence { get; set; }
 

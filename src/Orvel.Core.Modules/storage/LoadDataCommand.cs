@@ -15,10 +15,12 @@ public sealed partial class LoadDataCommand : AbstractCommand
 {
     public const string CorruptSuffix = ".corrupt";
 
+    #pragma warning disable IDE1006 // published names, kept as documented
     private readonly IStorage _storage;
     private readonly SaveDataCommand.Factory _saveDataFactory;
     private readonly Log m_log;
     private readonly IPersistence _data;
+    #pragma warning restore IDE1006
 
     [Inject]
     public LoadDataCommand(IStorage storage, SaveDataCommand.Factory saveDataFactory, GameEngine engine, IPersistence data)

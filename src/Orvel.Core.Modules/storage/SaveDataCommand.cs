@@ -5,8 +5,10 @@ namespace Orvel.Core.Storage;
 /// <summary>Writes one data model under its key; always succeeds (a failed write is logged by the store).</summary>
 public sealed partial class SaveDataCommand : AbstractCommand
 {
+    #pragma warning disable IDE1006 // published names, kept as documented
     private readonly IStorage _storage;
     private readonly IPersistence _data;
+    #pragma warning restore IDE1006
 
     public SaveDataCommand(IStorage storage, IPersistence data)
     {

@@ -12,12 +12,14 @@ namespace Orvel.Core.UI;
 /// <summary>A 3D item that pops up and then flies along a bent path to a point in front of a UI element.</summary>
 public sealed class FlyItemToUI : Behaviour
 {
+    #pragma warning disable IDE1006 // published names, kept as documented
     private Animator? m_Animator;
     [NonCloned] private Routine? m_appearanceRoutine;
     [NonCloned] private Routine? m_flyRoutine;
     [NonCloned] private Vector3 m_StartPosition;
     [NonCloned] private Vector3 m_OffsetPosition;
     [NonCloned] private Vector3 m_FinishPosition;
+    #pragma warning restore IDE1006
 
     public Animator? Animator
     {

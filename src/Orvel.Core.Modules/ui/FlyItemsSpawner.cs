@@ -11,6 +11,7 @@ namespace Orvel.Core.UI;
 /// seen through the start camera on the plane facing it.</summary>
 public sealed class FlyItemsSpawner : Behaviour
 {
+    #pragma warning disable IDE1006 // published names, kept as documented
     private Camera? m_StartCamera;
     private Camera? m_FinishCamera;
     private FlyItemToUI? m_itemTemplate;
@@ -31,6 +32,7 @@ public sealed class FlyItemsSpawner : Behaviour
     private Vector3 m_FinishFixedPosition;
 
     [NonCloned] private readonly List<FlyItemToUI> m_FlyItemToUI = new();
+    #pragma warning restore IDE1006
 
     public Camera? StartCamera { get => m_StartCamera; set => m_StartCamera = value; }
     public Camera? FinishCamera { get => m_FinishCamera; set => m_FinishCamera = value; }

@@ -44,7 +44,7 @@ internal sealed unsafe class VignetteOverlay : IDisposable
         }
         """;
 
-    private static readonly int[] GlFactors = [0, 1, 0x0306, 0x0300, 0x0307, 0x0302, 0x0301, 0x0304, 0x0305, 0x0308, 0x0303];
+    private static readonly int[] s_glFactors = [0, 1, 0x0306, 0x0300, 0x0307, 0x0302, 0x0301, 0x0304, 0x0305, 0x0308, 0x0303];
 
     private readonly List<(EMesh Mesh, EMaterial Material)> m_items = new();
     private readonly bool m_valid;
@@ -107,7 +107,7 @@ internal sealed unsafe class VignetteOverlay : IDisposable
         return calls;
     }
 
-    private static int Factor(int value) => (uint)value < (uint)GlFactors.Length ? GlFactors[value] : GlFactors[5];
+    private static int Factor(int value) => (uint)value < (uint)s_glFactors.Length ? s_glFactors[value] : s_glFactors[5];
 
     public void Dispose()
     {

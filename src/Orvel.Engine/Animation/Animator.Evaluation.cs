@@ -112,7 +112,7 @@ public sealed partial class Animator
         catch (Exception e) { Engine.Log.Exception(e, nameof(Animator)); }
     }
 
-    private AnimatorTransition? FindTransition(Runtime rt, AnimatorLayer layer, LayerRuntime lr)
+    private static AnimatorTransition? FindTransition(Runtime rt, AnimatorLayer layer, LayerRuntime lr)
     {
         var state = layer.States[lr.Current];
         float normalized = lr.Time / state.Length;

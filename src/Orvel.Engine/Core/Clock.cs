@@ -54,7 +54,7 @@ public sealed class Clock
     /// <summary>Scaled time consumed by fixed steps so far.</summary>
     public double FixedTime { get; private set; }
 
-    internal double FixedAccumulator;
+    internal double m_fixedAccumulator;
 
     internal void Advance(float unscaledDelta)
     {
@@ -65,12 +65,12 @@ public sealed class Clock
         Time += DeltaTime;
         UnscaledTime += unscaledDelta;
         m_simulatedReal += unscaledDelta;
-        FixedAccumulator += DeltaTime;
+        m_fixedAccumulator += DeltaTime;
     }
 
     internal void ConsumeFixedStep()
     {
-        FixedAccumulator -= FixedDeltaTime;
+        m_fixedAccumulator -= FixedDeltaTime;
         FixedTime += FixedDeltaTime;
     }
 }

@@ -45,7 +45,7 @@ public sealed partial class GameEngine
             if (stats is not null) t = stats.Lap(FramePhase.Behaviours, t);
 
             int steps = 0;
-            while (Clock.FixedAccumulator >= Clock.FixedDeltaTime - 1e-6 && steps < Clock.MaxFixedStepsPerFrame)
+            while (Clock.m_fixedAccumulator >= Clock.FixedDeltaTime - 1e-6 && steps < Clock.MaxFixedStepsPerFrame)
             {
                 Clock.ConsumeFixedStep();
                 RunCallbacks<FixedUpdateCall>(m_fixedUpdaters);
@@ -58,8 +58,8 @@ public sealed partial class GameEngine
                 Routines.RunPhysicsStep();
                 steps++;
             }
-            if (steps == Clock.MaxFixedStepsPerFrame && Clock.FixedAccumulator >= Clock.FixedDeltaTime)
-                Clock.FixedAccumulator = 0;
+            if (steps == Clock.MaxFixedStepsPerFrame && Clock.m_fixedAccumulator >= Clock.FixedDeltaTime)
+                Clock.m_fixedAccumulator = 0;
             if (stats is not null) t = stats.Lap(FramePhase.Physics, t);
 
             RunCallbacks<UpdateCall>(m_updaters);

@@ -118,7 +118,7 @@ public sealed partial class DiContainer
     }
 
     /// <summary>Gets or makes the object of one binding for one contract, honouring its scope.</summary>
-    internal object Produce(Binding b, Type contract, ResolveFrame? frame)
+    internal static object Produce(Binding b, Type contract, ResolveFrame? frame)
     {
         // Cached, and single with a fixed implementation, keep their object on the binding: one field read on the hot path.
         if (b.Cached is not null) return b.Cached;

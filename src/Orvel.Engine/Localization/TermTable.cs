@@ -121,11 +121,11 @@ public sealed class TermTable
     /// <summary>Reads "Name [code]", a culture code or an English language name, each optionally followed by "(disabled)".</summary>
     internal static bool TryParseLanguage(string cell, out Language language)
     {
-        const string Disabled = "(disabled)";
+        const string disabledSuffix = "(disabled)";
         language = null!;
         cell = cell.Trim();
-        bool enabled = !cell.EndsWith(Disabled, StringComparison.OrdinalIgnoreCase);
-        if (!enabled) cell = cell[..^Disabled.Length].TrimEnd();
+        bool enabled = !cell.EndsWith(disabledSuffix, StringComparison.OrdinalIgnoreCase);
+        if (!enabled) cell = cell[..^disabledSuffix.Length].TrimEnd();
         int open = cell.LastIndexOf('[');
         if (open >= 0 && cell.EndsWith(']'))
         {

@@ -70,10 +70,10 @@ internal sealed class PhysicsBody
     public void ApplySleepRule()
     {
         if (Native is null) return;
-        Native.DeactivationTime = Native.MotionType == MotionType.Kinematic ? NeverSleep : World.DeactivationTime;
+        Native.DeactivationTime = Native.MotionType == MotionType.Kinematic ? s_neverSleep : World.DeactivationTime;
     }
 
-    private static readonly TimeSpan NeverSleep = TimeSpan.FromDays(10000);
+    private static readonly TimeSpan s_neverSleep = TimeSpan.FromDays(10000);
 
     public void ApplyDamping()
     {

@@ -143,7 +143,7 @@ public sealed class Mesh : ISharedAsset
             throw new ArgumentException($"Mesh \"{Name}\" has {m_vertices.Length} vertices but {length} {what}.");
     }
 
-    private int CheckChannel(int channel)
+    private static int CheckChannel(int channel)
     {
         if ((uint)channel >= MaxUVChannels) throw new ArgumentOutOfRangeException(nameof(channel), $"UV channel must be 0..3, got {channel}.");
         return channel;

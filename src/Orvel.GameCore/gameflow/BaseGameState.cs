@@ -26,8 +26,10 @@ public abstract class BaseGameState : StateBehaviour
     [Inject(Optional = true)]
     public IGameStateListener? GameStateListener { get; set; }
 
+    #pragma warning disable IDE1006 // published names, kept as documented
     /// <summary>The state machine running this state; set on the first enter.</summary>
     protected Animator m_animator { get; private set; } = null!;
+    #pragma warning restore IDE1006
 
     /// <summary>True from the enter callback to the exit callback.</summary>
     public bool IsOnState => m_isOnState;

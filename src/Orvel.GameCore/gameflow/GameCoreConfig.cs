@@ -7,7 +7,7 @@ namespace Orvel.Meta.GameCore;
 public sealed class GameCoreConfig : RemoteConfig
 {
     /// <summary>Unload the won level before the result screen opens.</summary>
-    public bool UnloadLevelBeforeResult = false;
+    public bool UnloadLevelBeforeResult;
 
     /// <summary>Preload the first sub-level at start-up and the next level's first sub-level at each completion.</summary>
     public bool LevelPreLoads = true;
@@ -16,10 +16,10 @@ public sealed class GameCoreConfig : RemoteConfig
     public bool ShowMenu = true;
 
     /// <summary>Restart panels offered per level start before the lose panel.</summary>
-    public int Restarts = 0;
+    public int Restarts;
 
     /// <summary>Seconds the restart offer waits for an answer before the lose panel takes its place; 0 waits for ever.</summary>
-    public float RestartDelay = 0f;
+    public float RestartDelay;
 
     private LevelsConfig? m_levelsConfig;
     private LevelsConfigAddressable? m_levelsConfigAddressable;

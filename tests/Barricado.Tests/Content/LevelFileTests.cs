@@ -102,7 +102,7 @@ public sealed class LevelFileTests
         var config = Load(game, "level_a_1");
         Assert.Equal("city", config.Setting);
         var checkpoint = config.Chunks[2];
-        Assert.Equal(4, checkpoint.GetComponentsInChildren<Enemy>(includeInactive: true).Count());
+        Assert.Equal(4, checkpoint.GetComponentsInChildren<Enemy>(includeInactive: true).Count);
         Assert.Equal("city", content.Design("level_a")!.Setting);
 
         File.WriteAllText(path, Good.Replace("level_x", "level_a").Replace("desert", "mars"));

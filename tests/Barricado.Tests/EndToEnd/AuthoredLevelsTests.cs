@@ -10,13 +10,13 @@ namespace Barricado.Tests.EndToEnd;
 
 public sealed class AuthoredLevelsTests
 {
-    private static readonly int LevelCount = Levels.All.Count;
+    private static readonly int s_levelCount = Levels.All.Count;
     private static readonly string[] s_levelEvents = ["game_start_level", "game_complete_level"];
 
     [Fact]
     public void The_scripted_player_wins_every_authored_level_first_time_and_leaves_a_consistent_profile_and_event_logs()
     {
-        Assert.True(LevelCount >= 20, $"{LevelCount} authored levels");
+        Assert.True(s_levelCount >= 20, $"{s_levelCount} authored levels");
         using var data = new TempDataDirectory();
         double paid = 0, spent = 0;
         var bought = new List<string>();
@@ -29,18 +29,18 @@ public sealed class AuthoredLevelsTests
             run.Game.RunUntil(() =>
             {
                 payments.Observe();
-                return run.User.Data.CurrentLevelIndex.Value >= LevelCount && run.IsMenuShown;
+                return run.User.Data.CurrentLevelIndex.Value >= s_levelCount && run.IsMenuShown;
             }, 1500f, "every authored level won");
 
-            Assert.Equal(LevelCount, run.User.Data.CurrentLevelIndex.Value);
-            Assert.Equal(LevelCount, autoplay.ResultsSeen);
+            Assert.Equal(s_levelCount, run.User.Data.CurrentLevelIndex.Value);
+            Assert.Equal(s_levelCount, autoplay.ResultsSeen);
             // Every third level's offer is taken, and a refusal before it has raised it to x3; one tap per result screen.
-            Assert.Equal(Enumerable.Repeat(3, LevelCount / 3), payments.Screens.Where(p => p.Taken).Select(p => p.Multiplier));
+            Assert.Equal(Enumerable.Repeat(3, s_levelCount / 3), payments.Screens.Where(p => p.Taken).Select(p => p.Multiplier));
             // Every level pays, and every level but the first (which teaches) offers a multiplier.
             Assert.All(payments.Screens, p => Assert.True(p.Earned > 0));
-            Assert.Equal(LevelCount - 1, payments.Screens.Count(p => p.Multiplier > 1));
+            Assert.Equal(s_levelCount - 1, payments.Screens.Count(p => p.Multiplier > 1));
             paid = payments.Paid;
-            Assert.Equal(LevelCount, autoplay.Taps.GetValueOrDefault(UIPanels.ResultPanel));
+            Assert.Equal(s_levelCount, autoplay.Taps.GetValueOrDefault(UIPanels.ResultPanel));
             Assert.Equal(0, autoplay.Taps.GetValueOrDefault(UIPanels.RestartPanel));
             Assert.Equal(0, autoplay.Taps.GetValueOrDefault(UIPanels.LosePanel));
             // The scripted player spends in the garage: what it owns is what it paid for, and it is on the car.
@@ -62,11 +62,11 @@ public sealed class AuthoredLevelsTests
         using (var again = new GameRun(data.Path))
         {
             again.RunToMenu();
-            Assert.Equal(LevelCount, again.User.Data.CurrentLevelIndex.Value);
+            Assert.Equal(s_levelCount, again.User.Data.CurrentLevelIndex.Value);
             Assert.Equal(paid - spent, again.User.CoinsCount);
             var garage = again.Startup.Content.Garage;
             Assert.All(bought, id => Assert.True(garage.IsOwned(again.User, garage.Find(id)!), id));
-            Assert.Equal($"LEVEL {LevelCount + 1}", again.Startup.UI.TryGetPanel<MenuPanel>(UIPanels.MenuPanel)!.LevelText!.Text);
+            Assert.Equal($"LEVEL {s_levelCount + 1}", again.Startup.UI.TryGetPanel<MenuPanel>(UIPanels.MenuPanel)!.LevelText!.Text);
         }
 
         // Every per-service event log holds each level's start then its completion, in order, and nothing failed.
@@ -78,7 +78,7 @@ public sealed class AuthoredLevelsTests
             var events = LevelEvents(log);
             if (events.Count == 0) continue;
             withLevels++;
-            var expected = Enumerable.Range(1, LevelCount).SelectMany(n => s_levelEvents.Select(e => (e, n))).ToList();
+            var expected = Enumerable.Range(1, s_levelCount).SelectMany(n => s_levelEvents.Select(e => (e, n))).ToList();
             Assert.Equal(expected, events.Take(expected.Count).ToList());
             Assert.DoesNotContain(events, e => e.Name == "game_fail_level");
         }

@@ -37,5 +37,5 @@ public sealed class LevelFileReloadTests
     }
 
     private static int EnemiesOnRoad(GameRun run) =>
-        run.Level!.AllChunks.Sum(c => c.SceneObject.GetComponentsInChildren<Barricado.Game.Enemy>().Count());
+        run.Level!.AllChunks.Sum(c => c.SceneObject.GetComponentsInChildren<Barricado.Game.Enemy>().Count);
 }

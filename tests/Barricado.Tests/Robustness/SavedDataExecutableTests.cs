@@ -74,7 +74,7 @@ public sealed class SavedDataExecutableTests : IDisposable
     public async Task A_damaged_profile_record_comes_back_from_the_previous_generation_when_it_reads(string damage, Func<string, string> change, int readableLevel, double readableCoins)
     {
         m_data.SeedProfile();
-        m_data.DamageRecord(change, m_data.PrefsPath, m_data.PrefsPath + ".bak");
+        SeededDataFolder.DamageRecord(change, m_data.PrefsPath, m_data.PrefsPath + ".bak");
 
         var (code, output, err) = await m_data.RunGame();
 
@@ -91,7 +91,7 @@ public sealed class SavedDataExecutableTests : IDisposable
     public async Task With_every_copy_damaged_the_readable_rest_of_the_profile_is_kept(string damage, Func<string, string> change, int level, double coins)
     {
         m_data.SeedProfile();
-        m_data.DamageRecord(change, m_data.PrefsPath, m_data.PrefsPath + ".bak", m_data.PrefsPath + ".prev");
+        SeededDataFolder.DamageRecord(change, m_data.PrefsPath, m_data.PrefsPath + ".bak", m_data.PrefsPath + ".prev");
 
         var (code, output, err) = await m_data.RunGame();
 

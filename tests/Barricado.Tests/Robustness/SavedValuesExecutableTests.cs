@@ -32,7 +32,7 @@ public sealed class SavedValuesExecutableTests : IDisposable
     public async Task Out_of_range_values_are_mended_and_the_game_starts_and_plays(int levelIndex, string coins, int level, double expectedCoins)
     {
         m_data.SeedProfile(levelIndex: 2);
-        m_data.DamageRecord(t => Regex.Replace(t.Replace("\"Value\": 2,", $"\"Value\": {levelIndex},"), "\"Value\": 40\\.0", $"\"Value\": {coins}"),
+        SeededDataFolder.DamageRecord(t => Regex.Replace(t.Replace("\"Value\": 2,", $"\"Value\": {levelIndex},"), "\"Value\": 40\\.0", $"\"Value\": {coins}"),
             m_data.PrefsPath, m_data.PrefsPath + ".bak", m_data.PrefsPath + ".prev");
 
         // At the last index the scripted player wins a level: the win stays there instead of wrapping to a negative index.

@@ -77,7 +77,7 @@ internal sealed partial class SeededDataFolder : IDisposable
     }
 
     /// <summary>Changes the profile's text in each of the store files.</summary>
-    public void DamageRecord(Func<string, string> change, params string[] files)
+    public static void DamageRecord(Func<string, string> change, params string[] files)
     {
         foreach (var file in files)
         {

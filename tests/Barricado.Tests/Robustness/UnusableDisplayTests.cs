@@ -58,8 +58,10 @@ public sealed class UnusableDisplayTests : IDisposable
             if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock")) return n;
     }
 
+    private static readonly string[] s_toolFolders = ["/usr/bin", "/usr/local/bin", "/bin"];
+
     private static string? Which(string tool) =>
-        new[] { "/usr/bin", "/usr/local/bin", "/bin" }.Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
+        s_toolFolders.Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
 
     private static void Run(string tool, params string[] args)
     {

@@ -15,12 +15,11 @@ public sealed class AbstractAdManagerTests
         f.Manager.Opened();
         f.Manager.Rewarded();
         f.Manager.Closed();
-        Assert.Equal(new[]
-        {
+        Assert.Equal([
             "event ad_rewarded_start", "ShowRewardedVideo customized_item", "started event",
             "onFinished",
             "onClosed", "event ad_rewarded_show", "onFinishedSuccess", "rewarded event",
-        }, f.Journal);
+        ], f.Journal);
         Assert.Equal("customized_item", f.Analytics.Single("ad_rewarded_show").Parameters!["placement"]);
     }
 
@@ -32,12 +31,11 @@ public sealed class AbstractAdManagerTests
         f.Manager.Opened();
         f.Manager.Closed();
         f.Manager.Rewarded();
-        Assert.Equal(new[]
-        {
+        Assert.Equal([
             "event ad_rewarded_start", "ShowRewardedVideo customized_item", "started event",
             "onClosed", "event ad_rewarded_cancel",
             "onFinished", "event ad_rewarded_show", "onFinishedSuccess", "rewarded event",
-        }, f.Journal);
+        ], f.Journal);
     }
 
     [Fact]
@@ -53,7 +51,7 @@ public sealed class AbstractAdManagerTests
         f.RequestRewarded("second");
         f.Manager.Opened();
         f.Manager.Closed();
-        Assert.Equal(new[] { "event ad_rewarded_start", "ShowRewardedVideo second", "started event", "onClosed", "event ad_rewarded_cancel" }, f.Journal);
+        Assert.Equal(["event ad_rewarded_start", "ShowRewardedVideo second", "started event", "onClosed", "event ad_rewarded_cancel"], f.Journal);
         Assert.Equal("second", f.Analytics.Events.Last().Parameters!["placement"]);
     }
 
@@ -102,7 +100,7 @@ public sealed class AbstractAdManagerTests
         using var f = new AdManagerFixture();
         f.Manager.RewardedReady = false;
         f.RequestRewarded();
-        Assert.Equal(new[] { "onError -1", "event ad_rewarded_fail" }, f.Journal);
+        Assert.Equal(["onError -1", "event ad_rewarded_fail"], f.Journal);
         var sent = f.Analytics.Single("ad_rewarded_fail");
         Assert.Equal(new Dictionary<string, object?> { ["fail_reason"] = "RewardedVideo is not ready", ["placement"] = "customized_item" }, sent.Parameters);
         Assert.Equal((Orvel.Core.Analytics.AnalyticsType.Default, true), (sent.Type, sent.TrackDefaultParams));
@@ -120,7 +118,7 @@ public sealed class AbstractAdManagerTests
         f.RequestRewarded("shop");
         f.Journal.Clear();
         f.Manager.RewardedShowFailed("1022");
-        Assert.Equal(new[] { "event ad_rewarded_fail", "onError 1022", "show-failed event" }, f.Journal);
+        Assert.Equal(["event ad_rewarded_fail", "onError 1022", "show-failed event"], f.Journal);
         Assert.Equal(new Dictionary<string, object?> { ["fail_reason"] = "1022", ["placement"] = "shop" }, f.Analytics.Events.Last().Parameters);
         f.Manager.RewardedShowFailed("1022");
         Assert.Single(f.Journal, "onError 1022");
@@ -138,7 +136,7 @@ public sealed class AbstractAdManagerTests
         f.Manager.InterstitialReady = false;
         f.Manager.ShowInterstitial(placement);
         Assert.All(f.Analytics.Events, e => Assert.False(e.Parameters!.ContainsKey("placement")));
-        Assert.Equal(new[] { "ad_rewarded_start", "ad_rewarded_cancel" }, f.Analytics.Names);
+        Assert.Equal(["ad_rewarded_start", "ad_rewarded_cancel"], f.Analytics.Names);
     }
 
     [Fact]
@@ -161,11 +159,10 @@ public sealed class AbstractAdManagerTests
         using var f = new AdManagerFixture();
         Assert.True(f.Manager.ShowInterstitial("level_end"));
         f.Manager.InterstitialClosed();
-        Assert.Equal(new[]
-        {
+        Assert.Equal([
             "event ad_interstitial_start", "ShowInterstitial level_end",
             "event ad_interstitial_show", "interstitial-closed event", "LoadInterstitial",
-        }, f.Journal);
+        ], f.Journal);
         Assert.Equal("level_end", f.Analytics.Single("ad_interstitial_show").Parameters!["placement"]);
         Assert.True(f.Manager.IsCoolingDown);
     }
@@ -255,7 +252,7 @@ public sealed class AbstractAdManagerTests
         Assert.True(f.Manager.ShowInterstitial("menu"));
         f.Journal.Clear();
         f.Manager.InterstitialShowFailed("520");
-        Assert.Equal(new[] { "event ad_interstitial_fail", "LoadInterstitial" }, f.Journal);
+        Assert.Equal(["event ad_interstitial_fail", "LoadInterstitial"], f.Journal);
         Assert.Equal(new Dictionary<string, object?> { ["fail_reason"] = "520", ["placement"] = "menu" }, f.Analytics.Events.Last().Parameters);
         Assert.Equal(0, f.Manager.ReloadAttempts);
         Assert.False(f.Manager.IsCoolingDown);
@@ -351,6 +348,6 @@ public sealed class AbstractAdManagerTests
         f.Manager.Initialize();
         f.Manager.HideBanner();
         f.Manager.OnShareAdvertisementDataValueSet(false);
-        Assert.Equal(new[] { "OnInitialize", "HideBanner", "Consent False" }, f.Journal);
+        Assert.Equal(["OnInitialize", "HideBanner", "Consent False"], f.Journal);
     }
 }

@@ -10,7 +10,7 @@ namespace Orvel.Core.Modules.Tests.Ads;
 
 public sealed class IronSourceAdManagerTests
 {
-    private static readonly string[] Startup =
+    private static readonly string[] s_startup =
     {
         "SetAdaptersDebug True", "Init ios-key RewardedVideo", "Init ios-key Interstitial", "Init ios-key Banner",
         "ShouldTrackNetworkState True", "LoadInterstitial",
@@ -49,7 +49,7 @@ public sealed class IronSourceAdManagerTests
         using var f = new Fixture();
         Assert.Empty(f.Agent.Journal);
         f.Container.Start();
-        Assert.Equal(Startup, f.Agent.Journal);
+        Assert.Equal(s_startup, f.Agent.Journal);
         Assert.True(f.Manager.IsInitialized);
         Assert.False(f.Manager.IsShareDataConfigured);
     }
@@ -73,7 +73,7 @@ public sealed class IronSourceAdManagerTests
         using var f = new Fixture();
         f.Manager.OnShareAdvertisementDataValueSet(false);
         f.Container.Start();
-        Assert.Equal(new[] { "SetConsent False", "SetMetaData do_not_sell true" }.Concat(Startup), f.Agent.Journal);
+        Assert.Equal(["SetConsent False", "SetMetaData do_not_sell true", .. s_startup], f.Agent.Journal);
         Assert.Equal(14, f.Agent.SubscriberCount);
     }
 
@@ -89,10 +89,9 @@ public sealed class IronSourceAdManagerTests
         f.Agent.Raise("banner loaded");
         f.Manager.DisplayBanner();
         f.Manager.HideBanner();
-        Assert.Equal(new[]
-        {
+        Assert.Equal([
             "ShowRewardedVideo customized_item", "ShowInterstitial level_end", "LoadBanner BANNER BOTTOM", "DisplayBanner", "HideBanner",
-        }, f.Agent.Journal);
+        ], f.Agent.Journal);
         f.Agent.RewardedAvailable = false;
         f.Agent.InterstitialIsReady = false;
         Assert.Equal((false, false), (f.Manager.IsRewardedVideoAvailable, f.Manager.IsInterstitialAvailable));
@@ -126,12 +125,11 @@ public sealed class IronSourceAdManagerTests
         f.Manager.TryShowRewardedVideo(null, () => seen.Add("onFinished"), () => seen.Add("onFinishedSuccess"), null, "p");
         foreach (var n in new[] { "availability", "opened", "rewarded clicked", "rewarded", "closed", "interstitial clicked", "interstitial closed", "banner clicked", "banner loaded" })
             f.Agent.Raise(n, 1);
-        Assert.Equal(new[]
-        {
+        Assert.Equal([
             "availability True", "started", "rewarded clicked", "onFinished", "onFinishedSuccess", "rewarded", "interstitial clicked",
             "interstitial closed", "banner clicked",
-        }, seen);
-        Assert.Equal(new[] { "ad_rewarded_start", "ad_rewarded_show", "ad_interstitial_show", "ad_banner_show" }, f.Analytics.Names);
+        ], seen);
+        Assert.Equal(["ad_rewarded_start", "ad_rewarded_show", "ad_interstitial_show", "ad_banner_show"], f.Analytics.Names);
     }
 
     [Fact]
@@ -144,7 +142,7 @@ public sealed class IronSourceAdManagerTests
         f.Game.RunFor(4.9f);
         Assert.Empty(f.Agent.Journal);
         f.Game.RunFor(0.1f);
-        Assert.Equal(new[] { "LoadInterstitial" }, f.Agent.Journal);
+        Assert.Equal(["LoadInterstitial"], f.Agent.Journal);
         Assert.Empty(f.Analytics.Events);
     }
 

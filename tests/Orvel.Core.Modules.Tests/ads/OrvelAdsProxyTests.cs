@@ -42,11 +42,11 @@ public sealed class OrvelAdsProxyTests : IDisposable
     {
         Request("a");
         Request("b");
-        Assert.Equal(new[] { "b error -1" }, m_calls);
+        Assert.Equal(["b error -1"], m_calls);
         Assert.Equal(OrvelAdsProxy.CantShowReason.UnderShowing, m_ads.GetCantShow());
         Assert.DoesNotContain(m_analytics.Names, n => n == "ad_rewarded_fail");
         WatchToEnd();
-        Assert.Equal(new[] { "b error -1", "a success" }, m_calls);
+        Assert.Equal(["b error -1", "a success"], m_calls);
     }
 
     [Theory]
@@ -91,7 +91,7 @@ public sealed class OrvelAdsProxyTests : IDisposable
         m_rig.Game.RunUntil(() => m_rig.Manager.IsShow(UIPanels.NotificationPopupPanel), 2f);
         var popup = m_rig.Manager.TryGetPanel<NotificationPopupPanel>(UIPanels.NotificationPopupPanel)!;
         Assert.Equal("Error, try again", ((NotificationPopupPanelData)popup.BaseData!).Message);
-        Assert.Equal(new[] { "a error -1" }, m_calls);
+        Assert.Equal(["a error -1"], m_calls);
     }
 
     [Fact]
@@ -100,7 +100,7 @@ public sealed class OrvelAdsProxyTests : IDisposable
         m_config.RewardCase = OrvelAdsSimulationConfig.AdsRewardCase.CloseReward;
         Request("a");
         WatchToEnd();
-        Assert.Equal(new[] { "a closed" }, m_calls);
+        Assert.Equal(["a closed"], m_calls);
         Assert.False(m_ads.IsUnderShowing);
     }
 }

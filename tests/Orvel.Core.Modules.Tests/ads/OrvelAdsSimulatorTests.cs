@@ -46,7 +46,7 @@ public sealed class OrvelAdsSimulatorTests
     {
         using var f = new Fixture(rewardCase);
         f.Request();
-        Assert.Equal(new[] { "availability True", "started event" }, f.Journal);
+        Assert.Equal(["availability True", "started event"], f.Journal);
         f.Game.RunFor(0.28f);
         Assert.Equal(2, f.Journal.Count);
         f.Game.RunFor(0.03f);
@@ -60,11 +60,11 @@ public sealed class OrvelAdsSimulatorTests
         f.Request();
         f.Journal.Clear();
         f.Request();
-        Assert.Equal(new[] { "onError -1" }, f.Journal);
+        Assert.Equal(["onError -1"], f.Journal);
         f.Game.RunFor(0.31f);
         f.Journal.Clear();
         f.Request();
-        Assert.Equal(new[] { "availability True", "started event" }, f.Journal);
+        Assert.Equal(["availability True", "started event"], f.Journal);
     }
 
     [Fact]
@@ -73,7 +73,7 @@ public sealed class OrvelAdsSimulatorTests
         using var f = new Fixture(AdsRewardCase.NoInternet);
         Assert.False(f.Ads.IsRewardedVideoAvailable);
         f.Request();
-        Assert.Equal(new[] { "availability False", "show-failed event", "onError -1" }, f.Journal);
+        Assert.Equal(["availability False", "show-failed event", "onError -1"], f.Journal);
         f.Game.RunFor(1f);
         Assert.Equal(3, f.Journal.Count);
     }
@@ -85,7 +85,7 @@ public sealed class OrvelAdsSimulatorTests
         f.Request();
         f.Request();
         f.Game.RunFor(1f);
-        Assert.Equal(new[] { "onError -1", "onError -1" }, f.Journal);
+        Assert.Equal(["onError -1", "onError -1"], f.Journal);
     }
 
     [Fact]

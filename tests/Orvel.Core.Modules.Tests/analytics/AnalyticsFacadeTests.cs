@@ -40,7 +40,7 @@ public sealed class AnalyticsFacadeTests : IDisposable
         analytics.ParametersFiller.Add(d => { d!["b"] = 2; return d; });
         var e = new AnalyticsEvent("x");
         analytics.CustomEvent(e);
-        Assert.Equal(new[] { "a", "b" }, e.Parameters.Keys);
+        Assert.Equal(["a", "b"], e.Parameters.Keys);
 
         analytics.ParametersFiller.Add(_ => null);
         analytics.CustomEvent("y");

@@ -49,10 +49,10 @@ public sealed class AnalyticsManagerTests : IDisposable
 
         m_sdks.CompleteFacebookInit();
 
-        Assert.Equal(new[] { "first", "second" }, m_sdks.SentTo("facebook"));
+        Assert.Equal(["first", "second"], m_sdks.SentTo("facebook"));
         Assert.Contains("fb.activate", m_sdks.Journal);
         var lines = m_game.Log.Entries.Where(e => e.Tag == "AnalyticsManager").Select(e => e.Message).ToList();
-        Assert.Equal(new[] { "[event_facebook] first ()", "[event_facebook] second ()" }, lines);
+        Assert.Equal(["[event_facebook] first ()", "[event_facebook] second ()"], lines);
     }
 
     [Theory]
@@ -71,7 +71,7 @@ public sealed class AnalyticsManagerTests : IDisposable
         analytics.OnShareAnalyticsDataValueSet(decision);
 
         foreach (var service in new[] { "facebook", "appmetrica", "appsflyer", "amplitude" })
-            Assert.Equal(sentPerService == 0 ? Array.Empty<string>() : new[] { "a", "b" }, m_sdks.SentTo(service));
+            Assert.Equal(sentPerService == 0 ? Array.Empty<string>() : ["a", "b"], m_sdks.SentTo(service));
         Assert.All(analytics.Managers, m => Assert.Empty(m.AwaitingAnalyticsEvents));
         analytics.CustomEvent("later", null, AnalyticsType.All, false);
         Assert.Equal(decision == AnalyticsStatus.Enabled ? 4 : 0, m_sdks.Sent.Count(s => s.Name == "later"));
@@ -89,7 +89,7 @@ public sealed class AnalyticsManagerTests : IDisposable
 
         fb.SendAwaitingAnalyticsEvents();
 
-        Assert.Equal(new[] { "x", "y" }, fb.AwaitingAnalyticsEvents.Select(e => e.Name));
+        Assert.Equal(["x", "y"], fb.AwaitingAnalyticsEvents.Select(e => e.Name));
         Assert.Empty(m_sdks.Sent);
     }
 

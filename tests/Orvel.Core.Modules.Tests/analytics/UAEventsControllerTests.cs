@@ -52,7 +52,7 @@ public sealed class UAEventsControllerTests : IDisposable
     public void FirstLaunchSendsInstallThenSessionThenFirstOfDay()
     {
         Launch();
-        Assert.Equal(new[] { "bi_install", "sessions_start_1", "day_1_session" }, UaNames);
+        Assert.Equal(["bi_install", "sessions_start_1", "day_1_session"], UaNames);
         var install = Analytics.Events[0];
         Assert.Equal(AnalyticsType.Default, install.Type);
         Assert.False(install.Defaults);
@@ -80,7 +80,7 @@ public sealed class UAEventsControllerTests : IDisposable
         ua.Data.m_loggedSession = 0;
         m_container!.Resolve<IStorage>().Save(ua, UAEventsController.SavePath);
         Launch();
-        Assert.Equal(new[] { "sessions_start_1", "sessions_start_3", "sessions_start_5" },
+        Assert.Equal(["sessions_start_1", "sessions_start_3", "sessions_start_5"],
             Analytics.Names.Where(n => n.StartsWith("sessions_start_", StringComparison.Ordinal)));
     }
 
@@ -91,7 +91,7 @@ public sealed class UAEventsControllerTests : IDisposable
         ua.OnLevelComplete(1);
         Analytics.Events.Clear();
         ua.OnLevelComplete(7);
-        Assert.Equal(new[] { "level_3_finished", "level_7_finished" }, Analytics.Names);
+        Assert.Equal(["level_3_finished", "level_7_finished"], Analytics.Names);
         ua.OnLevelComplete(7);
         Assert.Equal(2, Analytics.Events.Count);
     }
@@ -152,12 +152,11 @@ public sealed class UAEventsControllerTests : IDisposable
         Launch();
         var text = m_game!.Engine.Preferences.GetString(UAEventsController.SavePath);
         var json = JObject.Parse(text);
-        Assert.Equal(new[]
-        {
+        Assert.Equal([
             "m_firstLaunch", "m_lastLaunch", "m_loggedSession", "m_sessionsCount", "m_loggedSet", "m_watchedAdsCount",
             "m_loggedWatchedAds", "m_dayOneEventSended", "m_dayOneLongSessionSended", "m_dayTwoLongSessionSended",
             "m_dayThreeLongSessionSended", "m_wasDay1Retention",
-        }, json.Properties().Select(p => p.Name));
+        ], json.Properties().Select(p => p.Name));
         Assert.Contains("\"m_firstLaunch\": \"2026-03-10T12:00:00Z\"", text);
         Assert.Equal(1, (int)json["m_sessionsCount"]!);
     }

@@ -48,7 +48,7 @@ public sealed class AudioManagerTests : IDisposable
         Assert.False(Manager.IsCooldown);
         Manager.PlaySound("boom");
         m_f.Game.RunFrames(2);
-        Assert.Equal(new[] { "click", "boom" }, PlayedSounds());
+        Assert.Equal(["click", "boom"], PlayedSounds());
     }
 
     [Fact]

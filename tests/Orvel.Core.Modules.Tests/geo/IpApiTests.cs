@@ -24,7 +24,7 @@ public sealed class IpApiTests
     }
 
     /// <summary>Runs frames until the command completes or real time runs out (network answers come on real time).</summary>
-    private static bool RunCommand(TestGame game, ICommand command, double realSeconds = 15)
+    private static bool RunCommand(TestGame game, AbstractCommand command, double realSeconds = 15)
     {
         bool? result = null;
         command.Completed += (_, r) => result = r;

@@ -60,7 +60,7 @@ public sealed class DesktopIronSourceAgentTests
         Assert.True(f.Agent.Overlay.IsShowing);
         Assert.False(f.Agent.IsRewardedVideoAvailable());
         f.Game.RunFor(4.9f);
-        Assert.Equal(new[] { "availability True", "availability False", "opened" }, f.Journal);
+        Assert.Equal(["availability True", "availability False", "opened"], f.Journal);
         Assert.Equal("Reward in 1 s", f.Agent.Overlay.StatusText);
         f.Game.RunFor(0.15f);
         Assert.Equal("rewarded shop", f.Journal.Last());
@@ -82,7 +82,7 @@ public sealed class DesktopIronSourceAgentTests
         Assert.DoesNotContain("rewarded shop", f.Journal);
         f.Agent.Overlay.CloseButton.Click();
         f.Game.RunFrames(1);
-        Assert.Equal(new[] { "closed", "rewarded shop" }, f.Journal.Skip(3));
+        Assert.Equal(["closed", "rewarded shop"], f.Journal.Skip(3));
     }
 
     [Theory]
@@ -97,7 +97,7 @@ public sealed class DesktopIronSourceAgentTests
         f.Agent.Overlay.CreativeButton.Click();
         f.Agent.Overlay.CloseButton.Click();
         f.Game.RunFor(10f);
-        Assert.Equal(new[] { "availability True", "availability False", "opened", "rewarded clicked shop", "closed", "availability True" }, f.Journal);
+        Assert.Equal(["availability True", "availability False", "opened", "rewarded clicked shop", "closed", "availability True"], f.Journal);
     }
 
     [Fact]
@@ -139,13 +139,13 @@ public sealed class DesktopIronSourceAgentTests
         f.Agent.LoadBanner(IronSourceBannerSize.BANNER, IronSourceBannerPosition.BOTTOM);
         Assert.Empty(f.Journal);
         f.Game.RunFrames(1);
-        Assert.Equal(new[] { "rewarded show failed 508", "interstitial load failed 508", "banner load failed 508" }, f.Journal);
+        Assert.Equal(["rewarded show failed 508", "interstitial load failed 508", "banner load failed 508"], f.Journal);
 
         f.Agent.Init("key", IronSourceAdUnit.Interstitial);
         f.Journal.Clear();
         f.Agent.ShowInterstitial("p");
         f.Game.RunFrames(1);
-        Assert.Equal(new[] { "interstitial show failed 509" }, f.Journal);
+        Assert.Equal(["interstitial show failed 509"], f.Journal);
     }
 
     [Fact]
@@ -163,7 +163,7 @@ public sealed class DesktopIronSourceAgentTests
         Assert.Equal("Thanks for watching", f.Agent.Overlay.StatusText);
         f.Agent.Overlay.CloseButton.Click();
         f.Game.RunFrames(1);
-        Assert.Equal(new[] { "interstitial ready", "interstitial clicked", "interstitial closed" }, f.Journal.Where(j => j.StartsWith("interstitial", StringComparison.Ordinal)));
+        Assert.Equal(["interstitial ready", "interstitial clicked", "interstitial closed"], f.Journal.Where(j => j.StartsWith("interstitial", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public sealed class VignetteRendererTests
         var uv = mesh.GetUVs(0).ToArray();
         Assert.Equal(Enumerable.Range(0, 8).Select(i => i % 2 == 0 ? Vector4.Zero : Vector4.One), uv);
         Assert.All(mesh.Normals.ToArray(), n => Assert.Equal(Vector3.UnitZ, n));
-        Assert.Equal(new[] { 0, 1, 2, 1, 3, 2, 2, 3, 5, 2, 5, 4, 4, 5, 7, 4, 7, 6, 6, 7, 1, 6, 1, 0 }, mesh.Triangles.ToArray());
+        Assert.Equal([0, 1, 2, 1, 3, 2, 2, 3, 5, 2, 5, 4, 4, 5, 7, 4, 7, 6, 6, 7, 1, 6, 1, 0], mesh.Triangles.ToArray());
     }
 
     [Fact]

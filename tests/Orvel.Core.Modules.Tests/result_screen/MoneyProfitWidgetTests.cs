@@ -18,7 +18,7 @@ public sealed class MoneyProfitWidgetTests
         using var culture = new CultureScope("en-US");
         using var rig = new ResultScreenRig();
         rig.Data.ProfitMultiplierTryIndex = 1;
-        var money = Money(rig.ShowResult(rig.Won(coins: 1500, level: 1)));
+        var money = Money(rig.ShowResult(ResultScreenRig.Won(coins: 1500, level: 1)));
 
         Assert.Equal(3, money.Multiplier);
         Assert.Equal("x3", money.MultiplierYesTitleText!.Text);
@@ -33,7 +33,7 @@ public sealed class MoneyProfitWidgetTests
     {
         using var rig = new ResultScreenRig();
         rig.Data.ProfitMultiplierTryIndex = 1;
-        var money = Money(rig.ShowResult(rig.Won(coins: 25, level: 1)));
+        var money = Money(rig.ShowResult(ResultScreenRig.Won(coins: 25, level: 1)));
         rig.Game.RunUntil(() => rig.Coins is { IsListening: true }, 5f, "the coin counter listening");
 
         money.MultiplierYesButton!.Click();
@@ -57,7 +57,7 @@ public sealed class MoneyProfitWidgetTests
     public void Once_a_button_has_paid_every_button_is_dead()
     {
         using var rig = new ResultScreenRig();
-        var money = Money(rig.ShowResult(rig.Won(coins: 25, level: 1)));
+        var money = Money(rig.ShowResult(ResultScreenRig.Won(coins: 25, level: 1)));
         rig.Game.RunUntil(() => rig.Coins is { IsListening: true }, 5f);
 
         money.MultiplierNoButton!.Click();
@@ -80,7 +80,7 @@ public sealed class MoneyProfitWidgetTests
     {
         using var rig = new ResultScreenRig();
         rig.Data.ProfitMultiplierTryIndex = refusals;
-        Assert.Equal(offered, Money(rig.ShowResult(rig.Won(level: 1))).Multiplier);
+        Assert.Equal(offered, Money(rig.ShowResult(ResultScreenRig.Won(level: 1))).Multiplier);
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public sealed class MoneyProfitWidgetTests
     {
         using var rig = new ResultScreenRig();
         rig.Data.ProfitMultiplierTryIndex = 1;
-        var money = Money(rig.ShowResult(rig.Won(coins: 0, level: 1)));
+        var money = Money(rig.ShowResult(ResultScreenRig.Won(coins: 0, level: 1)));
 
         Assert.Equal(1, money.Multiplier);
         Assert.False(Active(money.MultiplierYesButton));
@@ -102,7 +102,7 @@ public sealed class MoneyProfitWidgetTests
     public void Without_a_multiplier_a_win_shows_continue_and_replay()
     {
         using var rig = new ResultScreenRig();
-        var money = Money(rig.ShowResult(rig.Won(coins: 10, level: 0)));
+        var money = Money(rig.ShowResult(ResultScreenRig.Won(coins: 10, level: 0)));
 
         Assert.Equal(1, money.Multiplier);
         Assert.False(Active(money.MultiplierYesButton));
@@ -119,7 +119,7 @@ public sealed class MoneyProfitWidgetTests
     public void After_a_defeat_the_refusal_takes_the_coins_and_counts_as_a_refusal()
     {
         using var rig = new ResultScreenRig();
-        var args = rig.Won(coins: 5, level: 1);
+        var args = ResultScreenRig.Won(coins: 5, level: 1);
         args.IsWin = false;
         var money = Money(rig.ShowResult(args));
 
@@ -140,7 +140,7 @@ public sealed class MoneyProfitWidgetTests
     {
         using var rig = new ResultScreenRig();
         rig.AdsSimulation.RewardCase = outcome;
-        var money = Money(rig.ShowResult(rig.Won(coins: 25, level: 1)));
+        var money = Money(rig.ShowResult(ResultScreenRig.Won(coins: 25, level: 1)));
         money.MultiplierYesButton!.Click();
         rig.Game.RunFor(1f);
         Assert.False(money.IsReceived);
@@ -154,7 +154,7 @@ public sealed class MoneyProfitWidgetTests
     public void When_no_coin_counter_hears_the_payment_the_result_screen_ends_at_once()
     {
         using var rig = new ResultScreenRig(coinsPanel: false);
-        var money = Money(rig.ShowResult(rig.Won(coins: 25, level: 1)));
+        var money = Money(rig.ShowResult(ResultScreenRig.Won(coins: 25, level: 1)));
         rig.Game.RunFor(0.5f);
         money.MultiplierNoButton!.Click();
         Assert.Equal(25, rig.User.CoinsCount);
@@ -165,7 +165,7 @@ public sealed class MoneyProfitWidgetTests
     public void A_level_that_pays_nothing_ends_the_screen_at_once_even_with_a_counter_listening()
     {
         using var rig = new ResultScreenRig();
-        var money = Money(rig.ShowResult(rig.Won(coins: 0, level: 0)));
+        var money = Money(rig.ShowResult(ResultScreenRig.Won(coins: 0, level: 0)));
         rig.Game.RunUntil(() => rig.Coins is { IsListening: true }, 5f);
         money.NoMultiplierContinue!.Click();
         Assert.Equal("0", money.MoneyProfitText!.Text);
@@ -177,7 +177,7 @@ public sealed class MoneyProfitWidgetTests
     {
         using var rig = new ResultScreenRig();
         int replays = 0;
-        var args = rig.Won(coins: 10, level: 0);
+        var args = ResultScreenRig.Won(coins: 10, level: 0);
         args.EventReplay = () => replays++;
         var money = Money(rig.ShowResult(args));
         money.NoMultiplierReplay!.Click();

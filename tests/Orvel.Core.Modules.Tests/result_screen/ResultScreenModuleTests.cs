@@ -18,7 +18,7 @@ public sealed class ResultScreenModuleTests
     {
         using var rig = new ResultScreenRig();
         Assert.Null(rig.Controller.Container.TryGetModule(nameof(ResultScreenModule)));
-        rig.ShowResult(rig.Won());
+        rig.ShowResult(ResultScreenRig.Won());
         Assert.Equal("ResultScreenModule", rig.Module.TypeName);
         Assert.True(rig.IsModuleShown);
     }
@@ -28,7 +28,7 @@ public sealed class ResultScreenModuleTests
     {
         using var rig = new ResultScreenRig();
         rig.Config.ResultScreenItems = [Result(onDefeat: false), Panel(rig, "WinPanel", onDefeat: false), Panel(rig, "LosePanel")];
-        var args = rig.Won();
+        var args = ResultScreenRig.Won();
         args.IsWin = false;
         rig.Controller.TryShowModule(nameof(ResultScreenModule), args);
         rig.Game.RunUntil(() => rig.Ui.IsShow(UIPanels.LosePanel), 5f);
@@ -44,7 +44,7 @@ public sealed class ResultScreenModuleTests
     {
         using var rig = new ResultScreenRig();
         rig.Config.ResultScreenItems = [Result(onDefeat: false)];
-        var args = rig.Won();
+        var args = ResultScreenRig.Won();
         args.IsWin = false;
         rig.Controller.TryShowModule(nameof(ResultScreenModule), args);
         rig.Game.RunUntil(() => rig.Controller.Container.TryGetModule(nameof(ResultScreenModule)) is not null, 5f);
@@ -58,7 +58,7 @@ public sealed class ResultScreenModuleTests
     {
         using var rig = new ResultScreenRig();
         rig.Config.ResultScreenItems = [new Item(), Panel(rig, "WinPanel"), new Item()];
-        rig.Controller.TryShowModule(nameof(ResultScreenModule), rig.Won());
+        rig.Controller.TryShowModule(nameof(ResultScreenModule), ResultScreenRig.Won());
         rig.Game.RunUntil(() => rig.Ui.IsShow(UIPanels.WinPanel), 5f);
         var ui = rig.Module.SceneObject.GetComponentInChildren<ResultScreenModuleUi>()!;
         Assert.Equal(0, ui.QueuedCount);
@@ -72,7 +72,7 @@ public sealed class ResultScreenModuleTests
         rig.Config.ResultScreenItems = [];
         bool shown = false;
         rig.Controller.OnModuleShowEvent += m => shown |= m is ResultScreenModule;
-        rig.Controller.TryShowModule(nameof(ResultScreenModule), rig.Won());
+        rig.Controller.TryShowModule(nameof(ResultScreenModule), ResultScreenRig.Won());
         rig.Game.RunUntil(() => shown, 5f);
         Assert.False(rig.IsModuleShown);
     }
@@ -82,7 +82,7 @@ public sealed class ResultScreenModuleTests
     {
         using var rig = new ResultScreenRig();
         rig.Config.ResultScreenItems = [Panel(rig, "WinPanel"), Panel(rig, "LosePanel")];
-        rig.Controller.TryShowModule(nameof(ResultScreenModule), rig.Won());
+        rig.Controller.TryShowModule(nameof(ResultScreenModule), ResultScreenRig.Won());
         rig.Game.RunUntil(() => rig.Ui.IsShow(UIPanels.WinPanel), 5f);
         Assert.Null(rig.Ui.TryGetPanel(UIPanels.LosePanel));
         rig.Ui.HidePanel(UIPanels.WinPanel);
@@ -98,7 +98,7 @@ public sealed class ResultScreenModuleTests
         using var rig = new ResultScreenRig();
         rig.Config.ResultScreenItems = [Result(), Panel(rig, "WinPanel")];
         int replays = 0;
-        var args = rig.Won();
+        var args = ResultScreenRig.Won();
         args.EventReplay = () => replays++;
         var panel = rig.ShowResult(args);
         Assert.True(panel.Data!.IsAnimate);
@@ -117,7 +117,7 @@ public sealed class ResultScreenModuleTests
     {
         using var rig = new ResultScreenRig();
         rig.Config.ResultScreenItems = [new Item { ResultType = EResultScreenType.Module, ModuleName = "NoSuchModule" }, Panel(rig, "WinPanel")];
-        rig.Controller.TryShowModule(nameof(ResultScreenModule), rig.Won());
+        rig.Controller.TryShowModule(nameof(ResultScreenModule), ResultScreenRig.Won());
         rig.Game.RunUntil(() => rig.Ui.IsShow(UIPanels.WinPanel), 5f);
     }
 

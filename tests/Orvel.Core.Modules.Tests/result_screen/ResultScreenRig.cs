@@ -81,7 +81,7 @@ internal sealed class ResultScreenRig : IDisposable
 
     public CoinsPanel? Coins => Ui.TryGetPanel<CoinsPanel>(UIPanels.CoinsPanel);
 
-    public ResultScreenModule.ShowArgs Won(int coins = 25, int level = 1, int stars = 3) => new()
+    public static ResultScreenModule.ShowArgs Won(int coins = 25, int level = 1, int stars = 3) => new()
     {
         IsWin = true, SoftMoneyProfit = coins, CompletedLevelIndex = level, AllStarsCount = 3, StarsCount = stars,
     };

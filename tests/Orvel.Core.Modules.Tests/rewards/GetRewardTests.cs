@@ -11,7 +11,7 @@ namespace Orvel.Core.Modules.Tests.Rewards;
 
 public sealed class GetRewardTests : IDisposable
 {
-    private static readonly string UserKey = typeof(User).FullName!;
+    private static readonly string s_userKey = typeof(User).FullName!;
     private readonly TestGame m_game = new();
     private readonly DiContainer m_container;
     private readonly User m_user;
@@ -43,7 +43,7 @@ public sealed class GetRewardTests : IDisposable
 
     private double SavedCoins()
     {
-        var items = (JArray)JObject.Parse(m_game.Engine.Preferences.GetString(UserKey))["Items"]!;
+        var items = (JArray)JObject.Parse(m_game.Engine.Preferences.GetString(s_userKey))["Items"]!;
         return items.Single(i => (string?)i["Id"] == "Coins")["Value"]!.Value<double>();
     }
 
@@ -53,7 +53,7 @@ public sealed class GetRewardTests : IDisposable
         m_getReward.Apply(Coins(50));
 
         Assert.Equal(170, m_user.CoinsCount);
-        Assert.Equal(1, m_storage.Saves[UserKey]);
+        Assert.Equal(1, m_storage.Saves[s_userKey]);
         Assert.Equal(170, SavedCoins());
         Assert.Empty(m_user.Data.EquippedItems);
         Assert.Single(m_user.Data.Items);
@@ -71,7 +71,7 @@ public sealed class GetRewardTests : IDisposable
 
         Assert.Same(entry, Assert.Single(m_user.Data.Items));
         Assert.Equal(220, m_user.CoinsCount);
-        Assert.Equal(2, m_storage.Saves[UserKey]);
+        Assert.Equal(2, m_storage.Saves[s_userKey]);
         Assert.Equal(220, SavedCoins());
     }
 

@@ -90,7 +90,7 @@ public sealed class RewardsResourcesTests : IDisposable
         Assert.Null(manager.GetItemIconSprite("orphan"));
         Assert.Same(hatB, manager.GetGiftConfig("hat_b"));
         Assert.Null(manager.GetGiftConfig("hat"));
-        Assert.Equal(new[] { "cap", "hat_a", "hat_b", "hat_c", "scarf" }, manager.GetGiftConfigs<CoinsRewardConfig>().Select(c => c.Name));
+        Assert.Equal(["cap", "hat_a", "hat_b", "hat_c", "scarf"], manager.GetGiftConfigs<CoinsRewardConfig>().Select(c => c.Name));
     }
 
     [Fact]
@@ -124,7 +124,7 @@ public sealed class RewardsResourcesTests : IDisposable
         var a = Catalogue("A");
         manager.AddRewardsResources("gifts", a);
         manager.AddRewardsResources("gifts", Catalogue("B"));
-        Assert.Equal(new[] { "gifts" }, manager.RewardsResourcesPathes);
+        Assert.Equal(["gifts"], manager.RewardsResourcesPathes);
         Assert.Same(a, Assert.Single(manager.RewardsResourcesConfigs));
 
         Assert.False(manager.RemoveRewardsResources("other"));

@@ -9,9 +9,9 @@ namespace Orvel.Core.Modules.Tests.UI;
 
 public sealed class UIManagerTests : IDisposable
 {
-    private static readonly string A = UITestRig.Key(0xA);
-    private static readonly string B = UITestRig.Key(0xB);
-    private static readonly string Unknown = UITestRig.Key(0xDEAD);
+    private static readonly string s_a = UITestRig.Key(0xA);
+    private static readonly string s_b = UITestRig.Key(0xB);
+    private static readonly string s_unknown = UITestRig.Key(0xDEAD);
 
     private readonly UITestRig m_rig = new();
     private readonly List<string> m_events = new();
@@ -31,7 +31,7 @@ public sealed class UIManagerTests : IDisposable
 
     private List<string> Journal => m_rig.Journal.Lines;
 
-    private static string Name(string key) => key == A ? "A" : key == B ? "B" : key;
+    private static string Name(string key) => key == s_a ? "A" : key == s_b ? "B" : key;
 
     private RecordingPanel? Panel(string key) => Manager.TryGetPanel<RecordingPanel>(key);
 
@@ -40,38 +40,38 @@ public sealed class UIManagerTests : IDisposable
     [Fact]
     public void A_show_loads_the_template_onto_its_layer_initializes_it_with_the_data_and_reports_once_shown()
     {
-        m_rig.AddPanel(A, "A", order: 3);
+        m_rig.AddPanel(s_a, "A", order: 3);
         int callbacks = 0;
-        Manager.ShowPanel(A, new NamedData("hello"), showAction: () => callbacks++);
+        Manager.ShowPanel(s_a, new NamedData("hello"), showAction: () => callbacks++);
         Assert.True(Manager.IsWaitLoad);
         Settle();
 
-        var panel = Panel(A)!;
+        var panel = Panel(s_a)!;
         Assert.Equal(["load A", "init A hello", "show A"], Journal);
         Assert.Equal(1, callbacks);
         Assert.Equal(["shown A"], m_events);
-        Assert.True(Manager.IsShow(A));
+        Assert.True(Manager.IsShow(s_a));
         Assert.False(Manager.IsWaitLoad);
-        Assert.Equal(A, panel.PanelId);
+        Assert.Equal(s_a, panel.PanelId);
         Assert.Same(Manager, panel.UIManager);
         Assert.Equal(3, panel.Canvas!.SortingOrder);
         Assert.Equal("PanelLayer_3", panel.SceneObject.Parent!.Name);
         Assert.Same(panel, Manager.TryGetPanel<RecordingPanel>());
-        Assert.Null(Manager.TryGetPanel<OtherPanel>(A));
+        Assert.Null(Manager.TryGetPanel<OtherPanel>(s_a));
         LogAssert.NoErrors(Game.Log);
     }
 
     [Fact]
     public void Showing_a_shown_panel_updates_it_one_frame_later_without_callback_or_event()
     {
-        m_rig.AddPanel(A, "A");
-        Manager.ShowPanel(A, new NamedData("first"));
+        m_rig.AddPanel(s_a, "A");
+        Manager.ShowPanel(s_a, new NamedData("first"));
         Settle();
         m_events.Clear();
         Journal.Clear();
         int callbacks = 0;
 
-        Manager.ShowPanel(A, new NamedData("second"), showAction: () => callbacks++);
+        Manager.ShowPanel(s_a, new NamedData("second"), showAction: () => callbacks++);
         Assert.Equal(["update A second"], Journal);
         Assert.Equal(1, Manager.RunningOperationCount);
         Game.RunFrames(1);
@@ -79,28 +79,28 @@ public sealed class UIManagerTests : IDisposable
         Game.RunFrames(3);
         Assert.Equal(0, callbacks);
         Assert.Empty(m_events);
-        Assert.Equal("second", Panel(A)!.Data!.Text);
+        Assert.Equal("second", Panel(s_a)!.Data!.Text);
     }
 
     [Fact]
     public void A_show_during_a_running_hide_cancels_it_and_the_same_panel_is_initialized_again_and_shown()
     {
-        m_rig.AddPanel(A, "A", 1, 0f);
-        Manager.ShowPanel(A, new NamedData("one"));
+        m_rig.AddPanel(s_a, "A", 1, 0f);
+        Manager.ShowPanel(s_a, new NamedData("one"));
         Settle();
-        var panel = Panel(A)!;
+        var panel = Panel(s_a)!;
         m_events.Clear();
         Journal.Clear();
         int hideCallbacks = 0, showCallbacks = 0;
 
-        Manager.HidePanel(A, () => hideCallbacks++, false);
+        Manager.HidePanel(s_a, () => hideCallbacks++, false);
         Game.RunFrames(2);
         Assert.Equal(PanelState.Hiding, panel.State);
-        Manager.ShowPanel(A, new NamedData("two"), showAction: () => showCallbacks++);
+        Manager.ShowPanel(s_a, new NamedData("two"), showAction: () => showCallbacks++);
         Settle();
         Game.RunFrames(5);
 
-        Assert.Same(panel, Panel(A));
+        Assert.Same(panel, Panel(s_a));
         Assert.False(panel.IsDestroyed);
         Assert.Equal(["hide A", "hide A instant", "init A two", "show A"], Journal);
         Assert.Equal(PanelState.Show, panel.State);
@@ -112,20 +112,20 @@ public sealed class UIManagerTests : IDisposable
     [Fact]
     public void A_hide_during_a_running_show_cancels_it_and_the_panel_is_hidden_and_unloaded()
     {
-        m_rig.AddPanel(A, "A", 1, 0f);
+        m_rig.AddPanel(s_a, "A", 1, 0f);
         int showCallbacks = 0, hideCallbacks = 0;
-        Manager.ShowPanel(A, showAction: () => showCallbacks++);
-        Game.RunUntil(() => Panel(A)?.State == PanelState.Showing, 2f);
-        var panel = Panel(A)!;
+        Manager.ShowPanel(s_a, showAction: () => showCallbacks++);
+        Game.RunUntil(() => Panel(s_a)?.State == PanelState.Showing, 2f);
+        var panel = Panel(s_a)!;
 
-        Manager.HidePanel(A, () => hideCallbacks++, false);
+        Manager.HidePanel(s_a, () => hideCallbacks++, false);
         Settle();
         Game.RunFrames(2);
 
         Assert.Equal(0, showCallbacks);
         Assert.Equal(1, hideCallbacks);
         Assert.Equal(["hidden A"], m_events);
-        Assert.Null(Panel(A));
+        Assert.Null(Panel(s_a));
         Assert.True(panel.IsDestroyed);
         Assert.Equal(["load A", "init A ", "show A", "show A instant", "hide A", "deinit A"], Journal);
     }
@@ -133,11 +133,11 @@ public sealed class UIManagerTests : IDisposable
     [Fact]
     public void Two_shows_in_one_frame_load_one_template_at_a_time()
     {
-        m_rig.AddPanel(A, "A");
-        m_rig.AddPanel(B, "B");
-        m_rig.Catalog.Interceptor.Delay(A, 5);
-        Manager.ShowPanel(A);
-        Manager.ShowPanel(B);
+        m_rig.AddPanel(s_a, "A");
+        m_rig.AddPanel(s_b, "B");
+        m_rig.Catalog.Interceptor.Delay(s_a, 5);
+        Manager.ShowPanel(s_a);
+        Manager.ShowPanel(s_b);
         Assert.Equal(1, Manager.QueuedOperationCount);
         Settle();
 
@@ -148,11 +148,11 @@ public sealed class UIManagerTests : IDisposable
     [Fact]
     public void A_hide_right_after_the_show_of_an_unloaded_panel_waits_for_the_load_then_shows_it_instantly_and_hides_it()
     {
-        m_rig.AddPanel(A, "A", 1, 0f);
-        m_rig.Catalog.Interceptor.Delay(A, 5);
+        m_rig.AddPanel(s_a, "A", 1, 0f);
+        m_rig.Catalog.Interceptor.Delay(s_a, 5);
         int showCallbacks = 0;
-        Manager.ShowPanel(A, showAction: () => showCallbacks++);
-        Manager.HidePanel(A);
+        Manager.ShowPanel(s_a, showAction: () => showCallbacks++);
+        Manager.HidePanel(s_a);
         Game.RunFrames(3);
         Assert.True(Manager.IsWaitLoad);
         Assert.Equal(1, Manager.QueuedOperationCount);
@@ -162,13 +162,13 @@ public sealed class UIManagerTests : IDisposable
         Assert.Equal(["load A", "init A ", "show A", "show A instant", "hide A", "deinit A"], Journal);
         Assert.Equal(0, showCallbacks);
         Assert.Equal(["hidden A"], m_events);
-        Assert.Null(Panel(A));
+        Assert.Null(Panel(s_a));
     }
 
     [Fact]
     public void An_update_of_an_unloaded_key_does_nothing_and_leaves_no_record()
     {
-        Manager.UpdatePanel(A, new NamedData("x"));
+        Manager.UpdatePanel(s_a, new NamedData("x"));
         Assert.Equal(0, Manager.RunningOperationCount);
         Assert.False(Manager.IsQueue);
         Game.RunFrames(2);
@@ -179,12 +179,12 @@ public sealed class UIManagerTests : IDisposable
     [Fact]
     public void An_update_of_a_loaded_panel_hands_it_the_data_without_changing_its_state()
     {
-        m_rig.AddPanel(A, "A");
-        Manager.ShowPanel(A);
+        m_rig.AddPanel(s_a, "A");
+        Manager.ShowPanel(s_a);
         Settle();
-        Manager.UpdatePanel(A, new NamedData("new"));
-        Assert.Equal("new", Panel(A)!.Data!.Text);
-        Assert.Equal(PanelState.Show, Panel(A)!.State);
+        Manager.UpdatePanel(s_a, new NamedData("new"));
+        Assert.Equal("new", Panel(s_a)!.Data!.Text);
+        Assert.Equal(PanelState.Show, Panel(s_a)!.State);
         Settle();
         Assert.Equal(["shown A"], m_events);
     }
@@ -192,15 +192,15 @@ public sealed class UIManagerTests : IDisposable
     [Fact]
     public void A_panel_without_animators_is_shown_and_hidden_within_the_calls_and_its_operations_still_complete()
     {
-        m_rig.AddPanel(A, "A");
-        Manager.ShowPanel(A);
-        Game.RunUntil(() => Panel(A) is not null, 2f);
-        Assert.True(Manager.IsShow(A));
+        m_rig.AddPanel(s_a, "A");
+        Manager.ShowPanel(s_a);
+        Game.RunUntil(() => Panel(s_a) is not null, 2f);
+        Assert.True(Manager.IsShow(s_a));
         Assert.Equal(["shown A"], m_events);
         Assert.Equal(0, Manager.RunningOperationCount);
 
-        Manager.HidePanel(A);
-        Assert.Null(Panel(A));
+        Manager.HidePanel(s_a);
+        Assert.Null(Panel(s_a));
         Assert.Equal(["shown A", "hidden A"], m_events);
         Game.RunFrames(1);
         Assert.Equal(0, Manager.RunningOperationCount);
@@ -209,26 +209,26 @@ public sealed class UIManagerTests : IDisposable
     [Fact]
     public void The_last_panel_leaving_a_layer_destroys_it_and_the_next_panel_of_that_order_creates_a_fresh_one()
     {
-        m_rig.AddPanel(A, "A", order: 2);
-        m_rig.AddPanel(B, "B", order: 2);
-        Manager.ShowPanel(A);
-        Manager.ShowPanel(B);
+        m_rig.AddPanel(s_a, "A", order: 2);
+        m_rig.AddPanel(s_b, "B", order: 2);
+        Manager.ShowPanel(s_a);
+        Manager.ShowPanel(s_b);
         Settle();
-        var layer = Panel(A)!.SceneObject.Parent!;
-        Assert.Same(layer, Panel(B)!.SceneObject.Parent);
+        var layer = Panel(s_a)!.SceneObject.Parent!;
+        Assert.Same(layer, Panel(s_b)!.SceneObject.Parent);
         Assert.Equal([2], Manager.LayerOrders);
 
-        Manager.HidePanel(A);
+        Manager.HidePanel(s_a);
         Settle();
         Assert.False(layer.IsDestroyed);
-        Manager.HidePanel(B);
+        Manager.HidePanel(s_b);
         Settle();
         Assert.True(layer.IsDestroyed);
         Assert.Empty(Manager.LayerOrders);
 
-        Manager.ShowPanel(A);
+        Manager.ShowPanel(s_a);
         Settle();
-        var fresh = Panel(A)!.SceneObject.Parent!;
+        var fresh = Panel(s_a)!.SceneObject.Parent!;
         Assert.NotSame(layer, fresh);
         Assert.Equal("PanelLayer_2", fresh.Name);
         Assert.True(fresh.ActiveSelf);
@@ -237,35 +237,35 @@ public sealed class UIManagerTests : IDisposable
     [Fact]
     public void Panels_of_different_orders_get_their_own_layers_and_the_higher_order_draws_on_top()
     {
-        m_rig.AddPanel(A, "A", order: 1);
-        m_rig.AddPanel(B, "B", order: 10);
-        Manager.ShowPanel(B);
-        Manager.ShowPanel(A);
+        m_rig.AddPanel(s_a, "A", order: 1);
+        m_rig.AddPanel(s_b, "B", order: 10);
+        Manager.ShowPanel(s_b);
+        Manager.ShowPanel(s_a);
         Settle();
         Assert.Equal([1, 10], Manager.LayerOrders.Order());
-        Assert.True(Panel(B)!.Canvas!.SortingOrder > Panel(A)!.Canvas!.SortingOrder);
-        Assert.Equal("PanelLayer_10", Panel(B)!.SceneObject.Parent!.Name);
+        Assert.True(Panel(s_b)!.Canvas!.SortingOrder > Panel(s_a)!.Canvas!.SortingOrder);
+        Assert.Equal("PanelLayer_10", Panel(s_b)!.SceneObject.Parent!.Name);
     }
 
     [Fact]
     public void A_change_initializes_the_new_panel_before_hiding_the_old_and_unloads_the_old_before_showing_the_new()
     {
-        m_rig.AddPanel(A, "A", 1, 0f);
-        m_rig.AddPanel(B, "B", 1, 0f);
-        Manager.ShowPanel(A);
+        m_rig.AddPanel(s_a, "A", 1, 0f);
+        m_rig.AddPanel(s_b, "B", 1, 0f);
+        Manager.ShowPanel(s_a);
         Settle();
         Journal.Clear();
         m_events.Clear();
         int callbacks = 0;
 
-        Manager.ChangePanel(A, B, new NamedData("b"), null, () => callbacks++, false);
+        Manager.ChangePanel(s_a, s_b, new NamedData("b"), null, () => callbacks++, false);
         Settle();
 
         Assert.Equal(["load B", "init B b", "hide A", "deinit A", "show B"], Journal);
         Assert.Equal(["changed B"], m_events);
         Assert.Equal(1, callbacks);
-        Assert.Null(Panel(A));
-        Assert.True(Manager.IsShow(B));
+        Assert.Null(Panel(s_a));
+        Assert.True(Manager.IsShow(s_b));
     }
 
     [Theory]
@@ -273,17 +273,17 @@ public sealed class UIManagerTests : IDisposable
     [InlineData(3)] // while the old panel still hides
     public void A_hide_of_the_new_panel_asked_during_a_change_runs_once_the_change_has_ended(int framesIntoChange)
     {
-        m_rig.AddPanel(A, "A", 1, 0f);
-        m_rig.AddPanel(B, "B", 1, 0f);
-        Manager.ShowPanel(A);
+        m_rig.AddPanel(s_a, "A", 1, 0f);
+        m_rig.AddPanel(s_b, "B", 1, 0f);
+        Manager.ShowPanel(s_a);
         Settle();
         m_events.Clear();
         int hidden = 0;
 
-        Manager.ChangePanel(A, B);
-        Game.RunUntil(() => Panel(B) is not null, 2f, "B loaded");
+        Manager.ChangePanel(s_a, s_b);
+        Game.RunUntil(() => Panel(s_b) is not null, 2f, "B loaded");
         Game.RunFrames(framesIntoChange);
-        Manager.HidePanel(B, () => hidden++, false);
+        Manager.HidePanel(s_b, () => hidden++, false);
         Settle();
 
         Assert.Equal(["changed B", "hidden B"], m_events);
@@ -294,13 +294,13 @@ public sealed class UIManagerTests : IDisposable
     [Fact]
     public void Hiding_a_key_that_is_not_loaded_logs_an_error_naming_it_and_the_queue_goes_on()
     {
-        m_rig.AddPanel(B, "B");
+        m_rig.AddPanel(s_b, "B");
         int callbacks = 0;
-        Manager.HidePanel(A, () => callbacks++, false);
-        Manager.ShowPanel(B);
+        Manager.HidePanel(s_a, () => callbacks++, false);
+        Manager.ShowPanel(s_b);
         Settle();
 
-        LogAssert.LoggedOnce(Game.Log, LogLevel.Error, A);
+        LogAssert.LoggedOnce(Game.Log, LogLevel.Error, s_a);
         Assert.Equal(0, callbacks);
         Assert.Equal(["shown B"], m_events);
     }
@@ -308,13 +308,13 @@ public sealed class UIManagerTests : IDisposable
     [Fact]
     public void Changing_away_from_a_key_that_is_not_loaded_logs_an_error_and_leaves_the_new_panel_loaded_and_hidden()
     {
-        m_rig.AddPanel(B, "B");
-        Manager.ChangePanel(A, B);
+        m_rig.AddPanel(s_b, "B");
+        Manager.ChangePanel(s_a, s_b);
         Settle();
 
-        LogAssert.LoggedOnce(Game.Log, LogLevel.Error, A);
+        LogAssert.LoggedOnce(Game.Log, LogLevel.Error, s_a);
         Assert.Empty(m_events);
-        Assert.Equal(PanelState.Hide, Panel(B)!.State);
+        Assert.Equal(PanelState.Hide, Panel(s_b)!.State);
     }
 
     public enum Failure { UnknownKey, LoadFails, NoPanelComponent }
@@ -325,26 +325,26 @@ public sealed class UIManagerTests : IDisposable
     [InlineData(Failure.NoPanelComponent)]
     public void A_template_that_cannot_be_loaded_logs_one_error_naming_the_key_and_releases_the_queue(Failure failure)
     {
-        m_rig.AddPanel(B, "B");
+        m_rig.AddPanel(s_b, "B");
         switch (failure)
         {
             case Failure.LoadFails:
-                m_rig.AddPanel(Unknown, "broken");
-                m_rig.Catalog.Interceptor.Fail(Unknown, "disk on fire");
+                m_rig.AddPanel(s_unknown, "broken");
+                m_rig.Catalog.Interceptor.Fail(s_unknown, "disk on fire");
                 break;
             case Failure.NoPanelComponent:
-                m_rig.Catalog.Register(Unknown, null, AssetKind.Template, () => Game.Engine.CreateTemplate("plain", rect: true));
+                m_rig.Catalog.Register(s_unknown, null, AssetKind.Template, () => Game.Engine.CreateTemplate("plain", rect: true));
                 break;
         }
         int callbacks = 0;
-        Manager.ShowPanel(Unknown, showAction: () => callbacks++);
-        Manager.ShowPanel(B);
+        Manager.ShowPanel(s_unknown, showAction: () => callbacks++);
+        Manager.ShowPanel(s_b);
         Settle();
 
         Assert.Single(Game.Log.OfLevel(LogLevel.Error));
-        LogAssert.LoggedOnce(Game.Log, LogLevel.Error, Unknown);
+        LogAssert.LoggedOnce(Game.Log, LogLevel.Error, s_unknown);
         Assert.False(Manager.IsWaitLoad);
-        Assert.Null(Manager.TryGetPanel(Unknown));
+        Assert.Null(Manager.TryGetPanel(s_unknown));
         Assert.Equal(0, callbacks);
         Assert.Equal(["shown B"], m_events);
         Assert.Equal([1], Manager.LayerOrders);
@@ -353,10 +353,10 @@ public sealed class UIManagerTests : IDisposable
     [Fact]
     public void Requests_are_never_merged_each_becomes_its_own_operation()
     {
-        m_rig.AddPanel(A, "A");
-        Manager.ShowPanel(A, new NamedData("1"));
-        Manager.ShowPanel(A, new NamedData("2"));
-        Manager.ShowPanel(A, new NamedData("3"));
+        m_rig.AddPanel(s_a, "A");
+        Manager.ShowPanel(s_a, new NamedData("1"));
+        Manager.ShowPanel(s_a, new NamedData("2"));
+        Manager.ShowPanel(s_a, new NamedData("3"));
         Settle();
         Assert.Equal(["load A", "init A 1", "show A", "update A 2", "update A 3"], Journal);
         Assert.Equal(["shown A"], m_events);
@@ -365,10 +365,10 @@ public sealed class UIManagerTests : IDisposable
     [Fact]
     public void Loaded_panels_tick_once_per_frame_whatever_their_state()
     {
-        m_rig.AddPanel(A, "A", 1, 0f);
-        Manager.ShowPanel(A);
-        Game.RunUntil(() => Panel(A) is not null, 2f);
-        var panel = Panel(A)!;
+        m_rig.AddPanel(s_a, "A", 1, 0f);
+        Manager.ShowPanel(s_a);
+        Game.RunUntil(() => Panel(s_a) is not null, 2f);
+        var panel = Panel(s_a)!;
         int before = panel.Ticks;
         Game.RunFrames(4);
         Assert.Equal(before + 4, panel.Ticks);
@@ -377,14 +377,14 @@ public sealed class UIManagerTests : IDisposable
     [Fact]
     public void Destroying_the_manager_unloads_every_panel_without_events_or_callbacks()
     {
-        m_rig.AddPanel(A, "A");
-        m_rig.AddPanel(B, "B", 1, 0f);
-        Manager.ShowPanel(A);
+        m_rig.AddPanel(s_a, "A");
+        m_rig.AddPanel(s_b, "B", 1, 0f);
+        Manager.ShowPanel(s_a);
         int callbacks = 0;
-        Manager.ShowPanel(B, showAction: () => callbacks++);
-        Game.RunUntil(() => Panel(B) is not null, 2f);
+        Manager.ShowPanel(s_b, showAction: () => callbacks++);
+        Game.RunUntil(() => Panel(s_b) is not null, 2f);
         m_events.Clear();
-        var a = Panel(A)!;
+        var a = Panel(s_a)!;
 
         Manager.SceneObject.Destroy();
         Game.RunFrames(2);

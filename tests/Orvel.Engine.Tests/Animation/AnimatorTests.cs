@@ -101,7 +101,7 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal("Dead", animator.GetCurrentStateName());
         Assert.True(animator.IsTriggerSet("next"));
         m_game.RunFrames(3);
-        Assert.Equal(new[] { "enter Dead", "update Dead", "update Dead", "update Dead" }, m_journal);
+        Assert.Equal(["enter Dead", "update Dead", "update Dead", "update Dead"], m_journal);
     }
 
     [Theory]
@@ -137,7 +137,7 @@ public sealed class AnimatorTests : IDisposable
         m_game.RunFrames(3);
         animator.SetTrigger("go");
         m_game.RunFrames(2);
-        Assert.Equal(new[] { "enter A", "update A", "update A", "exit A", "enter B", "update B" }, m_journal);
+        Assert.Equal(["enter A", "update A", "update A", "exit A", "enter B", "update B"], m_journal);
     }
 
     [Fact]
@@ -157,7 +157,7 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal("Menu", animator.GetCurrentStateName());
         m_game.RunFrames(1);
         Assert.Equal("Start", animator.GetCurrentStateName());
-        Assert.Equal(new[] { "enter Loading", "exit Loading", "enter Menu", "exit Menu", "enter Start" }, m_journal);
+        Assert.Equal(["enter Loading", "exit Loading", "enter Menu", "exit Menu", "enter Start"], m_journal);
     }
 
     [Fact]
@@ -268,7 +268,7 @@ public sealed class AnimatorTests : IDisposable
         animator.EventRaised += (_, e) => raised.Add(e.Name);
         animator.StateEntered += (_, info) => raised.Add("entered " + info.Name);
         m_game.RunFor(1.6f);
-        Assert.Equal(new[] { "entered fly", "start", "half", "start", "half" }, raised);
+        Assert.Equal(["entered fly", "start", "half", "start", "half"], raised);
     }
 
     [Fact]

@@ -79,7 +79,7 @@ public sealed class AudioSourceTests
         Assert.Equal(1, s.OneShotCount);
         game.RunFor(0.1f);
         Assert.False(s.IsPlaying);
-        Assert.Equal(new[] { "oneshot 0.5", "oneshot 1" }, device.Calls);
+        Assert.Equal(["oneshot 0.5", "oneshot 1"], device.Calls);
     }
 
     [Fact]

@@ -22,11 +22,11 @@ public sealed class BehaviourLifecycleTests : IDisposable
     public void A_new_behaviour_is_created_and_enabled_at_once_and_started_before_its_first_update()
     {
         var b = Engine.CreateObject("a").AddComponent<RecordingBehaviour>();
-        Assert.Equal(new[] { "a:Create", "a:Enable" }, m_log.Calls);
+        Assert.Equal(["a:Create", "a:Enable"], m_log.Calls);
         Assert.True(b.IsActiveAndEnabled);
 
         m_game.RunFrames(3);
-        Assert.Equal(new[] { "a:Create", "a:Enable", "a:Start", "a:Update", "a:LateUpdate", "a:Update", "a:LateUpdate", "a:Update", "a:LateUpdate" },
+        Assert.Equal(["a:Create", "a:Enable", "a:Start", "a:Update", "a:LateUpdate", "a:Update", "a:LateUpdate", "a:Update", "a:LateUpdate"],
             m_log.Calls.Where(c => !c.EndsWith("FixedUpdate")));
         Assert.Equal(2, m_log.Of("a:FixedUpdate").Count); // 3 frames of 1/60 s hold two 0.02 s steps
     }
@@ -43,9 +43,9 @@ public sealed class BehaviourLifecycleTests : IDisposable
         Assert.False(child.ActiveInHierarchy);
 
         parent.SetActive(true);
-        Assert.Equal(new[] { "child:Create", "child:Enable" }, m_log.Calls);
+        Assert.Equal(["child:Create", "child:Enable"], m_log.Calls);
         m_game.RunFrames(1);
-        Assert.Equal(new[] { "child:Start", "child:Update" }, m_log.Calls.Skip(2).Where(c => !c.EndsWith("FixedUpdate")).Take(2));
+        Assert.Equal(["child:Start", "child:Update"], m_log.Calls.Skip(2).Where(c => !c.EndsWith("FixedUpdate")).Take(2));
     }
 
     [Fact]
@@ -65,7 +65,7 @@ public sealed class BehaviourLifecycleTests : IDisposable
         Assert.Equal(2, b.Updates);
         Assert.Single(m_log.Of("a:Create"));
         Assert.Single(m_log.Of("a:Start"));
-        Assert.Equal(new[] { "a:Enable", "a:Disable", "a:Enable" }, m_log.Calls.Where(c => c is "a:Enable" or "a:Disable"));
+        Assert.Equal(["a:Enable", "a:Disable", "a:Enable"], m_log.Calls.Where(c => c is "a:Enable" or "a:Disable"));
     }
 
     [Fact]
@@ -74,11 +74,11 @@ public sealed class BehaviourLifecycleTests : IDisposable
         var b = Engine.CreateObject("a").AddComponent<RecordingBehaviour>();
         b.Enabled = false;
         m_game.RunFrames(2);
-        Assert.Equal(new[] { "a:Create", "a:Enable", "a:Disable" }, m_log.Calls);
+        Assert.Equal(["a:Create", "a:Enable", "a:Disable"], m_log.Calls);
 
         b.Enabled = true;
         m_game.RunFrames(1);
-        Assert.Equal(new[] { "a:Enable", "a:Start", "a:Update" }, m_log.Calls.Skip(3).Where(IsOncePerFrameUpdate));
+        Assert.Equal(["a:Enable", "a:Start", "a:Update"], m_log.Calls.Skip(3).Where(IsOncePerFrameUpdate));
     }
 
     [Fact]
@@ -95,12 +95,12 @@ public sealed class BehaviourLifecycleTests : IDisposable
         m_log.Clear();
 
         m_game.RunFrames(1);
-        Assert.Equal(new[] { "u1:Update", "late:Create", "late:Enable", "u2:Update", "u3:Update" }, m_log.Calls.Where(IsOncePerFrameUpdate));
+        Assert.Equal(["u1:Update", "late:Create", "late:Enable", "u2:Update", "u3:Update"], m_log.Calls.Where(IsOncePerFrameUpdate));
 
         first.UpdateHook = null;
         m_log.Clear();
         m_game.RunFrames(1);
-        Assert.Equal(new[] { "late:Start", "late:Update", "u1:Update", "u2:Update", "u3:Update" }, m_log.Calls.Where(IsOncePerFrameUpdate));
+        Assert.Equal(["late:Start", "late:Update", "u1:Update", "u2:Update", "u3:Update"], m_log.Calls.Where(IsOncePerFrameUpdate));
     }
 
     [Fact]
@@ -112,10 +112,10 @@ public sealed class BehaviourLifecycleTests : IDisposable
         m_log.Clear();
         m_game.RunFrames(1);
         // Created and enabled at once, but no per-frame callback before its start.
-        Assert.Equal(new[] { "spawned:Create", "spawned:Enable" }, m_log.Of("spawned"));
+        Assert.Equal(["spawned:Create", "spawned:Enable"], m_log.Of("spawned"));
         m_log.Clear();
         m_game.RunFrames(1);
-        Assert.Equal(new[] { "spawned:Start", "spawner:Update", "spawned:Update" }, m_log.Calls.Where(IsOncePerFrameUpdate));
+        Assert.Equal(["spawned:Start", "spawner:Update", "spawned:Update"], m_log.Calls.Where(IsOncePerFrameUpdate));
     }
 
     [Fact]
@@ -144,7 +144,7 @@ public sealed class BehaviourLifecycleTests : IDisposable
         Engine.SetApplicationPaused(true);
         Engine.SetApplicationPaused(true);
         Engine.SetApplicationPaused(false);
-        Assert.Equal(new[] { "a:True", "a:False" }, paused);
+        Assert.Equal(["a:True", "a:False"], paused);
     }
 
     private sealed class PauseProbe : Behaviour

@@ -26,7 +26,7 @@ public sealed class DestructionTests : IDisposable
         m_log.Clear();
 
         m_game.RunFrames(1);
-        Assert.Equal(new[] { "a:Update", "a:LateUpdate", "a:Disable", "a:Destroy" }, m_log.Calls.Where(c => !c.EndsWith("FixedUpdate")));
+        Assert.Equal(["a:Update", "a:LateUpdate", "a:Disable", "a:Destroy"], m_log.Calls.Where(c => !c.EndsWith("FixedUpdate")));
         Assert.True(o.IsDestroyed);
         Assert.True(b.IsDestroyed);
         Assert.False(SceneObject.IsAlive(o));
@@ -93,7 +93,7 @@ public sealed class DestructionTests : IDisposable
         root.Destroy();
         m_game.RunFrames(1);
         var teardown = m_log.Calls.Where(c => c.EndsWith(":Disable") || c.EndsWith(":Destroy")).ToList();
-        Assert.Equal(new[] { "root:Disable", "child:Disable", "grandchild:Disable", "root:Destroy", "child:Destroy", "grandchild:Destroy" }, teardown);
+        Assert.Equal(["root:Disable", "child:Disable", "grandchild:Disable", "root:Destroy", "child:Destroy", "grandchild:Destroy"], teardown);
         Assert.DoesNotContain(root, Engine.Scenes.ActiveScene.RootObjects);
     }
 

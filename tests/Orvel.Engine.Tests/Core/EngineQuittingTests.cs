@@ -19,7 +19,7 @@ public sealed class EngineQuittingTests
         game.Dispose();
         game.Dispose();
 
-        Assert.Equal(new[] { true }, seen);
+        Assert.Equal([true], seen);
         Assert.True(o.IsDestroyed);
         Assert.Contains(game.Log.Entries, e => e.Level >= LogLevel.Error && e.ToString().Contains("a failing listener", StringComparison.Ordinal));
     }

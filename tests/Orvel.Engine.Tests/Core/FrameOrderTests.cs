@@ -58,24 +58,22 @@ public sealed class FrameOrderTests
         game.Engine.Scenes.Register("Level", 1, _ => log.Add("scene:Build"));
         game.Engine.Scenes.SceneLoaded += (_, _) => log.Add("scene:Loaded");
         var probe = game.Engine.CreateObject("p").AddComponent<Probe>();
-        Assert.Equal(new[] { "p:Create", "p:Enable" }, log.Calls);
+        Assert.Equal(["p:Create", "p:Enable"], log.Calls);
 
         log.Clear();
         game.RunFrames(1);
-        Assert.Equal(new[]
-        {
+        Assert.Equal([
             "system:EarlyUpdate", "p:Start", "p:FixedUpdate", "system:FixedStep", "p:Update", "main-thread",
             "system:Frame", "p:LateUpdate", "system:LateFrame", "render", "routine:EndOfFrame",
-        }, log.Calls);
+        ], log.Calls);
 
         log.Clear();
         probe.LateUpdateHook = b => b.SceneObject.Destroy();
         game.RunFrames(1);
-        Assert.Equal(new[]
-        {
+        Assert.Equal([
             "system:EarlyUpdate", "scene:Build", "scene:Loaded", "p:FixedUpdate", "system:FixedStep", "routine:PhysicsStep",
             "p:Update", "routine:NextFrame", "system:Frame", "p:LateUpdate", "system:LateFrame", "render", "p:Disable", "p:Destroy",
-        }, log.Calls);
+        ], log.Calls);
         LogAssert.NoErrors(game.Log);
     }
 

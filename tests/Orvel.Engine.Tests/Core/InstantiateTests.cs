@@ -113,7 +113,7 @@ public sealed class InstantiateTests : IDisposable
         Assert.NotSame(original.Parts, turret.Parts);
         Assert.Same(turret, left.Owner);
         Assert.Same(turret, right.Owner);
-        Assert.Equal(new[] { "a", "b" }, turret.Tags);
+        Assert.Equal(["a", "b"], turret.Tags);
         Assert.NotSame(original.Tags, turret.Tags);
         Assert.Equal(new Vector3(1, 2, 3), turret.Offset);
 
@@ -125,7 +125,7 @@ public sealed class InstantiateTests : IDisposable
         // Plain data is deep-copied, with references into the tree remapped inside it too.
         Assert.NotSame(original.Loadout, turret.Loadout);
         Assert.Equal("basic", turret.Loadout!.Name);
-        Assert.Equal(new[] { 1, 2 }, turret.Loadout.Ammo);
+        Assert.Equal([1, 2], turret.Loadout.Ammo);
         Assert.NotSame(original.Loadout!.Ammo, turret.Loadout.Ammo);
         Assert.Same(left, turret.Loadout.Muzzle);
 
@@ -142,7 +142,7 @@ public sealed class InstantiateTests : IDisposable
         Assert.False(copy.IsTemplate);
         Assert.Equal("turret", copy.Name);
         Assert.Equal(5, copy.Layer);
-        Assert.Equal(new[] { "barrel", "right" }, copy.Transform.Children.Select(c => c.Name));
+        Assert.Equal(["barrel", "right"], copy.Transform.Children.Select(c => c.Name));
         Assert.Equal(new Vector3(0, 1, 2), copy.Transform.Find("barrel")!.LocalPosition);
         Assert.False(copy.Transform.Find("right")!.SceneObject.ActiveSelf);
         var turrets = copy.GetComponents<Turret>();
@@ -164,9 +164,9 @@ public sealed class InstantiateTests : IDisposable
         hidden.AddComponent<RecordingBehaviour>();
 
         var copy = Engine.Instantiate(template);
-        Assert.Equal(new[] { "Cloned from t, template True", "Create" }, copy.GetComponent<Turret>()!.Seen);
+        Assert.Equal(["Cloned from t, template True", "Create"], copy.GetComponent<Turret>()!.Seen);
         Assert.Empty(template.GetComponent<Turret>()!.Seen);
-        Assert.Equal(new[] { "c:Create", "c:Enable" }, log.Calls);
+        Assert.Equal(["c:Create", "c:Enable"], log.Calls);
         m_game.RunFrames(1);
         Assert.Equal("c:Start", log.Calls[2]);
         Assert.DoesNotContain(log.Calls, c => c.StartsWith("hidden"));
@@ -248,7 +248,7 @@ public sealed class InstantiateTests : IDisposable
         Assert.Null(template.Scene);
         Assert.Empty(log.Calls);
         var copy = Engine.Instantiate(template);
-        Assert.Equal(new[] { "live:Create", "live:Enable" }, log.Calls);
+        Assert.Equal(["live:Create", "live:Enable"], log.Calls);
         Assert.False(copy.IsTemplate);
     }
 }

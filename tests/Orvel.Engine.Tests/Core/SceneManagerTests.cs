@@ -43,8 +43,8 @@ public sealed class SceneManagerTests : IDisposable
         Assert.Same(level, Scenes.ActiveScene);
         Assert.Equal(1, level.BuildIndex);
         Assert.Equal("level", Assert.Single(level.RootObjects).Name);
-        Assert.Equal(new[] { "road:Create", "road:Enable", "road:Start", "road:Update" }, m_log.Calls.Where(c => !c.EndsWith("LateUpdate") && !c.EndsWith("FixedUpdate")));
-        Assert.Equal(new[] { "unloaded Untitled", "loaded Level Single" }, m_events);
+        Assert.Equal(["road:Create", "road:Enable", "road:Start", "road:Update"], m_log.Calls.Where(c => !c.EndsWith("LateUpdate") && !c.EndsWith("FixedUpdate")));
+        Assert.Equal(["unloaded Untitled", "loaded Level Single"], m_events);
         Assert.Same(level, level.RootObjects[0].Transform.Find("road")!.SceneObject.Scene);
     }
 
@@ -63,9 +63,9 @@ public sealed class SceneManagerTests : IDisposable
         Scenes.LoadAsync("Level");
         m_game.RunFrames(1);
         Assert.True(before.IsDestroyed);
-        Assert.Equal(new[] { "Level" }, Scenes.LoadedScenes.Select(s => s.Name));
+        Assert.Equal(["Level"], Scenes.LoadedScenes.Select(s => s.Name));
         Assert.Contains("menu:Destroy", m_log.Calls);
-        Assert.Equal(new[] { "unloaded Untitled", "loaded Menu Single", "loaded Hud Additive", "unloaded Menu", "unloaded Hud", "loaded Level Single" }, m_events);
+        Assert.Equal(["unloaded Untitled", "loaded Menu Single", "loaded Hud Additive", "unloaded Menu", "unloaded Hud", "loaded Level Single"], m_events);
         Assert.False(keeper.IsDestroyed);
         Assert.Same(Scenes.PersistentScene, keeper.Scene);
         Assert.True(keeperBehaviour.IsActiveAndEnabled);
@@ -80,8 +80,8 @@ public sealed class SceneManagerTests : IDisposable
         Scenes.LoadAsync("Hud", LoadMode.Additive);
         m_game.RunFrames(1);
         Assert.Same(level, Scenes.ActiveScene);
-        Assert.Equal(new[] { "Level", "Hud" }, Scenes.LoadedScenes.Select(s => s.Name));
-        Assert.Equal(new[] { "unloaded Untitled", "loaded Level Single", "loaded Hud Additive" }, m_events);
+        Assert.Equal(["Level", "Hud"], Scenes.LoadedScenes.Select(s => s.Name));
+        Assert.Equal(["unloaded Untitled", "loaded Level Single", "loaded Hud Additive"], m_events);
 
         var hud = Scenes.GetLoaded("Hud")!;
         Scenes.SetActiveScene(hud);
@@ -104,7 +104,7 @@ public sealed class SceneManagerTests : IDisposable
         m_game.RunFrames(1);
         Assert.Equal("Hud", Scenes.ActiveScene.Name);
         Assert.False(startUp.IsLoaded);
-        Assert.Equal(new[] { "unloaded Untitled", "loaded Hud Additive" }, m_events);
+        Assert.Equal(["unloaded Untitled", "loaded Hud Additive"], m_events);
     }
 
     [Fact]

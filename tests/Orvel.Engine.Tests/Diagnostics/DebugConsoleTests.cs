@@ -29,7 +29,9 @@ public sealed class DebugConsoleTests
         public int Completed { get; private set; }
 
         [Category("Game")] public void CompleteLevel() => Completed++;
+#pragma warning disable CA1822 // the console finds and calls option methods on the instance
         [Category("Tools")] public void TestCrash() => throw new InvalidOperationException("Test crash");
+#pragma warning restore CA1822
 
         public void Notify(string? name) => PropertyChanged?.Invoke(this, new PropertyChangedEventArgs(name));
     }

@@ -24,7 +24,7 @@ public sealed class QueryTests
 
         Assert.False(s.World.Raycast(ray, out _, 4.4f));
         var all = s.World.RaycastAll(ray, 100f);
-        Assert.Equal(new[] { "Near", "Far" }, all.Select(h => h.Collider.Name));
+        Assert.Equal(["Near", "Far"], all.Select(h => h.Collider.Name));
         Assert.Null(all[1].Rigidbody);
         Assert.Same(far, all[1].Collider);
     }

@@ -71,7 +71,7 @@ public sealed class TriggerTests
         var box = s.Box("Box", new Vector3(0, 3, 0));
         s.Seconds(2f);
         Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f); // fell through the trigger
-        Assert.Equal(new[] { "enter:Box", "exit:Box" }, zoneLog.Events.Where(e => !e.StartsWith("stay", StringComparison.Ordinal)));
+        Assert.Equal(["enter:Box", "exit:Box"], zoneLog.Events.Where(e => !e.StartsWith("stay", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -86,8 +86,8 @@ public sealed class TriggerTests
         var sensorLog = sensor.AddComponent<TriggerRecorder>();
         s.StaticBox("Rock", new Vector3(0, 0.5f, 2.2f));
         s.Steps(1);
-        Assert.Equal(new[] { "enter:Rock" }, sensorLog.Events);
-        Assert.Equal(new[] { "enter:Rock" }, carLog.Events);
+        Assert.Equal(["enter:Rock"], sensorLog.Events);
+        Assert.Equal(["enter:Rock"], carLog.Events);
     }
 
     [Fact]
@@ -102,7 +102,7 @@ public sealed class TriggerTests
         s.Box("Car", Vector3.Zero, kinematic: true, layer: car);
         s.Box("Enemy", new Vector3(0.5f, 0, 0), kinematic: true);
         s.Steps(2);
-        Assert.Equal(new[] { "enter:Enemy", "stay:Enemy" }, log.Events);
+        Assert.Equal(["enter:Enemy", "stay:Enemy"], log.Events);
     }
 
     [Theory]
@@ -148,7 +148,7 @@ public sealed class TriggerTests
         var second = zone.SceneObject.AddComponent<TriggerRecorder>();
         s.Box("Box", Vector3.Zero, kinematic: true);
         s.Steps(1);
-        Assert.Equal(new[] { "enter:Box" }, second.Events);
+        Assert.Equal(["enter:Box"], second.Events);
         Orvel.Testing.LogAssert.LoggedOnce(s.Game.Log, LogLevel.Exception, "boom");
     }
 

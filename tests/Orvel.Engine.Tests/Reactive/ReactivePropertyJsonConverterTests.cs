@@ -13,14 +13,14 @@ public sealed class ReactivePropertyJsonConverterTests
         public ReactiveProperty<string?> Name { get; set; } = new("none");
     }
 
-    private static readonly JsonSerializerSettings Settings = new() { Converters = { new ReactivePropertyJsonConverter() } };
+    private static readonly JsonSerializerSettings s_settings = new() { Converters = { new ReactivePropertyJsonConverter() } };
 
     [Fact]
     public void Writes_value_and_has_value()
     {
         var r = new Record();
         r.Coins.Value = 7;
-        Assert.Equal("{\"Coins\":{\"Value\":7,\"HasValue\":true},\"Name\":{\"Value\":\"none\",\"HasValue\":true}}", JsonConvert.SerializeObject(r, Settings));
+        Assert.Equal("{\"Coins\":{\"Value\":7,\"HasValue\":true},\"Name\":{\"Value\":\"none\",\"HasValue\":true}}", JsonConvert.SerializeObject(r, s_settings));
     }
 
     [Fact]
@@ -30,7 +30,7 @@ public sealed class ReactivePropertyJsonConverterTests
         var coins = r.Coins;
         var seen = new List<int>();
         using var sub = coins.Subscribe(seen.Add);
-        JsonConvert.PopulateObject("{\"Coins\":{\"Value\":12,\"HasValue\":true,\"Extra\":[1,2]},\"Name\":{\"Value\":\"Ann\"}}", r, Settings);
+        JsonConvert.PopulateObject("{\"Coins\":{\"Value\":12,\"HasValue\":true,\"Extra\":[1,2]},\"Name\":{\"Value\":\"Ann\"}}", r, s_settings);
         Assert.Same(coins, r.Coins);
         Assert.Equal(12, r.Coins.Value);
         Assert.Equal("Ann", r.Name.Value);
@@ -40,7 +40,7 @@ public sealed class ReactivePropertyJsonConverterTests
     [Fact]
     public void Reads_into_a_new_property_when_there_is_none()
     {
-        var p = JsonConvert.DeserializeObject<ReactiveProperty<double>>("{\"Value\":2.5,\"HasValue\":true}", Settings)!;
+        var p = JsonConvert.DeserializeObject<ReactiveProperty<double>>("{\"Value\":2.5,\"HasValue\":true}", s_settings)!;
         Assert.Equal(2.5, p.Value);
     }
 }

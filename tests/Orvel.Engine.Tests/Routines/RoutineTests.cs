@@ -49,12 +49,12 @@ public sealed class RoutineTests : IDisposable
     public void The_first_step_runs_at_once_and_null_waits_one_frame()
     {
         var r = m_host.StartRoutine(Steps(null, null));
-        Assert.Equal(new[] { "0" }, m_steps);
+        Assert.Equal(["0"], m_steps);
         m_game.RunFrames(1);
-        Assert.Equal(new[] { "0", "1" }, m_steps);
+        Assert.Equal(["0", "1"], m_steps);
         m_game.RunFrames(1);
         Assert.True(r.IsDone);
-        Assert.Equal(new[] { "0", "1", "2" }, m_steps);
+        Assert.Equal(["0", "1", "2"], m_steps);
     }
 
     [Theory]
@@ -107,7 +107,7 @@ public sealed class RoutineTests : IDisposable
         rec.UpdateHook = b => { b.StartRoutine(AtEnd()); b.UpdateHook = null; };
         m_game.RunFrames(2);
         var frames = log.Calls.Where(c => c is "r:LateUpdate" or "end-of-frame").ToList();
-        Assert.Equal(new[] { "r:LateUpdate", "end-of-frame", "r:LateUpdate", "end-of-frame" }, frames);
+        Assert.Equal(["r:LateUpdate", "end-of-frame", "r:LateUpdate", "end-of-frame"], frames);
     }
 
     [Fact]
@@ -115,9 +115,9 @@ public sealed class RoutineTests : IDisposable
     {
         var r = m_host.StartRoutine(Steps(Wait.PhysicsStep, Wait.PhysicsStep, Wait.PhysicsStep));
         m_game.RunFrames(1); // 1/60 s: no 0.02 s step yet
-        Assert.Equal(new[] { "0" }, m_steps);
+        Assert.Equal(["0"], m_steps);
         m_game.RunFrames(2);
-        Assert.Equal(new[] { "0", "1", "2" }, m_steps);
+        Assert.Equal(["0", "1", "2"], m_steps);
         Assert.Equal(0.04, m_game.Engine.Clock.FixedTime, 5);
         FramesUntilDone(r);
     }
@@ -148,7 +148,7 @@ public sealed class RoutineTests : IDisposable
         }
         var outer = m_host.StartRoutine(Outer());
         m_game.RunFrames(6);
-        Assert.Equal(new[] { "after routine (4)", "nested start", "nested end", "after nested" }, order);
+        Assert.Equal(["after routine (4)", "nested start", "nested end", "after nested"], order);
         tcs.SetResult();
         m_game.RunFrames(2);
         Assert.Equal("after task", order[^1]);

@@ -97,7 +97,7 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(2, Open().GetInt("b"));
         Assert.Equal(File.ReadAllText(FilePath), File.ReadAllText(FilePath + ".bak"));
         Assert.Equal(first, File.ReadAllText(FilePath + ".prev"));
-        Assert.Equal(new[] { "prefs.json", "prefs.json.bak", "prefs.json.prev" }, Directory.GetFiles(m_dir.Path).Select(Path.GetFileName).Order());
+        Assert.Equal(["prefs.json", "prefs.json.bak", "prefs.json.prev"], Directory.GetFiles(m_dir.Path).Select(Path.GetFileName).Order());
     }
 
     [Fact]
@@ -321,9 +321,9 @@ public sealed class PreferencesTests : IDisposable
 
         var reopened = Open();
         Assert.Equal("edited by hand", reopened.GetString("profile"));
-        Assert.Equal(new[] { "second", "older" }, reopened.GetEarlierStrings("profile"));
+        Assert.Equal(["second", "older"], reopened.GetEarlierStrings("profile"));
         reopened.SetString("profile", "third"); // later writes rotate the files, not the snapshot
-        Assert.Equal(new[] { "second", "older" }, reopened.GetEarlierStrings("profile"));
+        Assert.Equal(["second", "older"], reopened.GetEarlierStrings("profile"));
     }
 
     [Fact]
@@ -347,6 +347,6 @@ public sealed class PreferencesTests : IDisposable
         File.WriteAllText(FilePath + ".bak.4242-8.tmp", "half a write");
         File.WriteAllText(m_dir.File("notes.tmp"), "not ours");
         Open().DeleteStaleTemporaryFiles();
-        Assert.Equal(new[] { "notes.tmp", "prefs.json", "prefs.json.bak", "prefs.json.prev" }, Directory.GetFiles(m_dir.Path).Select(Path.GetFileName).Order());
+        Assert.Equal(["notes.tmp", "prefs.json", "prefs.json.bak", "prefs.json.prev"], Directory.GetFiles(m_dir.Path).Select(Path.GetFileName).Order());
     }
 }

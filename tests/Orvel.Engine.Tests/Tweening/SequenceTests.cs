@@ -33,11 +33,11 @@ public sealed class SequenceTests : IDisposable
         m_game.RunFor(0.25f);
         Assert.Equal(5f, t.LocalPosition.X, 3);
         m_game.RunFor(0.5f);
-        Assert.Equal(new[] { "moved 10" }, log);
+        Assert.Equal(["moved 10"], log);
         Assert.Equal(10f, t.LocalPosition.Y, 3);
         m_game.RunFor(0.25f);
         Assert.Equal(new Vector3(10, 20, 0), t.LocalPosition);
-        Assert.Equal(new[] { "moved 10", "done" }, log);
+        Assert.Equal(["moved 10", "done"], log);
         Assert.Equal(0, Tweens.ActiveCount);
     }
 
@@ -62,7 +62,7 @@ public sealed class SequenceTests : IDisposable
         Tweens.Sequence().InsertCallback(0.3, () => order.Add(3)).InsertCallback(0.1, () => order.Add(1))
             .InsertCallback(0.2, () => order.Add(2)).InsertCallback(0, () => order.Add(0));
         m_game.Engine.Tick(1f);
-        Assert.Equal(new[] { 0, 1, 2, 3 }, order);
+        Assert.Equal([0, 1, 2, 3], order);
     }
 
     [Fact]

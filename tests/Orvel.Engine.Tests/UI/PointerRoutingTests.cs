@@ -10,8 +10,8 @@ namespace Orvel.Engine.Tests.UI;
 public sealed class PointerRoutingTests
 {
     // 540x960 screen, scale 0.5: the centre is (270, 480) pixels; a 200x200-unit button there spans 100x100 pixels.
-    private static readonly Vector2 Centre = new(270, 480);
-    private static readonly Vector2 Corner = new(20, 20);
+    private static readonly Vector2 s_centre = new(270, 480);
+    private static readonly Vector2 s_corner = new(20, 20);
 
     private sealed class Fixture : IDisposable
     {
@@ -38,9 +38,9 @@ public sealed class PointerRoutingTests
     public void Click_goes_to_the_topmost_canvas_and_falls_through_where_it_is_empty()
     {
         using var f = new Fixture();
-        f.Game.Tap(Centre);
+        f.Game.Tap(s_centre);
         Assert.Equal((0, 1), (f.FullClicks, f.SmallClicks));
-        f.Game.Tap(Corner);
+        f.Game.Tap(s_corner);
         Assert.Equal((1, 1), (f.FullClicks, f.SmallClicks));
     }
 
@@ -58,7 +58,7 @@ public sealed class PointerRoutingTests
     {
         using var f = new Fixture();
         f.Back.SortingOrder = 20;
-        f.Game.Tap(Centre);
+        f.Game.Tap(s_centre);
         Assert.Equal((1, 0), (f.FullClicks, f.SmallClicks));
     }
 
@@ -72,10 +72,10 @@ public sealed class PointerRoutingTests
         string? clicked = null;
         first.OnClick += () => clicked = "first";
         second.OnClick += () => clicked = "second";
-        game.Tap(Centre);
+        game.Tap(s_centre);
         Assert.Equal("second", clicked);
         second.Transform.SetAsFirstSibling();
-        game.Tap(Centre);
+        game.Tap(s_centre);
         Assert.Equal("first", clicked);
     }
 
@@ -89,7 +89,7 @@ public sealed class PointerRoutingTests
         var group = f.Front.SceneObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = blocks;
         group.Interactable = interactable;
-        f.Game.Tap(Centre);
+        f.Game.Tap(s_centre);
         Assert.Equal((fullClicks, smallClicks), (f.FullClicks, f.SmallClicks));
     }
 
@@ -98,11 +98,11 @@ public sealed class PointerRoutingTests
     {
         using var f = new Fixture();
         f.Small.GetComponent<Image>()!.RaycastTarget = false;
-        f.Game.Tap(Centre);
+        f.Game.Tap(s_centre);
         Assert.Equal((1, 0), (f.FullClicks, f.SmallClicks));
         f.Small.GetComponent<Image>()!.RaycastTarget = true;
         f.Small.SceneObject.SetActive(false);
-        f.Game.Tap(Centre);
+        f.Game.Tap(s_centre);
         Assert.Equal((2, 0), (f.FullClicks, f.SmallClicks));
     }
 
@@ -111,12 +111,12 @@ public sealed class PointerRoutingTests
     {
         using var f = new Fixture();
         var image = f.Small.GetComponent<Image>()!;
-        f.Game.Pointer.Press(Centre);
+        f.Game.Pointer.Press(s_centre);
         f.Game.RunFrames(1);
         Assert.True(f.Small.IsPressed);
         Assert.Equal(0.95f, f.Small.Transform.LocalScale.X, 4);
         Assert.NotEqual(Orvel.Engine.Rendering.Color.White, image.Tint);
-        f.Game.Pointer.Release(Corner);
+        f.Game.Pointer.Release(s_corner);
         f.Game.RunFrames(1);
         Assert.Equal((0, 0), (f.FullClicks, f.SmallClicks));
         Assert.False(f.Small.IsPressed);
@@ -133,10 +133,10 @@ public sealed class PointerRoutingTests
         f.Small.OnClick += Handler;
         f.Small.OnClick -= Handler;
         f.Small.OnClick += () => throw new InvalidOperationException("boom");
-        f.Game.Tap(Centre);
+        f.Game.Tap(s_centre);
         Assert.Equal(0, extra);
         Assert.Contains(f.Game.Log.Entries, e => e.Level == LogLevel.Exception && e.Message.Contains("boom"));
-        f.Game.Tap(Centre);
+        f.Game.Tap(s_centre);
         Assert.Equal(0, f.FullClicks);
     }
 
@@ -147,14 +147,14 @@ public sealed class PointerRoutingTests
         var canvas = Canvas(game);
         Button(canvas.Transform, "B", new Vector2(0.5f), Vector2.Zero, new Vector2(200));
         var ui = game.Engine.GetSystem<UISystem>();
-        game.Pointer.Move(Centre);
+        game.Pointer.Move(s_centre);
         game.RunFrames(1);
         Assert.True(ui.IsPointerOverUI);
-        game.Pointer.Press(Corner);
+        game.Pointer.Press(s_corner);
         game.RunFrames(1);
         Assert.False(ui.IsPointerOverUI);
         Assert.False(ui.IsPressOverUI);
-        game.Pointer.Move(Centre);
+        game.Pointer.Move(s_centre);
         game.RunFrames(1);
         Assert.True(ui.IsPointerOverUI);
         Assert.False(ui.IsPressOverUI);
@@ -196,7 +196,7 @@ public sealed class PointerRoutingTests
         var seen = new List<float>();
         slider.OnValueChanged += seen.Add;
         game.Drag(new Vector2(170, 480), new Vector2(270, 480), new Vector2(900, 480));
-        Assert.Equal(new[] { 3f, 5f, 10f }, seen);
+        Assert.Equal([3f, 5f, 10f], seen);
         Assert.Equal(1f, fill.AnchorMax.X);
         slider.Value = 2;
         Assert.Equal(0.2f, fill.AnchorMax.X, 4);

@@ -5,7 +5,7 @@ namespace Orvel.GameCore.Tests.Gameflow;
 
 public sealed class BaseGameStateEventTests
 {
-    private class FailLike : LevelFailStateStandIn { }
+    private sealed class FailLike : LevelFailStateStandIn { }
 
     private class LevelFailStateStandIn : BaseGameState { }
 

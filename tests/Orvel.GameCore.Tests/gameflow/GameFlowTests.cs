@@ -5,7 +5,7 @@ namespace Orvel.GameCore.Tests.Gameflow;
 
 public sealed class GameFlowTests
 {
-    private static readonly string[][] OneLevel = [["a"]];
+    private static readonly string[][] s_oneLevel = [["a"]];
 
     [Fact]
     public void Default_flow_preloads_the_first_sub_level_then_rests_in_the_menu_and_starts_it_on_start()
@@ -79,7 +79,7 @@ public sealed class GameFlowTests
     [Fact]
     public void Failures_count_up_in_the_fail_events_and_the_win_reports_one_more_then_the_counter_resets()
     {
-        using var flow = new FlowHarness(OneLevel);
+        using var flow = new FlowHarness(s_oneLevel);
         flow.RunTo(GameFlowGraph.Menu);
         flow.PressStart();
         for (int i = 0; i < 2; i++)

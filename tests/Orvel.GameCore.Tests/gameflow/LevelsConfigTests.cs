@@ -8,6 +8,8 @@ namespace Orvel.GameCore.Tests.Gameflow;
 
 public sealed class LevelsConfigTests
 {
+    private static readonly string[] s_notRepeatable = ["L1", "L2"];
+
     /// <summary>Ten authored levels "L1".."L10"; the first two are not repeatable.</summary>
     private static LevelsConfig Catalogue(RepeatLevelsConfig? policy = null)
     {
@@ -69,7 +71,7 @@ public sealed class LevelsConfigTests
 
         Assert.Equal(expected, new[] { first, second, third });
         Assert.Equal(picks, again);
-        Assert.All(picks, id => Assert.DoesNotContain(id, new[] { "L1", "L2" }));
+        Assert.All(picks, id => Assert.DoesNotContain(id, s_notRepeatable));
         Assert.True(picks.Distinct().Count() > 3, "the picks should spread over the repeatable levels");
     }
 
@@ -140,7 +142,7 @@ public sealed class LevelsConfigTests
             "[{\"level_id\": \"R1\", \"repeat_level\": false, \"sublevel_ids\": [\"a\"]}, {\"level_id\": \"R2\", \"sublevel_ids\": [\"b\", \"c\"]}]");
         Assert.Equal(2, config.Levels.Count);
         Assert.True(config.Levels[1].RepeatLevel); // absent from the text: the default
-        Assert.Equal(new[] { "R1", "R2", "R2", "R2" }, Enumerable.Range(0, 4).Select(i => config.GetLevelConfig(i).LevelId));
+        Assert.Equal(["R1", "R2", "R2", "R2"], Enumerable.Range(0, 4).Select(i => config.GetLevelConfig(i).LevelId));
     }
 
     [Fact]

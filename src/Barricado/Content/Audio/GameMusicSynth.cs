@@ -13,11 +13,11 @@ internal static class GameMusicSynth
     private const int Bars = 8;
 
     // Root MIDI note and chord tones for each two-bar chord.
-    private static readonly int[][] CalmChords = [[48, 52, 55], [45, 48, 52], [41, 45, 48], [43, 47, 50]];
-    private static readonly int[][] TenseChords = [[45, 48, 52], [41, 45, 48], [38, 41, 45], [40, 44, 47]];
+    private static readonly int[][] s_calmChords = [[48, 52, 55], [45, 48, 52], [41, 45, 48], [43, 47, 50]];
+    private static readonly int[][] s_tenseChords = [[45, 48, 52], [41, 45, 48], [38, 41, 45], [40, 44, 47]];
 
     // (beat from the loop start, MIDI note, length in beats): a slow tune on C D E G A that answers itself.
-    private static readonly (float Beat, int Note, float Length)[] Melody =
+    private static readonly (float Beat, int Note, float Length)[] s_melody =
     [
         (0f, 76, 1f), (1f, 79, 0.5f), (1.5f, 76, 0.5f), (2f, 74, 1.5f),
         (4f, 72, 1f), (5f, 74, 0.5f), (5.5f, 76, 0.5f), (6f, 79, 2f),
@@ -30,25 +30,25 @@ internal static class GameMusicSynth
     ];
 
     // A riff on the A minor pentatonic for the boss loop, one bar repeated with a turn in every fourth.
-    private static readonly (float Beat, int Note, float Length)[] Riff =
+    private static readonly (float Beat, int Note, float Length)[] s_riff =
     [
         (0f, 69, 0.5f), (0.5f, 72, 0.5f), (1f, 74, 0.5f), (1.5f, 72, 0.5f), (2f, 76, 1f), (3f, 74, 0.5f), (3.5f, 72, 0.5f),
     ];
 
     /// <summary>The menu's calm loop.</summary>
-    public static AudioClip MusicLoop() => Loop(GameSounds.Music, 90, CalmChords, Melody, transpose: 0, busyBass: false, driving: false);
+    public static AudioClip MusicLoop() => Loop(GameSounds.Music, 90, s_calmChords, s_melody, transpose: 0, busyBass: false, driving: false);
 
     /// <summary>The level's brighter loop.</summary>
-    public static AudioClip PlayLoop() => Loop(GameSounds.PlayMusic, 105, CalmChords, Melody, transpose: 2, busyBass: true, driving: false);
+    public static AudioClip PlayLoop() => Loop(GameSounds.PlayMusic, 105, s_calmChords, s_melody, transpose: 2, busyBass: true, driving: false);
 
     /// <summary>The boss level's tense loop.</summary>
     public static AudioClip BossLoop()
     {
         var riff = new List<(float, int, float)>();
         for (int bar = 0; bar < Bars; bar++)
-            foreach (var (beat, note, length) in Riff)
+            foreach (var (beat, note, length) in s_riff)
                 riff.Add((bar * BeatsPerBar + beat, bar % 4 == 3 ? note + 3 : note, length));
-        return Loop(GameSounds.BossMusic, 126, TenseChords, riff, transpose: 0, busyBass: true, driving: true);
+        return Loop(GameSounds.BossMusic, 126, s_tenseChords, riff, transpose: 0, busyBass: true, driving: true);
     }
 
     private static AudioClip Loop(string name, int bpm, int[][] chords, IReadOnlyList<(float Beat, int Note, float Length)> melody,

@@ -7,6 +7,7 @@ namespace Barricado.Game.Overlays;
 /// <summary>A frame-time label for development; as built it removes its own object when created, so it never draws.</summary>
 public sealed class FPSDisplay : Behaviour
 {
+    #pragma warning disable IDE1006 // published names, kept as documented
     public float deltaTime;
     public FontStyle style;
     public Rect rect = new(0f, 0f, 400f, 60f);
@@ -15,6 +16,7 @@ public sealed class FPSDisplay : Behaviour
     public string text = string.Empty;
     public float m_ScreenWidthCoeff = 1f;
     public float m_ScreenHeightCoeff = 1f;
+    #pragma warning restore IDE1006
 
     protected override void OnCreate()
     {

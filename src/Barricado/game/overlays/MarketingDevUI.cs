@@ -6,6 +6,7 @@ namespace Barricado.Game.Overlays;
 /// <summary>The marketing developer panel; as built it removes its own object when created, so it never draws.</summary>
 public sealed class MarketingDevUI : Behaviour
 {
+    #pragma warning disable IDE1006 // published names, kept as documented
     public RectTransform? m_BlockDevUIRectTransform;
     public bool m_isDevUIShow;
     public int m_Level;
@@ -14,6 +15,7 @@ public sealed class MarketingDevUI : Behaviour
     public float m_ScreenWidthCoeff = 1f;
     public float m_ScreenHeightCoeff = 1f;
     public IMarketingGameController? m_GameController;
+    #pragma warning restore IDE1006
 
     public void RegisterMarketingGameController(IMarketingGameController controller) => m_GameController = controller;
 

@@ -6,7 +6,9 @@ namespace Orvel.Core.Framework.Commands;
 /// <summary>Runs all its children at once; succeeds when the last one succeeds, reports each failing child.</summary>
 public sealed partial class ParallelCommand : MacroCommand
 {
+    #pragma warning disable IDE1006 // published names, kept as documented
     private readonly List<ICommand> _commands = new();
+    #pragma warning restore IDE1006
     private readonly Log m_log;
 
     [Inject]

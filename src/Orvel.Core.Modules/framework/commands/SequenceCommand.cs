@@ -7,7 +7,9 @@ namespace Orvel.Core.Framework.Commands;
 /// <remarks>A child that completes inside its own <c>Execute</c> starts the next child from that completion.</remarks>
 public sealed partial class SequenceCommand : MacroCommand
 {
+    #pragma warning disable IDE1006 // published names, kept as documented
     private readonly Queue<ICommand> _commands = new();
+    #pragma warning restore IDE1006
     private readonly Log m_log;
 
     [Inject]

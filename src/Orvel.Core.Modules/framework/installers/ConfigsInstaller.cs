@@ -6,7 +6,9 @@ namespace Orvel.Core.Framework.Installers;
 /// <summary>Binds a list of configuration assets, each under its own class and all its interfaces.</summary>
 public sealed class ConfigsInstaller : ConfigAssetInstaller
 {
+    #pragma warning disable IDE1006 // published names, kept as documented
     private List<ConfigAsset> _configs = new();
+    #pragma warning restore IDE1006
 
     public List<ConfigAsset> Configs { get => _configs; set => _configs = value ?? new(); }
 

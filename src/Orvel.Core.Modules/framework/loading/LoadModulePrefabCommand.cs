@@ -13,7 +13,9 @@ namespace Orvel.Core.Framework.Loading;
 /// instantiate is logged and fails the command, so whatever waits for it goes on.</remarks>
 public sealed partial class LoadModulePrefabCommand : AbstractCommand
 {
+    #pragma warning disable IDE1006 // published names, kept as documented
     private readonly ModuleAssetReference _moduleRef;
+    #pragma warning restore IDE1006
     private readonly DiContainer m_projectContainer;
     private readonly GameEngine m_engine;
 

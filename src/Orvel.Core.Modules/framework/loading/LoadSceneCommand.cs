@@ -12,7 +12,9 @@ namespace Orvel.Core.Framework.Loading;
 public partial class LoadSceneCommand : AbstractCommand
 {
     private readonly SceneLoadingSettings m_sceneSettings;
+    #pragma warning disable IDE1006 // published names, kept as documented
     private readonly ContextSceneLoader _sceneLoader;
+    #pragma warning restore IDE1006
     private readonly GameEngine m_engine;
 
     public LoadSceneCommand(SceneLoadingSettings sceneSettings, ContextSceneLoader sceneLoader, GameEngine engine)

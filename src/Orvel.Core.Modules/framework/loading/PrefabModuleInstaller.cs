@@ -8,7 +8,9 @@ namespace Orvel.Core.Framework.Loading;
 /// template's module components in the object context's container.</summary>
 public sealed class PrefabModuleInstaller : ComponentInstaller
 {
+    #pragma warning disable IDE1006 // published names, kept as documented
     [Inject(Optional = true)] [NonCloned] private ModulesController? _modulesController = null;
+    #pragma warning restore IDE1006
 
     /// <summary>The controller of the container that installed this module (null outside a project with modules).</summary>
     public ModulesController? ModulesController => _modulesController;

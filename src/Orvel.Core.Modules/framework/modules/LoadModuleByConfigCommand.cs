@@ -7,11 +7,13 @@ namespace Modules.Core.Modules.Scripts.ReworkModules;
 /// order. At start-up it skips (succeeds at once for) a configuration without <see cref="LoadingModuleConfig.Mode.LoadOnStart"/>.</summary>
 public sealed partial class LoadModuleByConfigCommand : AbstractCommand
 {
+    #pragma warning disable IDE1006 // published names, kept as documented
     private readonly LoadingModuleConfig _config;
     private readonly bool _onStart;
     private readonly MacroCommandsFactory _macroCommandsFactory;
     private readonly LoadModuleSceneCommand.Factory _loadModuleSceneCommandFactory;
     private readonly LoadModulePrefabCommand.Factory _loadModulePrefabCommandFactory;
+    #pragma warning restore IDE1006
 
     public LoadModuleByConfigCommand(LoadingModuleConfig config, bool onStart, MacroCommandsFactory macroCommandsFactory,
         LoadModuleSceneCommand.Factory loadModuleSceneCommandFactory, LoadModulePrefabCommand.Factory loadModulePrefabCommandFactory)

@@ -10,8 +10,10 @@ namespace Modules.Core.Modules.Scripts.ReworkModules.Modules;
 public class Module : BaseModule
 {
     [NonCloned] private Context? m_context;
+    #pragma warning disable IDE1006 // published names, kept as documented
     private Camera? _camera;
     private SceneObject? _environment;
+    #pragma warning restore IDE1006
 
     /// <summary>The context that owns the module (a scene context or an object context); destroyed when it unloads.</summary>
     [Inject]

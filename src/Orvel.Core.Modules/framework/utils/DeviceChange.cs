@@ -13,6 +13,7 @@ public sealed class DeviceChange : Behaviour
 {
     private float m_checkDelay = 0.5f;
 
+    #pragma warning disable IDE1006 // published names, kept as documented
     /// <summary>The last screen size seen, in pixels.</summary>
     public static Vector2 resolution { get; private set; }
 
@@ -21,6 +22,7 @@ public sealed class DeviceChange : Behaviour
 
     /// <summary>True until a watcher is destroyed.</summary>
     public static bool isAlive { get; private set; } = true;
+    #pragma warning restore IDE1006
 
     /// <summary>Raised with the new screen size in pixels.</summary>
     public static event Action<Vector2>? OnResolutionChange;

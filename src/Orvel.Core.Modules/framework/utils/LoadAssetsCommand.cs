@@ -5,7 +5,9 @@ namespace Orvel.Core.Utils;
 /// <summary>Runs the assets provider's preload as a command; completes when the preload has finished.</summary>
 public sealed partial class LoadAssetsCommand : AbstractCommand
 {
+    #pragma warning disable IDE1006 // published names, kept as documented
     private readonly AssetsProvider _assetsProvider;
+    #pragma warning restore IDE1006
 
     public LoadAssetsCommand(AssetsProvider assetsProvider) => _assetsProvider = assetsProvider;
 

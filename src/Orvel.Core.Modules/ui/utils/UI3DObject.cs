@@ -11,12 +11,14 @@ namespace Orvel.Core.UI.Utils;
 /// <remarks>A model without meshes is not kept: the slot stays empty.</remarks>
 public sealed class UI3DObject : Behaviour
 {
+    #pragma warning disable IDE1006 // published names, kept as documented
     private Bounds m_BorderBounds = new(Vector3.Zero, Vector3.One);
     private Vector3 m_EulerAngles = Vector3.Zero;
     [NonCloned] private Bounds m_NewObjectBounds;
     [NonCloned] private Transform? m_TargetTransform;
     [NonCloned] private Transform? m_CachedTransform;
     [NonCloned] private Vector3 m_LastEulerAngles;
+    #pragma warning restore IDE1006
 
     /// <summary>The box, in the slot's local space, the model must fit.</summary>
     public Bounds BorderBounds { get => m_BorderBounds; set => m_BorderBounds = value; }

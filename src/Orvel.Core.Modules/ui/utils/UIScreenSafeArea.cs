@@ -10,12 +10,14 @@ namespace Orvel.Core.UI.Utils;
 /// <remarks>Fits when created and whenever <see cref="DeviceChange"/> reports a new size or orientation (while enabled).</remarks>
 public sealed class UIScreenSafeArea : Behaviour
 {
+    #pragma warning disable IDE1006 // published names, kept as documented
     private CanvasScaler? m_CanvasScaler;
     private RectTransform? m_TargetRectTransform;
     private bool m_LeftSide = true;
     private bool m_RightSide = true;
     private bool m_UpSide = true;
     private bool m_BottomSide = true;
+    #pragma warning restore IDE1006
 
     /// <summary>The scaler whose reference resolution is used; the nearest one above when not set.</summary>
     public CanvasScaler? CanvasScaler { get => m_CanvasScaler; set => m_CanvasScaler = value; }

@@ -10,7 +10,7 @@ namespace Barricado.Tests.Content.Audio;
 
 public sealed class GameAudioTests : IDisposable
 {
-    private static readonly string[] AllNames =
+    private static readonly string[] s_allNames =
     [
         GameSounds.ButtonClick, GameSounds.Gunshot, GameSounds.Hit, GameSounds.Explosion, GameSounds.EnemyShot,
         GameSounds.CoinLanding, GameSounds.Win, GameSounds.Lose, GameSounds.DrawTick, GameSounds.CheckpointStop,
@@ -35,7 +35,7 @@ public sealed class GameAudioTests : IDisposable
     [Fact]
     public void Every_game_sound_is_in_the_database_under_its_name_at_a_sensible_volume()
     {
-        Assert.Equal(AllNames, m_audio.Database.audioClips.Select(c => c.audioClipName));
+        Assert.Equal(s_allNames, m_audio.Database.audioClips.Select(c => c.audioClipName));
         Assert.All(m_audio.Database.audioClips, c => Assert.InRange(c.volume, 0.3f, 1f));
     }
 
@@ -90,7 +90,7 @@ public sealed class GameAudioTests : IDisposable
     {
         var locations = m_game.Engine.Assets.LoadLocationsAsync(Orvel.Core.Utils.AssetsProvider.PreloadLabel);
         m_game.RunUntil(() => locations.IsDone, 1f);
-        Assert.Equal(AllNames.Length, locations.Result!.Count(l => l.Kind == Orvel.Engine.Assets.AssetKind.AudioClip));
+        Assert.Equal(s_allNames.Length, locations.Result!.Count(l => l.Kind == Orvel.Engine.Assets.AssetKind.AudioClip));
     }
 
     [Fact]

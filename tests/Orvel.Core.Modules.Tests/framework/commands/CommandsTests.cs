@@ -51,7 +51,7 @@ public sealed class CommandsTests : IDisposable
         var results = new List<bool>();
         macro.Completed += (c, r) => results.Add(r);
         macro.Execute();
-        Assert.Equal(new[] { true }, results);
+        Assert.Equal([true], results);
         Assert.True(((AbstractCommand)macro).IsCompleted);
     }
 
@@ -63,7 +63,7 @@ public sealed class CommandsTests : IDisposable
         bool? result = null;
         sequence.Completed += (_, r) => result = r;
         sequence.Execute();
-        Assert.Equal(new[] { "a", "b", "c" }, m_trace);
+        Assert.Equal(["a", "b", "c"], m_trace);
         Assert.True(result);
     }
 
@@ -75,9 +75,9 @@ public sealed class CommandsTests : IDisposable
         sequence.Add(slow);
         sequence.Add(Child("next"));
         sequence.Execute();
-        Assert.Equal(new[] { "slow" }, m_trace);
+        Assert.Equal(["slow"], m_trace);
         slow.Complete(true);
-        Assert.Equal(new[] { "slow", "next" }, m_trace);
+        Assert.Equal(["slow", "next"], m_trace);
         Assert.True(((AbstractCommand)sequence).IsCompleted);
     }
 
@@ -92,9 +92,9 @@ public sealed class CommandsTests : IDisposable
         var results = new List<bool>();
         sequence.Completed += (_, r) => results.Add(r);
         sequence.Execute();
-        Assert.Equal(new[] { "a", "b" }, m_trace);
+        Assert.Equal(["a", "b"], m_trace);
         Assert.Equal(0, third.Executions);
-        Assert.Equal(new[] { false }, results);
+        Assert.Equal([false], results);
         LogAssert.LoggedOnce(m_game.Log, LogLevel.Error, $"Error on execute command {typeof(Probe).FullName}. Sequence command failed.");
     }
 
@@ -110,13 +110,13 @@ public sealed class CommandsTests : IDisposable
         var results = new List<bool>();
         parallel.Completed += (_, r) => results.Add(r);
         parallel.Execute();
-        Assert.Equal(new[] { "a", "b", "c" }, m_trace);
+        Assert.Equal(["a", "b", "c"], m_trace);
         for (int i = 0; i < order.Length; i++)
         {
             Assert.Empty(results);
             children[order[i]].Complete(true);
         }
-        Assert.Equal(new[] { true }, results);
+        Assert.Equal([true], results);
     }
 
     [Fact]
@@ -135,7 +135,7 @@ public sealed class CommandsTests : IDisposable
         a.Complete(false);
         b.Complete(true);
         c.Complete(false);
-        Assert.Equal(new[] { false, false }, results);
+        Assert.Equal([false, false], results);
         Assert.Equal(2, m_game.Log.Entries.Count(e => e.Message.Contains("Parallel command failed.", StringComparison.Ordinal)));
     }
 

@@ -38,7 +38,7 @@ public sealed class AssetsProviderTests : IDisposable
         Assert.Empty(results);
         m_game.RunUntil(() => results.Count > 0, 1f);
         m_game.RunFrames(3);
-        Assert.Equal(new[] { true }, results);
+        Assert.Equal([true], results);
     }
 
     [Fact]

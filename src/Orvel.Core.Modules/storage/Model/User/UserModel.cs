@@ -10,13 +10,17 @@ namespace Modules.Core.Modules.Scripts.Model.User;
 /// fires on the engine's main thread.</remarks>
 public sealed partial class UserModel
 {
+    #pragma warning disable IDE1006 // published names, kept as documented
     [JsonProperty]
     private BonusTime CurrentTimeBonus = new();
+    #pragma warning restore IDE1006
 
     private readonly ReactiveProperty<bool> m_isBonusTimeActive = new(false);
     private readonly List<IItem> m_items = new();
     private readonly List<IItem> m_equippedItems = new();
-    private readonly int m_failsCount = 0; // nothing in the game changes it
+#pragma warning disable CA1805 // read-only and never assigned: the 0 written here is its only value
+    private readonly int m_failsCount = 0;
+#pragma warning restore CA1805
     private IDisposable? m_activeBonusWaiter;
     private TimeProvider? m_time;
 

@@ -41,7 +41,7 @@ public sealed class UserTests : IDisposable
         m_user.CoinsCount += 40;
         m_user.CoinsCount = 40;
         m_user.CoinsCount -= 15;
-        Assert.Equal(new[] { 0.0, 40.0, 25.0 }, seen);
+        Assert.Equal([0.0, 40.0, 25.0], seen);
     }
 
     [Fact]
@@ -113,7 +113,7 @@ public sealed class UserTests : IDisposable
     {
         m_user.AddItem(Crystals("Gem", 1), false, false);
         m_user.AddItem(Crystals("Ruby", 1), false, false);
-        Assert.Equal(new[] { "Gem", "Ruby" }, m_user.GetItems<CrystalsCurrency>().Select(i => i.Id));
+        Assert.Equal(["Gem", "Ruby"], m_user.GetItems<CrystalsCurrency>().Select(i => i.Id));
         Assert.Null(m_user.GetItem("gem"));
         Assert.Null(m_user.GetItem<AbstractCurrency>());
     }
