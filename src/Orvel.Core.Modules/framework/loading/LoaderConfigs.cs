@@ -10,7 +10,7 @@ namespace Orvel.Core.Framework.Loading;
 /// project container. Loaded from the resource <see cref="ResourcePath"/>.</summary>
 /// <remarks>Installation order: this asset, the modules controller, each module's configuration assets, each module's
 /// installer, then the meta-core installer.</remarks>
-public sealed class LoaderConfigs : ConfigAssetInstaller
+public sealed class LoaderConfigs : ConfigAssetInstaller, IModuleConfigs
 {
     public const string ResourcePath = "LoaderConfigs";
 
@@ -27,6 +27,8 @@ public sealed class LoaderConfigs : ConfigAssetInstaller
     public LoadingModuleConfig? MainModuleConfig { get => m_mainModuleConfig; set => m_mainModuleConfig = value; }
 
     public List<LoadingModuleConfig> Configs { get => m_configs; set => m_configs = value ?? new(); }
+
+    IReadOnlyList<LoadingModuleConfig> IModuleConfigs.Configs => m_configs;
 
     /// <summary>Installers on object templates, appended last to the project context's template installers.</summary>
     public List<ComponentInstaller> PrefabInstallers { get => m_prefabInstallers; set => m_prefabInstallers = value ?? new(); }
@@ -67,6 +69,8 @@ public sealed class LoaderConfigs : ConfigAssetInstaller
     public override void InstallBindings()
     {
         Container.BindInstance(this);
+        Container.Bind<IModuleConfigs>().FromInstance(this);
+        Container.BindInterfacesAndSelfTo<StartUpNotifier>().AsSingle();
         Container.Bind<ModulesController>().AsSingle();
         foreach (var config in m_configs) ConfigsInstaller.InstallBindings(Container, config.Configs);
         foreach (var config in m_configs) config.Installer?.InstallBindings(Container);

@@ -36,6 +36,7 @@ public sealed partial class LoadingController : Behaviour
     private LoadingScreenController? m_loadingScreenController;
     private string m_languageSource = "Localization/Terms";
     [Inject] [NonCloned] private ModulesController? m_modulesController = null;
+    [Inject(Optional = true)] [NonCloned] private StartUpNotifier? m_notifier = null;
 
     /// <summary>The live controller of the most recently started engine.</summary>
     public static LoadingController? Instance => s_instance is { IsDestroyed: false } i ? i : null;
@@ -71,6 +72,7 @@ public sealed partial class LoadingController : Behaviour
         }
         Engine.SetService(this);
         s_instance = this;
+        m_notifier?.Track(this);
         InitLocalization();
         Engine.Clock.TargetFrameRate = TargetFrameRate;
         var root = SceneObject;

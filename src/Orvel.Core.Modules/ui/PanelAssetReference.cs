@@ -1,6 +1,6 @@
 using Orvel.Core.UI;
 
-namespace Orvel.Core.Framework.Loading;
+namespace Orvel.Core.UI;
 
 /// <summary>A reference to a panel template (its root carries a <see cref="UIPanel"/>); its key is the panel key.</summary>
 [Serializable]

@@ -3,7 +3,7 @@ using Orvel.Core.Framework.Commands;
 using Orvel.Engine.Core;
 using Orvel.Engine.Injection;
 
-namespace Orvel.Core.Framework.Loading;
+namespace Modules.Core.Modules.Scripts.ReworkModules;
 
 /// <summary>Loads a scene through the container-aware scene loader, so its scene context descends from the project
 /// container, and completes on the next scene-loaded notification.</summary>

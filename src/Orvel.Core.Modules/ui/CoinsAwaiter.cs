@@ -1,6 +1,6 @@
 using Orvel.Engine.Core;
 
-namespace Orvel.Meta.ResultScreen;
+namespace Orvel.Core.UI;
 
 /// <summary>Signal: a payer is about to add coins; the coins panel flies them from <see cref="Tag"/> and then calls
 /// <see cref="Callback"/>.</summary>

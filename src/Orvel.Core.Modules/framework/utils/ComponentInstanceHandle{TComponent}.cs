@@ -2,7 +2,7 @@ using Orvel.Engine.Assets;
 using Orvel.Engine.Core;
 using Orvel.Engine.Routines;
 
-namespace Orvel.Core.Framework.Loading;
+namespace Orvel.Core.Utils;
 
 /// <summary>An instantiation in progress that delivers the new copy's <typeparamref name="TComponent"/>; yieldable from routines.</summary>
 public sealed class ComponentInstanceHandle<TComponent> : IRoutineAwaitable where TComponent : Component

@@ -4,7 +4,7 @@ using Orvel.Engine.Animation;
 using Orvel.Engine.Core;
 using Orvel.Engine.Injection;
 
-namespace Orvel.Core.Framework.Loading;
+namespace Modules.Core.Modules.Scripts.ReworkModules;
 
 /// <summary>The installation step shared by module scenes and module object templates: state behaviours become injectable,
 /// module components register in class order (modules, then views, then UIs) and a <see cref="Registrator"/> is bound.</summary>

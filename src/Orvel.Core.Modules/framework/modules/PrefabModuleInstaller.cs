@@ -2,7 +2,7 @@ using Modules.Core.Modules.Scripts.ReworkModules;
 using Orvel.Engine.Core;
 using Orvel.Engine.Injection;
 
-namespace Orvel.Core.Framework.Loading;
+namespace Modules.Core.Modules.Scripts.ReworkModules;
 
 /// <summary>The installer on the root of a module object template, beside its <see cref="ObjectContext"/>: registers the
 /// template's module components in the object context's container.</summary>

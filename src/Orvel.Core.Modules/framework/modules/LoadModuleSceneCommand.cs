@@ -2,7 +2,7 @@ using Modules.Core.Modules.Scripts.ReworkModules;
 using Orvel.Engine.Core;
 using Orvel.Engine.Injection;
 
-namespace Orvel.Core.Framework.Loading;
+namespace Modules.Core.Modules.Scripts.ReworkModules;
 
 /// <summary>Loads a module scene: its scene container first registers the scene's module components in class order and
 /// the <see cref="Registrator"/> that announces the module.</summary>

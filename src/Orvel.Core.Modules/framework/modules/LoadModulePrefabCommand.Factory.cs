@@ -1,6 +1,6 @@
 using Orvel.Engine.Injection;
 
-namespace Orvel.Core.Framework.Loading;
+namespace Modules.Core.Modules.Scripts.ReworkModules;
 
 public sealed partial class LoadModulePrefabCommand
 {

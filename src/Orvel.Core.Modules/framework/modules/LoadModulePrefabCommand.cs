@@ -5,7 +5,7 @@ using Orvel.Engine.Assets;
 using Orvel.Engine.Core;
 using Orvel.Engine.Injection;
 
-namespace Orvel.Core.Framework.Loading;
+namespace Modules.Core.Modules.Scripts.ReworkModules;
 
 /// <summary>Loads a module object template and instantiates it under the project container; the copy's object context
 /// installs the module and registers it.</summary>

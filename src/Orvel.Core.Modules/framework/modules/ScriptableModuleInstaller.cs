@@ -2,7 +2,7 @@ using Orvel.Core.Storage;
 using Orvel.Engine.Assets;
 using Orvel.Engine.Injection;
 
-namespace Orvel.Core.Framework.Installers;
+namespace Modules.Core.Modules.Scripts.ReworkModules;
 
 /// <summary>Base of module installers: configuration assets, named by a module's loading configuration, that add the
 /// module's own bindings to the project container.</summary>

@@ -1,7 +1,7 @@
 using Modules.Core.Modules.Scripts.ReworkModules;
 using Orvel.Engine.Injection;
 
-namespace Orvel.Core.Framework.Loading;
+namespace Modules.Core.Modules.Scripts.ReworkModules;
 
 public partial class LoadSceneCommand
 {

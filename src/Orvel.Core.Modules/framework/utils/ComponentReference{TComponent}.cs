@@ -1,7 +1,7 @@
 using Orvel.Engine.Assets;
 using Orvel.Engine.Core;
 
-namespace Orvel.Core.Framework.Loading;
+namespace Orvel.Core.Utils;
 
 /// <summary>A reference by asset key to an object template whose root carries a <typeparamref name="TComponent"/>.</summary>
 [Serializable]

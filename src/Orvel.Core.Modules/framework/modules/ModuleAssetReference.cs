@@ -1,4 +1,4 @@
-namespace Orvel.Core.Framework.Loading;
+namespace Modules.Core.Modules.Scripts.ReworkModules;
 
 /// <summary>A reference to a module object template (its root carries a <see cref="PrefabModuleInstaller"/>).</summary>
 [Serializable]

@@ -2,7 +2,7 @@ using Modules.Core.Modules.Scripts.ReworkModules;
 using Orvel.Core.Framework.Commands;
 using Orvel.Engine.Injection;
 
-namespace Orvel.Core.Utils;
+namespace Orvel.Core.Framework.Loading;
 
 /// <summary>Start-up waiter that holds loading until every asset labelled <see cref="AssetsProvider.PreloadLabel"/> has
 /// loaded, so nothing is built the first time play needs it (music, sounds, templates).</summary>
