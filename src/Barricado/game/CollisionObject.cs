@@ -8,7 +8,7 @@ namespace Barricado.Game;
 
 /// <summary>An obstacle: rests until something moves it, damages the car once when driven into, and answers bullets by
 /// its <see cref="ObjectType"/>: pushed, broken after some hits, or exploding.</summary>
-public partial class CollisionObject : Behaviour, IBulletTarget, ICollisionObject
+public class CollisionObject : Behaviour, IBulletTarget, ICollisionObject
 {
     public const string CollisionObjectLayer = "CollisionObject";
     public const string EnemyLayer = "Enemy";
@@ -214,5 +214,18 @@ public partial class CollisionObject : Behaviour, IBulletTarget, ICollisionObjec
             pool.Release(pool.Spawn(m_destroyFx, Transform.Position, m_destroyFx.Transform.LocalRotation), DestroyFxLifetime);
         }
         SceneObject.Destroy();
+    }
+
+    /// <summary>How an obstacle answers bullets.</summary>
+    public enum ObjectType
+    {
+        /// <summary>Pushed by bullets, never destroyed.</summary>
+        Static = 0,
+
+        /// <summary>Breaks after its hit points are used up.</summary>
+        CanBeDestroyed = 1,
+
+        /// <summary>Explodes at the first hit and blasts its neighbours.</summary>
+        Explosive = 2,
     }
 }

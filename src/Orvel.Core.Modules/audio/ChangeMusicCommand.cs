@@ -2,6 +2,7 @@ using System.Collections;
 using Orvel.Core.Framework.Commands;
 using Orvel.Engine.Assets;
 using Orvel.Engine.Audio;
+using Orvel.Engine.Injection;
 using Orvel.Engine.Routines;
 using Orvel.Engine.Core;
 
@@ -10,7 +11,7 @@ namespace Orvel.Core.Audio;
 /// <summary>Loads a music track and cross-fades the music source to it: down to silence, switch, up to the track's volume.</summary>
 /// <remarks>Volume moves by one per second of real time, so a full fade-out takes a second. <see cref="Destroy"/> cuts the
 /// change short, leaving the volume where it was; a destroyed change never completes.</remarks>
-public sealed partial class ChangeMusicCommand : AbstractCommand
+public sealed class ChangeMusicCommand : AbstractCommand
 {
     #pragma warning disable IDE1006 // published names, kept as documented
     private readonly AudioSource _audioSource;
@@ -80,5 +81,9 @@ public sealed partial class ChangeMusicCommand : AbstractCommand
         }
         _disposable = null;
         OnCompleted(true);
+    }
+
+    public sealed class Factory : PlaceholderFactory<AudioSource, AudioConfig, ChangeMusicCommand>
+    {
     }
 }

@@ -1,12 +1,13 @@
 using Orvel.Core.Framework.Commands;
 using Orvel.Engine.Assets;
 using Orvel.Engine.Audio;
+using Orvel.Engine.Injection;
 
 namespace Orvel.Core.Audio;
 
 /// <summary>Loads a sound's clip and plays it once on the sounds source, over whatever plays there.</summary>
 /// <remarks>Completes with true once the clip started; false when the clip failed to load or the source is gone.</remarks>
-public sealed partial class PlaySoundCommand : AbstractCommand
+public sealed class PlaySoundCommand : AbstractCommand
 {
     #pragma warning disable IDE1006 // published names, kept as documented
     private readonly AudioSource _audioSource;
@@ -48,5 +49,9 @@ public sealed partial class PlaySoundCommand : AbstractCommand
         if (float.IsFinite(_pitch)) _audioSource.Pitch = _pitch;
         _audioSource.PlayOneShot(handle.Result, _audioConfig.volume);
         OnCompleted(true);
+    }
+
+    public sealed class Factory : PlaceholderFactory<AudioSource, AudioConfig, float, PlaySoundCommand>
+    {
     }
 }

@@ -1,3 +1,4 @@
+using Newtonsoft.Json;
 using Orvel.Core.RemoteConfigs;
 using Orvel.Engine.Core;
 using Orvel.Engine.Injection;
@@ -7,7 +8,7 @@ namespace Orvel.Meta.ResultScreen;
 /// <summary>The coin multipliers offered per level, stepped through by the offers refused in a row.</summary>
 /// <remarks>Both fields can be replaced by the remote values "levels_multipliers_config_list" and
 /// "show_multiplier_each_level".</remarks>
-public sealed partial class LevelMultipliersConfig : RemoteConfig
+public sealed class LevelMultipliersConfig : RemoteConfig
 {
     [RemoteJSONField("levels_multipliers_config_list", typeof(List<LevelMultipliersItem>))]
     private List<LevelMultipliersItem> m_levelMultipliersItems = new();
@@ -66,4 +67,43 @@ public sealed partial class LevelMultipliersConfig : RemoteConfig
     }
 
     private int NextIndex(int count) => m_random is not null ? m_random.Range(0, count) : Random.Shared.Next(count);
+
+    /// <summary>The multipliers of one level; in JSON {"m_level": 3, "m_multipliers": [2, 3]}.</summary>
+    public sealed class LevelMultipliersItem
+    {
+        [JsonProperty("m_level")]
+        private int m_level;
+
+        [JsonProperty("m_multipliers")]
+        private int[]? m_multipliers;
+
+        public LevelMultipliersItem()
+        {
+        }
+
+        public LevelMultipliersItem(int level, params int[] multipliers)
+        {
+            m_level = level;
+            m_multipliers = multipliers;
+        }
+
+        /// <summary>The 0-based level index this entry is for.</summary>
+        [JsonIgnore]
+        public int Level
+        {
+            get => m_level;
+            set => m_level = value;
+        }
+
+        /// <summary>The offers in turn; the last repeats after as many refusals.</summary>
+        [JsonIgnore]
+        public int[]? Multipliers
+        {
+            get => m_multipliers;
+            set => m_multipliers = value;
+        }
+
+        /// <summary>A copy with its own copy of the multipliers.</summary>
+        public LevelMultipliersItem GetClone() => new() { m_level = m_level, m_multipliers = (int[]?)m_multipliers?.Clone() };
+    }
 }

@@ -5,7 +5,7 @@ namespace Orvel.Meta.ResultScreen;
 
 /// <summary>The panel that presents a finished level through widget queues that start together when it shows.</summary>
 /// <remarks>Within a queue a widget is set up only when the one before it reports that it has finished.</remarks>
-public sealed partial class ResultPanel : UiPanel<ResultPanelData>
+public sealed class ResultPanel : UiPanel<ResultPanelData>
 {
     private RectTransform? m_raysRectTransform;
     private ResultWidgetQueue[] m_resultWidgetQueues = [];
@@ -63,6 +63,26 @@ public sealed partial class ResultPanel : UiPanel<ResultPanelData>
             int next = i + 1;
             widget.SetupWidget(data, () => ShowWidgetFromQueue(widgets, next, data));
             return;
+        }
+    }
+
+    /// <summary>Widgets shown one after another, in array order.</summary>
+    /// <remarks>Serializable so copies of the panel's template get their own queues, pointing at their own widgets.</remarks>
+    [Serializable]
+    public sealed class ResultWidgetQueue
+    {
+        private UIAnimatedWidget?[] m_resultWidgetItems = [];
+
+        public ResultWidgetQueue()
+        {
+        }
+
+        public ResultWidgetQueue(params UIAnimatedWidget?[] items) => m_resultWidgetItems = items ?? [];
+
+        public UIAnimatedWidget?[] ResultWidgetItems
+        {
+            get => m_resultWidgetItems;
+            set => m_resultWidgetItems = value ?? [];
         }
     }
 }

@@ -11,7 +11,7 @@ namespace Orvel.Core.Storage;
 /// record is recovered (<see cref="IStorage.Recover{T}"/>): from an earlier saved copy, else from its readable part, else the
 /// defaults are stored and loaded in its place (<see cref="IPersistence.JustCreate"/> true). The command succeeds either way,
 /// so the game still starts and nothing readable is lost.</remarks>
-public sealed partial class LoadDataCommand : AbstractCommand
+public sealed class LoadDataCommand : AbstractCommand
 {
     public const string CorruptSuffix = ".corrupt";
 
@@ -97,5 +97,9 @@ public sealed partial class LoadDataCommand : AbstractCommand
         bool value = false;
         using (source.Subscribe(v => value = v)) { }
         return value;
+    }
+
+    public sealed class Factory : PlaceholderFactory<IPersistence, LoadDataCommand>
+    {
     }
 }

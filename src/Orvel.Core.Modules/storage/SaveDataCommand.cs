@@ -1,9 +1,10 @@
 using Orvel.Core.Framework.Commands;
+using Orvel.Engine.Injection;
 
 namespace Orvel.Core.Storage;
 
 /// <summary>Writes one data model under its key; always succeeds (a failed write is logged by the store).</summary>
-public sealed partial class SaveDataCommand : AbstractCommand
+public sealed class SaveDataCommand : AbstractCommand
 {
     #pragma warning disable IDE1006 // published names, kept as documented
     private readonly IStorage _storage;
@@ -20,5 +21,9 @@ public sealed partial class SaveDataCommand : AbstractCommand
     {
         _storage.Save(_data, _data.GetDefaultSaveKey());
         OnCompleted(true);
+    }
+
+    public sealed class Factory : PlaceholderFactory<IPersistence, SaveDataCommand>
+    {
     }
 }

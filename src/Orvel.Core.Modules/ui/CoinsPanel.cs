@@ -18,7 +18,7 @@ namespace Orvel.Core.UI;
 /// <summary>The coin counter: when the balance rises after a <see cref="CoinsAwaiter"/> announcement, coins burst out of
 /// the payer's button, fly into the counter one after another and raise the shown amount share by share; the label counts
 /// smoothly towards each new shown amount.</summary>
-public sealed partial class CoinsPanel : UiPanel<CoinsPanel.CoinsPanelData>
+public sealed class CoinsPanel : UiPanel<CoinsPanel.CoinsPanelData>
 {
     private const float CountDuration = 0.5f;
     private const float BurstStartDelay = 0.03f;
@@ -296,5 +296,11 @@ public sealed partial class CoinsPanel : UiPanel<CoinsPanel.CoinsPanelData>
             float lengthSquared = v.LengthSquared();
             if (lengthSquared > 1e-6f && lengthSquared <= 1f) return v / MathF.Sqrt(lengthSquared);
         }
+    }
+
+    public sealed class CoinsPanelData : UIPanelData
+    {
+        /// <summary>Where the counter's content is placed on show.</summary>
+        public Vector2 AnchorPosition;
     }
 }

@@ -22,7 +22,7 @@ namespace Orvel.Core.UI;
 /// <see cref="CurrentSubscriptionStage"/>: those made while shown end with the next hide, the others with
 /// <see cref="DeInitialize"/>.</para>
 /// </remarks>
-public partial class UIPanel : Behaviour
+public class UIPanel : Behaviour
 {
     // Tolerance for delays reached by summing frame times.
     private const float DelayEpsilon = 1e-4f;
@@ -176,5 +176,14 @@ public partial class UIPanel : Behaviour
         foreach (var animator in m_animators)
             if (!(show ? animator.IsShow() : animator.IsHide())) return false;
         return true;
+    }
+
+    /// <summary>Where a panel stands in showing or hiding; a new panel is hidden.</summary>
+    public enum PanelState
+    {
+        Hide = 0,
+        Show = 1,
+        Hiding = 2,
+        Showing = 3,
     }
 }

@@ -7,7 +7,7 @@ namespace Orvel.Core.UI;
 /// <remarks>Playing one direction resets the other's trigger first, so a show and a hide asked for in the same frame leave
 /// only the later one pending.</remarks>
 [Serializable]
-public sealed partial class UIPanelAnimator
+public sealed class UIPanelAnimator
 {
     private Animator? m_animator;
     private Config m_showConfig = new();
@@ -56,4 +56,55 @@ public sealed partial class UIPanelAnimator
 
     private Animator RequireAnimator() =>
         m_animator ?? throw new InvalidOperationException("This panel animator has no animator: set its Animator to the object's show/hide animator.");
+
+    /// <summary>How one direction (show or hide) plays.</summary>
+    [Serializable]
+    public sealed class Config
+    {
+        private float m_delay;
+        private float m_speed = 1f;
+        private bool m_useInstance;
+        private bool m_useScale;
+        private MoveHorizontalAlign m_horizontalAlign = MoveHorizontalAlign.Center;
+        private MoveVerticalAlign m_verticalAlign = MoveVerticalAlign.Center;
+
+        /// <summary>Seconds the owning panel waits before firing this animator.</summary>
+        public float Delay
+        {
+            get => m_delay;
+            set => m_delay = float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A delay is 0 or more seconds.");
+        }
+
+        /// <summary>Playback speed of the animator (1 is authored speed).</summary>
+        public float Speed
+        {
+            get => m_speed;
+            set => m_speed = float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A speed is 0 or more.");
+        }
+
+        /// <summary>Always jump straight to the end state.</summary>
+        public bool UseInstance { get => m_useInstance; set => m_useInstance = value; }
+
+        /// <summary>Scale as part of the animation.</summary>
+        public bool UseScale { get => m_useScale; set => m_useScale = value; }
+
+        /// <summary>The side the element slides from or to.</summary>
+        public MoveHorizontalAlign HorizontalAlign { get => m_horizontalAlign; set => m_horizontalAlign = value; }
+
+        public MoveVerticalAlign VerticalAlign { get => m_verticalAlign; set => m_verticalAlign = value; }
+    }
+
+    public enum MoveHorizontalAlign
+    {
+        Center = 0,
+        Left = 1,
+        Right = 2,
+    }
+
+    public enum MoveVerticalAlign
+    {
+        Center = 0,
+        Top = 1,
+        Bottom = 2,
+    }
 }

@@ -3,7 +3,7 @@ using Orvel.Engine.Injection;
 namespace Orvel.Core.UI;
 
 /// <summary>One request to the <see cref="UIManager"/>: what to do with which panel.</summary>
-public sealed partial class UIPanelOperation
+public sealed class UIPanelOperation
 {
     public UIPanelOperation(OperationType type, string panelId, UIPanelData? data, DiContainer? injectContainer, Action? completeAction, bool isInstanceAnim)
     {
@@ -57,4 +57,12 @@ public sealed partial class UIPanelOperation
     public override string ToString() => Type == OperationType.ChangePanel
         ? $"{Type} {HidePanelId} -> {PanelId}"
         : $"{Type} {PanelId}";
+
+    public enum OperationType
+    {
+        ShowPanel = 1,
+        HidePanel = 2,
+        UpdatePanel = 3,
+        ChangePanel = 4,
+    }
 }

@@ -1,5 +1,5 @@
 /// <summary>The trigger and parameter names of the game-flow state machine.</summary>
-public static partial class GameState
+public static class GameState
 {
     /// <summary>Trigger: the current state is done; the graph leads on.</summary>
     public static string OnNext => "OnNext";
@@ -18,4 +18,16 @@ public static partial class GameState
 
     /// <summary>The integer parameter names.</summary>
     public static StateParameters Parameters { get; } = new();
+
+    /// <summary>The integer parameters of the game-flow state machine.</summary>
+    public sealed class StateParameters
+    {
+        internal StateParameters() { }
+
+        /// <summary>Restarts the player may still use in the current level.</summary>
+        public string Restarts => "restarts";
+
+        /// <summary>Sub-levels of the current level not yet completed.</summary>
+        public string SubLevels => "sublevels";
+    }
 }

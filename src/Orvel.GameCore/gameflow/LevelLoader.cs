@@ -10,7 +10,7 @@ namespace Orvel.Meta.GameCore;
 /// the persistent <see cref="LevelObject"/> (as its configuration when it is a <see cref="LevelConfig"/>). Preload and
 /// extended-load completions are announced through <see cref="ILevelPreLoader"/>. References are compared by identity.
 /// Loads complete on the main thread.</remarks>
-public sealed partial class LevelLoader : Behaviour
+public sealed class LevelLoader : Behaviour
 {
     [Inject] private DiContainer m_container = null!;
     [Inject] private GameCoreConfig m_gameConfig = null!;
@@ -255,4 +255,17 @@ public sealed partial class LevelLoader : Behaviour
 
     private void LogFailure(AggregateException failure, AssetReference target) =>
         Engine.Log.Exception(failure.InnerExceptions.Count == 1 ? failure.InnerException! : failure, $"{nameof(LevelLoader)} {target}");
+
+    /// <summary>The loader's three places for a loaded level asset.</summary>
+    public enum LevelSlot
+    {
+        /// <summary>The sub-level being shown or about to be.</summary>
+        Loading,
+
+        /// <summary>A sub-level loaded ahead of time.</summary>
+        PreLoad,
+
+        /// <summary>A sub-level loaded on request by other code.</summary>
+        Extended,
+    }
 }

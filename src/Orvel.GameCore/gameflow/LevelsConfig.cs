@@ -1,3 +1,5 @@
+using Assets.Modules.GameCore;
+using Newtonsoft.Json;
 using Orvel.Core.RemoteConfigs;
 using Orvel.Engine.Core;
 using Orvel.Engine.Injection;
@@ -6,7 +8,7 @@ namespace Orvel.Meta.GameCore;
 
 /// <summary>The levels catalogue: authored levels in play order, then repeats chosen by a policy, so every index has a level.</summary>
 /// <remarks>The whole list can be replaced by the remote value "levels_config_list" before the flow first reads it.</remarks>
-public sealed partial class LevelsConfig : RemoteConfig
+public sealed class LevelsConfig : RemoteConfig
 {
     [RemoteJSONField("levels_config_list", typeof(List<LevelConfig>))]
     public List<LevelConfig> Levels = new();
@@ -86,4 +88,20 @@ public sealed partial class LevelsConfig : RemoteConfig
 
     internal static InvalidOperationException NoRepeatableLevel(int level) =>
         new($"There is no level for index {level}: the levels catalogue has no level marked to repeat.");
+
+    /// <summary>One catalogue entry: a level id and its sub-level ids in play order.</summary>
+    public sealed class LevelConfig
+    {
+        [JsonProperty("level_id")]
+        public string LevelId = "";
+
+        /// <summary>Whether the level may be chosen again once the authored levels run out.</summary>
+        [JsonProperty("repeat_level")]
+        public bool RepeatLevel = true;
+
+        /// <summary>Keys of the addressable level table.</summary>
+        [JsonProperty("sublevel_ids")]
+        [LevelId]
+        public List<string> SubLevels = new();
+    }
 }

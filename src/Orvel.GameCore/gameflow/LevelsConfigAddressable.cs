@@ -4,7 +4,7 @@ namespace Orvel.Meta.GameCore;
 
 /// <summary>The addressable level table: for each sub-level id, the reference of the level asset the loader loads.</summary>
 /// <remarks><see cref="Levels"/> and <see cref="LevelInfos"/> are parallel lists (same index, same sub-level).</remarks>
-public sealed partial class LevelsConfigAddressable : ConfigAsset
+public sealed class LevelsConfigAddressable : ConfigAsset
 {
     public List<AssetReference> Levels = new();
 
@@ -29,5 +29,15 @@ public sealed partial class LevelsConfigAddressable : ConfigAsset
         for (int i = 0; i < LevelInfos.Count; i++)
             if (string.Equals(LevelInfos[i].Name, levelId, StringComparison.Ordinal)) return i;
         throw new KeyNotFoundException($"The level table has no sub-level \"{levelId}\".");
+    }
+
+    /// <summary>One row of the level table.</summary>
+    public sealed class LevelInfo
+    {
+        /// <summary>The sub-level id.</summary>
+        public string Name = "";
+
+        /// <summary>Authored; read by nothing.</summary>
+        public bool NeedInstantiate;
     }
 }

@@ -9,7 +9,7 @@ namespace Orvel.Meta.GameCore;
 
 /// <summary>A countdown: whole seconds left in a label and the share of time left as an image fill, then a callback.</summary>
 /// <remarks>An animated widget: each show plays its animator's show, so it needs a <see cref="UIAnimatedWidget.PanelAnimator"/>.</remarks>
-public sealed partial class TimerWidget : UiAnimatedWidget<TimerWidget.TimerWidgetData>
+public sealed class TimerWidget : UiAnimatedWidget<TimerWidget.TimerWidgetData>
 {
     private TextLabel? m_timeText;
     private Image? m_progressImage;
@@ -49,5 +49,14 @@ public sealed partial class TimerWidget : UiAnimatedWidget<TimerWidget.TimerWidg
     {
         if (m_timeText is not null) m_timeText.Text = wholeSeconds.ToString("0", CultureInfo.CurrentCulture);
         if (m_progressImage is not null) m_progressImage.FillAmount = fill;
+    }
+
+    /// <summary>What a countdown shows: its length and who is told when it ends.</summary>
+    public sealed class TimerWidgetData : UIPanelData
+    {
+        public float Seconds;
+
+        /// <summary>Called once when the countdown reaches zero; may be null.</summary>
+        public Action<TimerWidget>? EventTimerFinished;
     }
 }

@@ -1,7 +1,9 @@
+using Orvel.Engine.Injection;
+
 namespace Orvel.Core.Framework.Commands;
 
 /// <summary>Wraps one action that is handed a completion callback and calls it with its result.</summary>
-public sealed partial class ActionCommand : AbstractCommand
+public sealed class ActionCommand : AbstractCommand
 {
     private readonly Action<Action<bool>>? m_action;
 
@@ -12,5 +14,9 @@ public sealed partial class ActionCommand : AbstractCommand
     {
         if (m_action is null) return;
         m_action(OnCompleted);
+    }
+
+    public sealed class Factory : PlaceholderFactory<Action<Action<bool>>, ActionCommand>
+    {
     }
 }

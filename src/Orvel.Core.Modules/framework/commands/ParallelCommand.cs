@@ -4,7 +4,7 @@ using Orvel.Engine.Injection;
 namespace Orvel.Core.Framework.Commands;
 
 /// <summary>Runs all its children at once; succeeds when the last one succeeds, reports each failing child.</summary>
-public sealed partial class ParallelCommand : MacroCommand
+public sealed class ParallelCommand : MacroCommand
 {
     #pragma warning disable IDE1006 // published names, kept as documented
     private readonly List<ICommand> _commands = new();
@@ -49,5 +49,9 @@ public sealed partial class ParallelCommand : MacroCommand
         }
         _commands.Remove(command);
         if (_commands.Count == 0) OnCompleted(true);
+    }
+
+    public sealed class Factory : PlaceholderFactory<ParallelCommand>
+    {
     }
 }

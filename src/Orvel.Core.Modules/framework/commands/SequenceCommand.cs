@@ -5,7 +5,7 @@ namespace Orvel.Core.Framework.Commands;
 
 /// <summary>Runs its children one after another; the first failing child ends it with failure.</summary>
 /// <remarks>A child that completes inside its own <c>Execute</c> starts the next child from that completion.</remarks>
-public sealed partial class SequenceCommand : MacroCommand
+public sealed class SequenceCommand : MacroCommand
 {
     #pragma warning disable IDE1006 // published names, kept as documented
     private readonly Queue<ICommand> _commands = new();
@@ -47,5 +47,9 @@ public sealed partial class SequenceCommand : MacroCommand
         }
         m_log.Error(string.Format("Error on execute command {0}. Sequence command failed.", command.GetType().FullName));
         OnCompleted(false);
+    }
+
+    public sealed class Factory : PlaceholderFactory<SequenceCommand>
+    {
     }
 }

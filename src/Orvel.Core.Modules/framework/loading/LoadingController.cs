@@ -18,7 +18,7 @@ namespace Orvel.Core.Framework.Loading;
 /// <remarks>Progress steps: 0.45 before the waiters, 0.75 after them, 0.99 when the main module is shown, 1.0 once the first
 /// scene unloads. Failed waiters or loads never stop start-up: it only waits for them to complete. One live controller per
 /// engine; a later one destroys its own object at its first frame. Its object survives every later scene change.</remarks>
-public sealed partial class LoadingController : Behaviour
+public sealed class LoadingController : Behaviour
 {
     public const string Tag = "Loading";
     public const string FallbackLanguage = "English";
@@ -206,4 +206,10 @@ public sealed partial class LoadingController : Behaviour
         if (m_camera is not null && !m_camera.IsDestroyed) m_camera.SceneObject.SetActive(active);
     }
 
+
+    /// <summary>Implemented by a module that is not ready to be seen yet: the loading screen stays while it returns true.</summary>
+    public interface ILoadingWaiter
+    {
+        bool NeedWaitLoadingScreen();
+    }
 }

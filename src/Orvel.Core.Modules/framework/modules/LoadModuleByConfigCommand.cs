@@ -1,11 +1,12 @@
 using Orvel.Core.Framework.Commands;
 using Orvel.Core.Framework.Loading;
+using Orvel.Engine.Injection;
 
 namespace Modules.Core.Modules.Scripts.ReworkModules;
 
 /// <summary>Loads one module by its configuration: its object template when the reference is valid, else its scenes in
 /// order. At start-up it skips (succeeds at once for) a configuration without <see cref="LoadingModuleConfig.Mode.LoadOnStart"/>.</summary>
-public sealed partial class LoadModuleByConfigCommand : AbstractCommand
+public sealed class LoadModuleByConfigCommand : AbstractCommand
 {
     #pragma warning disable IDE1006 // published names, kept as documented
     private readonly LoadingModuleConfig _config;
@@ -47,5 +48,9 @@ public sealed partial class LoadModuleByConfigCommand : AbstractCommand
     {
         command.Completed -= OnSequenceCompleted;
         OnCompleted(result);
+    }
+
+    public sealed class Factory : PlaceholderFactory<LoadingModuleConfig, bool, LoadModuleByConfigCommand>
+    {
     }
 }

@@ -11,7 +11,7 @@ namespace Modules.Core.Modules.Scripts.ReworkModules;
 /// installs the module and registers it.</summary>
 /// <remarks>The copy is kept across scene changes until the module is unloaded. A template that fails to load or to
 /// instantiate is logged and fails the command, so whatever waits for it goes on.</remarks>
-public sealed partial class LoadModulePrefabCommand : AbstractCommand
+public sealed class LoadModulePrefabCommand : AbstractCommand
 {
     #pragma warning disable IDE1006 // published names, kept as documented
     private readonly ModuleAssetReference _moduleRef;
@@ -67,5 +67,9 @@ public sealed partial class LoadModulePrefabCommand : AbstractCommand
     {
         m_engine.Log.Error(message, ModulesController.Tag);
         OnCompleted(false);
+    }
+
+    public sealed class Factory : PlaceholderFactory<ModuleAssetReference, LoadModulePrefabCommand>
+    {
     }
 }

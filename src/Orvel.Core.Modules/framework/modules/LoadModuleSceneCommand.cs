@@ -6,7 +6,7 @@ namespace Modules.Core.Modules.Scripts.ReworkModules;
 
 /// <summary>Loads a module scene: its scene container first registers the scene's module components in class order and
 /// the <see cref="Registrator"/> that announces the module.</summary>
-public sealed partial class LoadModuleSceneCommand : LoadSceneCommand
+public sealed class LoadModuleSceneCommand : LoadSceneCommand
 {
     public LoadModuleSceneCommand(SceneLoadingSettings sceneSettings, ContextSceneLoader sceneLoader, GameEngine engine)
         : base(sceneSettings, sceneLoader, engine)
@@ -21,5 +21,9 @@ public sealed partial class LoadModuleSceneCommand : LoadSceneCommand
         var scene = container.Resolve<SceneContext>().SceneObject.Scene
             ?? throw new InvalidOperationException("The module scene's context is in no scene.");
         ModuleInstallation.Install(container, scene.RootObjects);
+    }
+
+    public new sealed class Factory : PlaceholderFactory<SceneLoadingSettings, LoadModuleSceneCommand>
+    {
     }
 }

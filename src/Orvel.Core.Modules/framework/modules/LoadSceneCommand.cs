@@ -9,7 +9,7 @@ namespace Modules.Core.Modules.Scripts.ReworkModules;
 /// container, and completes on the next scene-loaded notification.</summary>
 /// <remarks>The first scene-loaded notification after <see cref="Execute"/> completes the command, whichever scene it
 /// reports. A scene that is not registered is logged and fails the command at once.</remarks>
-public partial class LoadSceneCommand : AbstractCommand
+public class LoadSceneCommand : AbstractCommand
 {
     private readonly SceneLoadingSettings m_sceneSettings;
     #pragma warning disable IDE1006 // published names, kept as documented
@@ -48,5 +48,9 @@ public partial class LoadSceneCommand : AbstractCommand
     {
         m_engine.Scenes.SceneLoaded -= OnSceneLoaded;
         OnCompleted(true);
+    }
+
+    public sealed class Factory : PlaceholderFactory<SceneLoadingSettings, LoadSceneCommand>
+    {
     }
 }

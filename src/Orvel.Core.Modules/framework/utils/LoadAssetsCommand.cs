@@ -1,9 +1,10 @@
 using Orvel.Core.Framework.Commands;
+using Orvel.Engine.Injection;
 
 namespace Orvel.Core.Utils;
 
 /// <summary>Runs the assets provider's preload as a command; completes when the preload has finished.</summary>
-public sealed partial class LoadAssetsCommand : AbstractCommand
+public sealed class LoadAssetsCommand : AbstractCommand
 {
     #pragma warning disable IDE1006 // published names, kept as documented
     private readonly AssetsProvider _assetsProvider;
@@ -21,5 +22,9 @@ public sealed partial class LoadAssetsCommand : AbstractCommand
     {
         _assetsProvider.LoadCompleted -= OnLoadCompleted;
         OnCompleted(true);
+    }
+
+    public sealed class Factory : PlaceholderFactory<LoadAssetsCommand>
+    {
     }
 }
