@@ -1,5 +1,6 @@
 using System.Numerics;
 using Barricado;
+using Orvel.Engine.Raylib.Rendering;
 using Xunit;
 
 namespace Orvel.Engine.Raylib.Tests;

@@ -1,4 +1,5 @@
 using Orvel.Core.UI;
+using Orvel.Core.Utils;
 
 namespace Orvel.Core.UI;
 

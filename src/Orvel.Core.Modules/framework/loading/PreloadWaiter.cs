@@ -1,6 +1,7 @@
 using Modules.Core.Modules.Scripts.ReworkModules;
 using Orvel.Core.Framework.Commands;
 using Orvel.Engine.Injection;
+using Orvel.Core.Utils;
 
 namespace Orvel.Core.Framework.Loading;
 

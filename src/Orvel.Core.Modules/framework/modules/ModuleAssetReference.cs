@@ -1,3 +1,5 @@
+using Orvel.Core.Utils;
+
 namespace Modules.Core.Modules.Scripts.ReworkModules;
 
 /// <summary>A reference to a module object template (its root carries a <see cref="PrefabModuleInstaller"/>).</summary>

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Orvel.Engine.Raylib;
+namespace Orvel.Engine.Raylib.Rendering;
 
 /// <summary>Finds a sans-serif TTF on this machine: DejaVu Sans through fontconfig on Linux, the platform's UI font elsewhere.</summary>
 public static class SystemFontLocator
