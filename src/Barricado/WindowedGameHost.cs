@@ -109,12 +109,13 @@ public sealed class WindowedGameHost
 
     private bool StartPreview(GameEngine engine, string subLevel)
     {
-        if (!Barricado.Preview.GameplayPreview.Exists(engine, subLevel))
+        var content = Content.BarricadoContent.Create(engine);
+        if (!content.SubLevels.ContainsKey(subLevel))
         {
             m_error.WriteLine($"--preview: there is no sub-level \"{subLevel}\" (they are named like \"level_01_1\").");
             return false;
         }
-        Barricado.Preview.GameplayPreview.Build(engine, subLevel, holdLine: m_options.ScreenshotPath is not null);
+        Barricado.Preview.GameplayPreview.Build(engine, content, subLevel, holdLine: m_options.ScreenshotPath is not null);
         return true;
     }
 }

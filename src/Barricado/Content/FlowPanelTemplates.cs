@@ -232,9 +232,9 @@ public static class FlowPanelTemplates
         Img(coins, Palette.HintBackground, 48f);
         coins.AddComponent<MirrorForRightToLeft>();
         var coin = Anchored(coins, "Coin", new Vector2(0f, 0.5f), new Vector2(52f, 0f), new Vector2(76f, 76f));
-        Img(coin, Color.FromHex("#E0A000"), 38f);
+        Img(coin, Palette.CoinRim, 38f);
         var face = Anchored(coin, "Face", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(58f, 58f));
-        Img(face, Color.FromHex("#FFC83D"), 29f);
+        Img(face, Palette.Coin, 29f);
         var amount = Anchored(coins, "Amount", new Vector2(0f, 0.5f), new Vector2(170f, 0f), new Vector2(150f, 96f));
         var label = Label(amount, "0", 52f, Color.White, outline: 0f);
         label.Alignment = Alignment.MiddleLeft;

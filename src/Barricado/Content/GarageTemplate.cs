@@ -121,9 +121,9 @@ public static class GarageTemplate
         }
         var bottom = Anchored(face, "Price", new Vector2(0.5f, 0.27f), Vector2.Zero, new Vector2(size.X - 16f, size.Y * 0.4f));
         var coin = Anchored(bottom, "Coin", new Vector2(0.5f, 0.5f), new Vector2(-52f, 0f), new Vector2(36f, 36f));
-        Img(coin, Color.FromHex("#E0A000"), 18f);
+        Img(coin, Palette.CoinRim, 18f);
         var coinFace = Anchored(coin, "Face", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(27f, 27f));
-        Img(coinFace, Color.FromHex("#FFC83D"), 13.5f);
+        Img(coinFace, Palette.Coin, 13.5f);
         var price = Label(bottom, offer.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), 34f, FrameworkTheme.Text, outline: 0f);
         price.AutoSize = true;
         price.MinFontSize = 20f;

@@ -27,7 +27,7 @@ public sealed class Props
         ExplosionFx = fx.ExplosionTemplate();
         PopFx = fx.PopTemplate();
         CarBullet = Bullet("CarBullet", BarricadoLayers.PlayerBullet, Palette.CarBullet, speed: 30f, range: 60f, force: 900f, damage: 1);
-        EnemyBullet = Bullet("EnemyBullet", BarricadoLayers.EnemyBullet, Palette.EnemyBullet, speed: 12f, range: 40f, force: 0f, damage: 10);
+        EnemyBullet = Bullet("EnemyBullet", BarricadoLayers.EnemyBullet, Palette.EnemyBullet, speed: 12f, range: 40f, force: 0f, damage: CheckpointLayout.DefaultShotDamage);
         PlayerConfig = new PlayerConfig { Name = "PlayerConfig", delayBetweenShoots = 0.25f };
         Car = BuildCar();
         Enemy = BuildEnemy("Enemy", Kind.Rifleman);
@@ -316,6 +316,7 @@ public sealed class Props
             new(0.12f, 0.25f), angle: 20f, playOnEnable: false);
         enemy.ShootingDistance = 10f;
         enemy.BulletPrefab = EnemyBullet;
+        enemy.ShotDamage = CheckpointLayout.DefaultShotDamage;
         enemy.SpawnBulletRoot = spawn.Transform;
         enemy.ShotSound = GameSounds.EnemyShot;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Barricado.Content;
 using Orvel.Engine.Core;
 using Orvel.Engine.Rendering;
 using Orvel.Engine.UI;
@@ -20,15 +21,15 @@ public static class DemoPanel
 
         var top = new Vector2(0.5f, 1f);
         Box(canvasObject.Transform, "Card Shadow", top, new Vector2(0, -412), new Vector2(930, 580), Color.Black.WithAlpha(0.2f), 30);
-        var card = Box(canvasObject.Transform, "Card", top, new Vector2(0, -400), new Vector2(920, 560), DemoPalette.Card, 24);
+        var card = Box(canvasObject.Transform, "Card", top, new Vector2(0, -400), new Vector2(920, 560), Palette.Card, 24);
         var cardTop = new Vector2(0.5f, 1f);
 
-        Label(card.Transform, "Title", cardTop, new Vector2(0, -70), new Vector2(840, 90), "RENDERER DEMO", 64, FontStyle.Bold, DemoPalette.Text);
+        Label(card.Transform, "Title", cardTop, new Vector2(0, -70), new Vector2(840, 90), "RENDERER DEMO", 64, FontStyle.Bold, Palette.Text);
         var status = Label(card.Transform, "Body", cardTop, new Vector2(0, -150), new Vector2(840, 60), "Tap PLAY or drag the slider", 38, FontStyle.Normal, Color.FromHex("#5A6070"));
 
         var track = Box(card.Transform, "Health Track", cardTop, new Vector2(0, -235), new Vector2(760, 36), Color.FromHex("#2B2B2B"), 18);
         var health = Stretch(track.Transform, "Health Fill").AddComponent<Image>();
-        health.Color = DemoPalette.KerbRed;
+        health.Color = Palette.KerbRed;
         health.CornerRadius = 18;
         health.Type = ImageType.Filled;
         health.FillMethod = FillMethod.Horizontal;
@@ -37,10 +38,10 @@ public static class DemoPanel
         var sliderTrack = Box(card.Transform, "Slider", cardTop, new Vector2(0, -315), new Vector2(760, 24), Color.FromHex("#E3E6EC"), 12);
         var fillArea = Stretch(sliderTrack.Transform, "Fill");
         var fill = fillArea.AddComponent<Image>();
-        fill.Color = DemoPalette.Primary;
+        fill.Color = Palette.PrimaryButton;
         fill.CornerRadius = 12;
         fill.RaycastTarget = false;
-        var handle = Box(sliderTrack.Transform, "Handle", new Vector2(0.7f, 0.5f), Vector2.Zero, new Vector2(60, 60), DemoPalette.Car, 30);
+        var handle = Box(sliderTrack.Transform, "Handle", new Vector2(0.7f, 0.5f), Vector2.Zero, new Vector2(60, 60), Palette.CarBody, 30);
         handle.RaycastTarget = false;
         var slider = sliderTrack.SceneObject.AddComponent<Slider>();
         slider.FillRect = fillArea.RectTransform;
@@ -48,9 +49,9 @@ public static class DemoPanel
         slider.Value = 0.7f;
         slider.OnValueChanged += v => health.FillAmount = v;
 
-        var coinTrack = Box(card.Transform, "Timer Track", cardTop, new Vector2(-330, -450), new Vector2(100, 100), Color.FromHex("#E0A000").WithAlpha(0.35f), 50);
+        var coinTrack = Box(card.Transform, "Timer Track", cardTop, new Vector2(-330, -450), new Vector2(100, 100), Palette.CoinRim.WithAlpha(0.35f), 50);
         var timer = Stretch(coinTrack.Transform, "Timer Fill").AddComponent<Image>();
-        timer.Color = DemoPalette.Coin;
+        timer.Color = Palette.Coin;
         timer.CornerRadius = 50;
         timer.Type = ImageType.Filled;
         timer.FillMethod = FillMethod.Radial360;
@@ -61,7 +62,7 @@ public static class DemoPanel
         coins.Sprite = Sprite.FromTexture(CoinTexture());
         coins.RaycastTarget = false;
 
-        var buttonImage = Box(card.Transform, "Play Button", cardTop, new Vector2(-10, -450), new Vector2(480, 130), DemoPalette.Primary, 30);
+        var buttonImage = Box(card.Transform, "Play Button", cardTop, new Vector2(-10, -450), new Vector2(480, 130), Palette.PrimaryButton, 30);
         var button = buttonImage.SceneObject.AddComponent<Button>();
         button.TargetGraphic = buttonImage;
         var caption = Label(buttonImage.Transform, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460, 110), "PLAY", 60, FontStyle.Bold, Color.White);
@@ -81,8 +82,8 @@ public static class DemoPanel
     {
         const int size = 64;
         var texture = new Texture2D("Coin", size, size);
-        var face = DemoPalette.Coin;
-        var rim = Color.FromHex("#E0A000");
+        var face = Palette.Coin;
+        var rim = Palette.CoinRim;
         for (int y = 0; y < size; y++)
         {
             for (int x = 0; x < size; x++)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Barricado.Content;
 using Barricado.Content.Rendering;
 using Orvel.Engine.Cameras;
 using Orvel.Engine.Core;
@@ -36,14 +37,14 @@ public static class DemoScene
 
         var cube = PrimitiveMeshes.Cube();
         var sphere = PrimitiveMeshes.Sphere();
-        AddBox(engine, root, "Ground", cube, Lit(DemoPalette.Ground), new Vector3(0, -0.15f, 50), new Vector3(80, 0.2f, 140));
-        AddBox(engine, root, "Road", cube, Lit(DemoPalette.Road, 0.05f), new Vector3(0, 0, 50), new Vector3(8, 0.1f, 140));
+        AddBox(engine, root, "Ground", cube, Lit(Palette.Ground), new Vector3(0, -0.15f, 50), new Vector3(80, 0.2f, 140));
+        AddBox(engine, root, "Road", cube, Lit(Palette.Road, 0.05f), new Vector3(0, 0, 50), new Vector3(8, 0.1f, 140));
 
-        var lane = Lit(DemoPalette.LaneMark);
+        var lane = Lit(Palette.LaneMark);
         for (int i = 0; i < LaneMarks; i++)
             AddBox(engine, root, "Lane mark", cube, lane, new Vector3(0, 0.06f, -4 + i * 5f), new Vector3(0.25f, 0.02f, 2f));
-        var kerbRed = Lit(DemoPalette.KerbRed);
-        var kerbWhite = Lit(DemoPalette.LaneMark);
+        var kerbRed = Lit(Palette.KerbRed);
+        var kerbWhite = Lit(Palette.LaneMark);
         for (int i = 0; i < 60; i++)
         {
             var material = i % 2 == 0 ? kerbRed : kerbWhite;
@@ -51,18 +52,18 @@ public static class DemoScene
             AddBox(engine, root, "Kerb", cube, material, new Vector3(4.2f, 0.08f, -6 + i * 2f), new Vector3(0.4f, 0.16f, 2f));
         }
 
-        var crate = Lit(DemoPalette.Crate);
+        var crate = Lit(Palette.Crate);
         Vector3[] crates = [new(-2.2f, 0.55f, 9), new(2.4f, 0.55f, 13), new(-1f, 0.55f, 18), new(-1f, 1.55f, 18), new(1.8f, 0.55f, 24)];
         for (int i = 0; i < crates.Length; i++)
         {
             var box = AddBox(engine, root, "Crate", cube, crate, crates[i], Vector3.One);
             if (i == 0) box.AddComponent<DemoMotion>().SpinSpeed = 30f;
         }
-        AddBox(engine, root, "Block", cube, Lit(DemoPalette.Block), new Vector3(3f, 0.6f, 30), new Vector3(1.2f, 1.2f, 2.4f));
-        AddBox(engine, root, "Car", cube, Lit(DemoPalette.Car, 0.4f), new Vector3(0, 0.7f, 0.5f), new Vector3(2f, 1.2f, 3.6f));
+        AddBox(engine, root, "Block", cube, Lit(Palette.Block), new Vector3(3f, 0.6f, 30), new Vector3(1.2f, 1.2f, 2.4f));
+        AddBox(engine, root, "Car", cube, Lit(Palette.CarBody, 0.4f), new Vector3(0, 0.7f, 0.5f), new Vector3(2f, 1.2f, 3.6f));
 
-        var red = Lit(DemoPalette.KerbRed, 0.5f);
-        var coin = Lit(DemoPalette.Coin, 0.6f);
+        var red = Lit(Palette.KerbRed, 0.5f);
+        var coin = Lit(Palette.Coin, 0.6f);
         Vector3[] spheres = [new(-1.5f, 0.5f, 6), new(0.8f, 0.5f, 11), new(-2.6f, 0.5f, 15), new(2.5f, 0.5f, 19)];
         for (int i = 0; i < spheres.Length; i++)
         {
@@ -123,9 +124,9 @@ public static class DemoScene
         fx.ShapeAngle = 60f;
         fx.GravityModifier = 0.4f;
         fx.ColorOverLifetime = new Gradient(
-            new GradientKey(0f, DemoPalette.Yellow),
-            new GradientKey(0.4f, DemoPalette.Orange),
-            new GradientKey(1f, DemoPalette.Smoke.WithAlpha(0f)));
+            new GradientKey(0f, Palette.ExplosionHot),
+            new GradientKey(0.4f, Palette.ExplosionFire),
+            new GradientKey(1f, Palette.Smoke.WithAlpha(0f)));
         fx.SizeOverLifetime = FloatCurve.Linear(1f, 1.8f);
     }
 

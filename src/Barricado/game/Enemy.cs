@@ -27,6 +27,7 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
     private int m_blastHits = 3;
     private float m_fireInterval;
     private float m_windUpSeconds = 0.5f;
+    private int m_shotDamage = 10;
     private SceneObject? m_windUpMarker;
     private EnemyShield? m_shield;
     private string m_downSound = string.Empty;
@@ -69,6 +70,9 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
 
     /// <summary>Seconds between shots; 0 fires once.</summary>
     public float FireInterval { get => m_fireInterval; set => m_fireInterval = MathF.Max(0f, value); }
+
+    /// <summary>Health each of its shots takes from the car.</summary>
+    public int ShotDamage { get => m_shotDamage; set => m_shotDamage = Math.Max(0, value); }
 
     /// <summary>Shortest time the wind-up shows before a shot.</summary>
     public float WindUpSeconds { get => m_windUpSeconds; set => m_windUpSeconds = MathF.Max(0f, value); }
@@ -204,7 +208,11 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
         var level = new Vector3(target.X - from.X, 0f, target.Z - from.Z);
         var rotation = level.LengthSquared() > 1e-6f ? Transform.LookRotation(level, Vector3.UnitY) : spawn.Rotation;
         var bullet = Engine.GetSystem<PrefabPool>().Spawn(m_bulletPrefab!, from, rotation);
-        if (bullet.GetComponent<Bullet>() is { } b) b.Sounds = sounds;
+        if (bullet.GetComponent<Bullet>() is { } b)
+        {
+            b.Sounds = sounds;
+            b.Damage = m_shotDamage;
+        }
         sounds?.PlayVaried(m_shotSound, ShotPitchSpread);
         m_shootFx?.Play();
     }

@@ -96,50 +96,7 @@ public sealed partial class DiContainer
         for (int i = 0; i < children.Count; i++) InjectTree(children[i].SceneObject, owner, argTarget, args, frame);
     }
 
-    internal object InstantiateCore(Type concrete, ArgList args, ResolveFrame self)
-    {
-        var plan = InjectPlan.For(concrete);
-        if (plan.Create is null) throw new InjectionException($"Cannot create {TypeName(concrete)}: {plan.CreateError}", concrete, ResolveFrame.Describe(self));
-        var ps = plan.CtorParams;
-        object?[] values = ps.Length == 0 ? [] : new object?[ps.Length];
-        for (int i = 0; i < ps.Length; i++) values[i] = Argument(ps[i], args, self);
-        var obj = plan.Create(values);
-        InjectMembers(obj, plan, args, self);
-        if (!args.IsEmpty) args.ThrowIfUnused(concrete, self);
-        return obj;
-    }
+    internal object InstantiateCore(Type concrete, ArgList args, ResolveFrame self) => InjectPlan.For(concrete).Instantiate(this, args, self);
 
-    private void InjectCore(object target, ArgList args, ResolveFrame self)
-    {
-        InjectMembers(target, InjectPlan.For(target.GetType()), args, self);
-        if (!args.IsEmpty) args.ThrowIfUnused(target.GetType(), self);
-    }
-
-    private void InjectMembers(object target, InjectPlan plan, ArgList args, ResolveFrame self)
-    {
-        var members = plan.Members;
-        for (int i = 0; i < members.Length; i++)
-        {
-            var m = members[i];
-            if (m.Id is null && !args.IsEmpty && args.TryTake(m.Type, out var extra)) { m.Set(target, extra); continue; }
-            var value = Resolve(m.Type, m.Id, m.Optional, self);
-            if (value is null && m.Optional) continue;
-            m.Set(target, value);
-        }
-        var methods = plan.Methods;
-        for (int i = 0; i < methods.Length; i++)
-        {
-            var method = methods[i];
-            var ps = method.Params;
-            var values = ps.Length == 0 ? [] : new object?[ps.Length];
-            for (int j = 0; j < ps.Length; j++) values[j] = Argument(ps[j], args, self);
-            method.Invoke(target, values);
-        }
-    }
-
-    private object? Argument(InjectParam p, ArgList args, ResolveFrame self)
-    {
-        if (p.Id is null && !args.IsEmpty && args.TryTake(p.Type, out var extra)) return extra;
-        return Resolve(p.Type, p.Id, p.Optional, self) ?? (p.Optional ? p.Fallback : null);
-    }
+    private void InjectCore(object target, ArgList args, ResolveFrame self) => InjectPlan.For(target.GetType()).Inject(target, this, args, self);
 }

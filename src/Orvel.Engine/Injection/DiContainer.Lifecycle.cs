@@ -37,7 +37,7 @@ public sealed partial class DiContainer
             foreach (var b in m_bindings.ToArray())
             {
                 if (b.Removed) continue;
-                if (b.NonLazy) Produce(b, b.Contracts[0], null);
+                if (b.NonLazy) Producer.Produce(b, b.Contracts[0], null);
                 if (b.Source == BindingSource.Instance && b.IsDisposable && b.Instance is IDisposable d) TrackDisposable(d, b);
             }
 
@@ -46,7 +46,7 @@ public sealed partial class DiContainer
             foreach (var b in m_bindings.ToArray())
             {
                 if (b.Removed || !b.Contracts.Contains(typeof(IInitializable))) continue;
-                var o = Produce(b, typeof(IInitializable), null);
+                var o = Producer.Produce(b, typeof(IInitializable), null);
                 if (m_hasDecoratorsInChain) o = Decorate(o, typeof(IInitializable), null);
                 if (seen.Add(o)) initializables.Add(((IInitializable)o, b.ExecutionOrder));
             }
@@ -91,7 +91,7 @@ public sealed partial class DiContainer
         }
         m_disposables.Clear();
         m_disposableSet.Clear();
-        m_singles.Clear();
+        Producer.Clear();
         m_map.Clear();
         m_bindings.Clear();
         m_queued.Clear();

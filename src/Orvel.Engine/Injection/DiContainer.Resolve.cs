@@ -43,10 +43,11 @@ public sealed partial class DiContainer
             if (!c.m_map.TryGetValue(key, out var list) || list.Count == 0) continue;
             if (list.Count > 1)
                 throw new InjectionException(
-                    $"Ambiguous resolution of {Name(contract, id)}: {list.Count} bindings match ({string.Join("; ", list.Select(b => b.Describe()))}). Use ResolveAll or an identifier.",
+                    $"Ambiguous resolution of {ContractName(contract, id)}: {list.Count} bindings match ({string.Join("; ", list.Select(b => b.Describe()))}). Use ResolveAll or an identifier.",
                     contract, ResolveFrame.Describe(frame, contract, id));
             var binding = list[0];
-            var instance = Produce(binding, contract, frame);
+            // The kept object of a cached or single binding is the hot path: read it here, without a call.
+            var instance = binding.Cached ?? c.Producer.Produce(binding, contract, frame);
             return m_hasDecoratorsInChain ? Decorate(instance, contract, frame) : instance;
         }
         return Unbound(contract, id, optional, frame);
@@ -68,10 +69,10 @@ public sealed partial class DiContainer
         }
         if (FindDecorator(contract) is { } d)
             throw new InjectionException(
-                $"Decorator {TypeName(d.DecoratorType)} of {Name(contract, id)} has no inner binding: bind {TypeName(contract)} in this container or a parent.",
+                $"Decorator {TypeName(d.DecoratorType)} of {ContractName(contract, id)} has no inner binding: bind {TypeName(contract)} in this container or a parent.",
                 contract, ResolveFrame.Describe(frame, contract, id));
         if (optional) return null;
-        throw new InjectionException($"No binding for {Name(contract, id)}.", contract, ResolveFrame.Describe(frame, contract, id));
+        throw new InjectionException($"No binding for {ContractName(contract, id)}.", contract, ResolveFrame.Describe(frame, contract, id));
     }
 
     private List<object> ResolveAllCore(Type contract, object? id, ResolveFrame? frame)
@@ -84,7 +85,7 @@ public sealed partial class DiContainer
             if (!c.m_map.TryGetValue(key, out var list)) continue;
             foreach (var b in list.ToArray())
             {
-                var o = Produce(b, contract, frame);
+                var o = c.Producer.Produce(b, contract, frame);
                 result.Add(m_hasDecoratorsInChain ? Decorate(o, contract, frame) : o);
             }
         }
@@ -117,88 +118,5 @@ public sealed partial class DiContainer
         return null;
     }
 
-    /// <summary>Gets or makes the object of one binding for one contract, honouring its scope.</summary>
-    internal static object Produce(Binding b, Type contract, ResolveFrame? frame)
-    {
-        // Cached, and single with a fixed implementation, keep their object on the binding: one field read on the hot path.
-        if (b.Cached is not null) return b.Cached;
-        var owner = b.Owner;
-        switch (b.Scope)
-        {
-            case BindingScope.Single when b.Source != BindingSource.Instance && owner.m_singles.TryGetValue(b.SingleKey(contract), out var single):
-                if (b.Concrete is not null || b.Contracts.Count == 1) b.Cached = single;
-                return single;
-        }
-        if (b.Source == BindingSource.Instance) return b.Instance!;
-
-        for (var f = frame; f is not null; f = f.Parent)
-            if (f.Binding == b && f.Type == (b.Concrete ?? contract))
-                throw new InjectionException($"Dependency cycle while building {Name(contract, b.Id)}.", contract, ResolveFrame.Describe(frame, contract, b.Id));
-
-        var concrete = b.Concrete ?? contract;
-        var next = new ResolveFrame(concrete, b.Id, b, frame);
-        object? made;
-        switch (b.Source)
-        {
-            case BindingSource.New:
-                made = owner.InstantiateCore(concrete, b.Arguments is null ? ArgList.Empty : new ArgList(b.Arguments), next);
-                break;
-            case BindingSource.Method:
-                made = b.Method!(owner) ?? throw new InjectionException($"The method bound to {Name(contract, b.Id)} returned null.", contract, ResolveFrame.Describe(next));
-                break;
-            case BindingSource.Resolve:
-                if (b.Concrete is null && b.ResolveId == b.Id)
-                    throw new InjectionException($"{Name(contract, b.Id)} is bound FromResolve to itself.", contract, ResolveFrame.Describe(next));
-                made = owner.Resolve(concrete, b.ResolveId, optional: false, next)!;
-                break;
-            case BindingSource.ComponentInNewTemplate:
-                made = owner.ComponentFromNewTemplate(b.Template!, concrete, ArgList.Empty, next);
-                break;
-            case BindingSource.Factory:
-                made = b.FactoryCreate!(owner, next);
-                break;
-            default:
-                throw new InvalidOperationException($"Unknown binding source {b.Source}.");
-        }
-        if (!contract.IsInstanceOfType(made))
-            throw new InjectionException($"The binding of {Name(contract, b.Id)} produced a {TypeName(made.GetType())}, which does not implement it.", contract, ResolveFrame.Describe(next));
-
-        switch (b.Scope)
-        {
-            case BindingScope.Cached: b.Cached = made; break;
-            case BindingScope.Single:
-                owner.m_singles[b.SingleKey(contract)] = made;
-                if (b.Concrete is not null || b.Contracts.Count == 1) b.Cached = made;
-                break;
-        }
-        if (made is IDisposable disposable && b.IsDisposable) owner.TrackDisposable(disposable, b);
-        return made;
-    }
-
-    internal object ComponentFromNewTemplate(SceneObject template, Type componentType, ArgList args, ResolveFrame? frame)
-    {
-        if (FindComponent(template, componentType) is null)
-            throw new InjectionException($"Template \"{template.Name}\" has no {TypeName(componentType)} component.", componentType, ResolveFrame.Describe(frame));
-        Component? found = null;
-        ObjectCloner.Clone(template.Engine, template, null, false, template: false, out _, root =>
-        {
-            found = FindComponent(root, componentType)!;
-            InjectTree(root, null, found, args, frame);
-        });
-        return found!;
-    }
-
-    private static Component? FindComponent(SceneObject root, Type type)
-    {
-        var c = root.GetComponent(type);
-        if (c is not null) return c;
-        foreach (var child in root.Transform.Children)
-        {
-            var found = FindComponent(child.SceneObject, type);
-            if (found is not null) return found;
-        }
-        return null;
-    }
-
-    private static string Name(Type t, object? id) => id is null ? TypeName(t) : $"{TypeName(t)} with id \"{id}\"";
+    internal static string ContractName(Type t, object? id) => id is null ? TypeName(t) : $"{TypeName(t)} with id \"{id}\"";
 }

@@ -9,7 +9,6 @@ public sealed partial class DiContainer : IDisposable
 {
     private readonly Dictionary<BindingKey, List<Binding>> m_map = new();
     private readonly List<Binding> m_bindings = new();
-    private readonly Dictionary<object, object> m_singles = new();
     private readonly Dictionary<Type, List<Decorator>> m_decorators = new();
     private readonly List<DiContainer> m_children = new();
     private long m_bindOrder;
@@ -19,6 +18,7 @@ public sealed partial class DiContainer : IDisposable
     private DiContainer(DiContainer? parent)
     {
         Parent = parent;
+        Producer = new BindingProducer(this);
         m_hasDecoratorsInChain = parent?.m_hasDecoratorsInChain ?? false;
     }
 
@@ -29,6 +29,9 @@ public sealed partial class DiContainer : IDisposable
     public bool IsStarted { get; private set; }
 
     public bool IsDisposed { get; private set; }
+
+    /// <summary>Makes and keeps the objects of this container's bindings.</summary>
+    internal BindingProducer Producer { get; }
 
     /// <summary>A child container: it sees this container's bindings and is disposed with it.</summary>
     public DiContainer CreateSubContainer()

@@ -49,7 +49,7 @@ internal sealed class FactoryProvider
                 throw;
             }
         }
-        if (Template is not null) return Owner.ComponentFromNewTemplate(Template, Product, new ArgList(args), frame);
+        if (Template is not null) return Owner.Producer.ComponentFromNewTemplate(Template, Product, new ArgList(args), frame);
         return Owner.InstantiateCore(Product, args.Length == 0 ? ArgList.Empty : new ArgList(args), frame);
     }
 }

@@ -4,7 +4,8 @@ using Orvel.Engine.Core;
 
 namespace Orvel.Engine.Injection;
 
-/// <summary>What the container does to build and fill one type: its constructor and injected members, found once.</summary>
+/// <summary>How the container builds and fills one type: its constructor and injected members (base classes first, then
+/// methods), found once per type, and carrying that out.</summary>
 internal sealed class InjectPlan
 {
     private static readonly ConcurrentDictionary<Type, InjectPlan> s_plans = new();
@@ -29,6 +30,55 @@ internal sealed class InjectPlan
     public bool HasMembers => Members.Length > 0 || Methods.Length > 0;
 
     public static InjectPlan For(Type type) => s_plans.GetOrAdd(type, static t => Build(t));
+
+    /// <summary>Creates the type from its constructor and fills its members, with dependencies from <paramref name="container"/>;
+    /// every extra argument must be used.</summary>
+    public object Instantiate(DiContainer container, ArgList args, ResolveFrame self)
+    {
+        if (Create is null) throw new InjectionException($"Cannot create {DiContainer.TypeName(Type)}: {CreateError}", Type, ResolveFrame.Describe(self));
+        var ps = CtorParams;
+        object?[] values = ps.Length == 0 ? [] : new object?[ps.Length];
+        for (int i = 0; i < ps.Length; i++) values[i] = Argument(ps[i], container, args, self);
+        var obj = Create(values);
+        Fill(obj, container, args, self);
+        if (!args.IsEmpty) args.ThrowIfUnused(Type, self);
+        return obj;
+    }
+
+    /// <summary>Fills the members of an existing object of the type; every extra argument must be used.</summary>
+    public void Inject(object target, DiContainer container, ArgList args, ResolveFrame self)
+    {
+        Fill(target, container, args, self);
+        if (!args.IsEmpty) args.ThrowIfUnused(Type, self);
+    }
+
+    private void Fill(object target, DiContainer container, ArgList args, ResolveFrame self)
+    {
+        var members = Members;
+        for (int i = 0; i < members.Length; i++)
+        {
+            var m = members[i];
+            if (m.Id is null && !args.IsEmpty && args.TryTake(m.Type, out var extra)) { m.Set(target, extra); continue; }
+            var value = container.Resolve(m.Type, m.Id, m.Optional, self);
+            if (value is null && m.Optional) continue;
+            m.Set(target, value);
+        }
+        var methods = Methods;
+        for (int i = 0; i < methods.Length; i++)
+        {
+            var method = methods[i];
+            var ps = method.Params;
+            var values = ps.Length == 0 ? [] : new object?[ps.Length];
+            for (int j = 0; j < ps.Length; j++) values[j] = Argument(ps[j], container, args, self);
+            method.Invoke(target, values);
+        }
+    }
+
+    private static object? Argument(InjectParam p, DiContainer container, ArgList args, ResolveFrame self)
+    {
+        if (p.Id is null && !args.IsEmpty && args.TryTake(p.Type, out var extra)) return extra;
+        return container.Resolve(p.Type, p.Id, p.Optional, self) ?? (p.Optional ? p.Fallback : null);
+    }
 
     private static InjectPlan Build(Type type)
     {

@@ -6,121 +6,55 @@ namespace Orvel.Meta.GameCore;
 /// does nothing, and removing a handler that is not subscribed does nothing. Main thread only.</remarks>
 public sealed class StateManagerProxy : IStateComplete, ILevelResult, ILevelExit, ILevelPreLoader, IGameState
 {
-    private Action? m_onStateCompleteEvent;
-    private Action? m_onLevelCompleteEvent;
-    private Action? m_onLevelRestartEvent;
-    private Action? m_onLevelFailEvent;
-    private Action? m_onReturnToMenuEvent;
-    private Action<object?>? m_onExtendedLoadLevelCompleteEvent;
-    private Action? m_onPreLoadLevelCompleteEvent;
-    private Action<BaseGameState>? m_onGameStateEnterEvent;
-    private Action<BaseGameState>? m_onGameStateExitEvent;
-    private Action? m_onLevelStartEvent;
-    private Action<bool>? m_onLevelEndEvent;
-    private Action? m_onSubLevelStartEvent;
-    private Action? m_onSubLevelEndEvent;
+    public event Action? OnStateCompleteEvent;
 
-    public event Action OnStateCompleteEvent
-    {
-        add => m_onStateCompleteEvent += value;
-        remove => m_onStateCompleteEvent -= value;
-    }
+    public event Action? OnLevelCompleteEvent;
 
-    public event Action OnLevelCompleteEvent
-    {
-        add => m_onLevelCompleteEvent += value;
-        remove => m_onLevelCompleteEvent -= value;
-    }
+    public event Action? OnLevelRestartEvent;
 
-    public event Action OnLevelRestartEvent
-    {
-        add => m_onLevelRestartEvent += value;
-        remove => m_onLevelRestartEvent -= value;
-    }
+    public event Action? OnLevelFailEvent;
 
-    public event Action OnLevelFailEvent
-    {
-        add => m_onLevelFailEvent += value;
-        remove => m_onLevelFailEvent -= value;
-    }
+    public event Action? OnReturnToMenuEvent;
 
-    public event Action OnReturnToMenuEvent
-    {
-        add => m_onReturnToMenuEvent += value;
-        remove => m_onReturnToMenuEvent -= value;
-    }
+    public event Action<object?>? OnExtendedLoadLevelCompleteEvent;
 
-    public event Action<object?> OnExtendedLoadLevelCompleteEvent
-    {
-        add => m_onExtendedLoadLevelCompleteEvent += value;
-        remove => m_onExtendedLoadLevelCompleteEvent -= value;
-    }
+    public event Action? OnPreLoadLevelCompleteEvent;
 
-    public event Action OnPreLoadLevelCompleteEvent
-    {
-        add => m_onPreLoadLevelCompleteEvent += value;
-        remove => m_onPreLoadLevelCompleteEvent -= value;
-    }
+    public event Action<BaseGameState>? OnGameStateEnterEvent;
 
-    public event Action<BaseGameState> OnGameStateEnterEvent
-    {
-        add => m_onGameStateEnterEvent += value;
-        remove => m_onGameStateEnterEvent -= value;
-    }
+    public event Action<BaseGameState>? OnGameStateExitEvent;
 
-    public event Action<BaseGameState> OnGameStateExitEvent
-    {
-        add => m_onGameStateExitEvent += value;
-        remove => m_onGameStateExitEvent -= value;
-    }
+    public event Action? OnLevelStartEvent;
 
-    public event Action OnLevelStartEvent
-    {
-        add => m_onLevelStartEvent += value;
-        remove => m_onLevelStartEvent -= value;
-    }
+    public event Action<bool>? OnLevelEndEvent;
 
-    public event Action<bool> OnLevelEndEvent
-    {
-        add => m_onLevelEndEvent += value;
-        remove => m_onLevelEndEvent -= value;
-    }
+    public event Action? OnSubLevelStartEvent;
 
-    public event Action OnSubLevelStartEvent
-    {
-        add => m_onSubLevelStartEvent += value;
-        remove => m_onSubLevelStartEvent -= value;
-    }
+    public event Action? OnSubLevelEndEvent;
 
-    public event Action OnSubLevelEndEvent
-    {
-        add => m_onSubLevelEndEvent += value;
-        remove => m_onSubLevelEndEvent -= value;
-    }
+    public void OnStateComplete() => OnStateCompleteEvent?.Invoke();
 
-    public void OnStateComplete() => m_onStateCompleteEvent?.Invoke();
+    public void OnLevelComplete() => OnLevelCompleteEvent?.Invoke();
 
-    public void OnLevelComplete() => m_onLevelCompleteEvent?.Invoke();
+    public void OnLevelRestart() => OnLevelRestartEvent?.Invoke();
 
-    public void OnLevelRestart() => m_onLevelRestartEvent?.Invoke();
+    public void OnLevelFail() => OnLevelFailEvent?.Invoke();
 
-    public void OnLevelFail() => m_onLevelFailEvent?.Invoke();
+    public void OnReturnToMenu() => OnReturnToMenuEvent?.Invoke();
 
-    public void OnReturnToMenu() => m_onReturnToMenuEvent?.Invoke();
+    public void OnExtendedLoadLevelComplete(object? asset) => OnExtendedLoadLevelCompleteEvent?.Invoke(asset);
 
-    public void OnExtendedLoadLevelComplete(object? asset) => m_onExtendedLoadLevelCompleteEvent?.Invoke(asset);
+    public void OnPreLoadLevelComplete() => OnPreLoadLevelCompleteEvent?.Invoke();
 
-    public void OnPreLoadLevelComplete() => m_onPreLoadLevelCompleteEvent?.Invoke();
+    public void OnGameStateEnter(BaseGameState state) => OnGameStateEnterEvent?.Invoke(state);
 
-    public void OnGameStateEnter(BaseGameState state) => m_onGameStateEnterEvent?.Invoke(state);
+    public void OnGameStateExit(BaseGameState state) => OnGameStateExitEvent?.Invoke(state);
 
-    public void OnGameStateExit(BaseGameState state) => m_onGameStateExitEvent?.Invoke(state);
+    public void OnLevelStart() => OnLevelStartEvent?.Invoke();
 
-    public void OnLevelStart() => m_onLevelStartEvent?.Invoke();
+    public void OnLevelEnd(bool isWin) => OnLevelEndEvent?.Invoke(isWin);
 
-    public void OnLevelEnd(bool isWin) => m_onLevelEndEvent?.Invoke(isWin);
+    public void OnSubLevelStart() => OnSubLevelStartEvent?.Invoke();
 
-    public void OnSubLevelStart() => m_onSubLevelStartEvent?.Invoke();
-
-    public void OnSubLevelEnd() => m_onSubLevelEndEvent?.Invoke();
+    public void OnSubLevelEnd() => OnSubLevelEndEvent?.Invoke();
 }

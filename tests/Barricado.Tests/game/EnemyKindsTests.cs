@@ -64,6 +64,20 @@ public sealed class EnemyKindsTests : IDisposable
         Assert.Equal(!oneBlast, blasted.IsKinematic);
     }
 
+    [Theory]
+    [InlineData(10)]
+    [InlineData(25)]
+    public void An_enemy_shot_that_reaches_the_car_costs_it_the_enemys_shot_damage(int damage)
+    {
+        var enemy = Place(m_f.Content.Props.Enemy, m_f.Car.Transform.Position + new Vector3(0f, 0f, 8f));
+        enemy.ShotDamage = damage;
+        int hp = m_f.Car.CurrentHP;
+        m_f.Game.RunUntil(() => m_f.Car.CurrentHP < hp, 3f, "the car hit");
+        m_f.Game.RunFor(1f);
+        Assert.True(enemy.AlreadyFired);
+        Assert.Equal(hp - damage, m_f.Car.CurrentHP);
+    }
+
     [Fact]
     public void A_boss_fires_again_and_again_each_shot_wound_up_and_its_bar_shows_its_hits_left()
     {

@@ -6,15 +6,15 @@ namespace Orvel.Core.Framework.Commands;
 /// <summary>Runs all its children at once; succeeds when the last one succeeds, reports each failing child.</summary>
 public sealed class ParallelCommand : MacroCommand
 {
+    // A failed child stays listed, so the command can never report success afterwards.
     #pragma warning disable IDE1006 // published names, kept as documented
     private readonly List<ICommand> _commands = new();
     #pragma warning restore IDE1006
-    private readonly Log m_log;
 
     [Inject]
     public ParallelCommand(GameEngine engine) : this(engine.Log) { }
 
-    public ParallelCommand(Log log) => m_log = log;
+    public ParallelCommand(Log log) : base(log, "Parallel") { }
 
     public override void Add(ICommand command)
     {
@@ -30,23 +30,11 @@ public sealed class ParallelCommand : MacroCommand
             return;
         }
         // A copy, because children that complete at once remove themselves from the list.
-        foreach (var command in _commands.ToArray())
-        {
-            command.Completed += OnCommandCompleted;
-            command.Execute();
-        }
+        foreach (var command in _commands.ToArray()) Run(command);
     }
 
-    private void OnCommandCompleted(ICommand command, bool result)
+    protected override void OnCommandSucceeded(ICommand command)
     {
-        command.Completed -= OnCommandCompleted;
-        if (!result)
-        {
-            // The failed child stays listed, so the command can never report success afterwards.
-            m_log.Error(string.Format("Error on execute command {0}. Parallel command failed.", command.GetType().FullName));
-            OnCompleted(false);
-            return;
-        }
         _commands.Remove(command);
         if (_commands.Count == 0) OnCompleted(true);
     }

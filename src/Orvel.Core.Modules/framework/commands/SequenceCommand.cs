@@ -10,12 +10,11 @@ public sealed class SequenceCommand : MacroCommand
     #pragma warning disable IDE1006 // published names, kept as documented
     private readonly Queue<ICommand> _commands = new();
     #pragma warning restore IDE1006
-    private readonly Log m_log;
 
     [Inject]
     public SequenceCommand(GameEngine engine) : this(engine.Log) { }
 
-    public SequenceCommand(Log log) => m_log = log;
+    public SequenceCommand(Log log) : base(log, "Sequence") { }
 
     public override void Add(ICommand command)
     {
@@ -25,6 +24,8 @@ public sealed class SequenceCommand : MacroCommand
 
     public override void Execute() => RunNextCommand();
 
+    protected override void OnCommandSucceeded(ICommand command) => RunNextCommand();
+
     private void RunNextCommand()
     {
         if (_commands.Count == 0)
@@ -32,21 +33,7 @@ public sealed class SequenceCommand : MacroCommand
             OnCompleted(true);
             return;
         }
-        var command = _commands.Dequeue();
-        command.Completed += OnCommandCompleted;
-        command.Execute();
-    }
-
-    private void OnCommandCompleted(ICommand command, bool result)
-    {
-        command.Completed -= OnCommandCompleted;
-        if (result)
-        {
-            RunNextCommand();
-            return;
-        }
-        m_log.Error(string.Format("Error on execute command {0}. Sequence command failed.", command.GetType().FullName));
-        OnCompleted(false);
+        Run(_commands.Dequeue());
     }
 
     public sealed class Factory : PlaceholderFactory<SequenceCommand>

@@ -29,7 +29,9 @@ public sealed class CoreInstaller : Installer
         SignalBusInstaller.Install(Container);
         Container.Bind<OrvelAdsSimulationConfig>().FromMethod(_ => new OrvelAdsSimulationConfig()).AsCached();
         Container.Bind<IStorage>().To<Storage.Storage>().AsSingle();
-        // The player hears once when saves cannot reach the disk.
+        Container.Bind<Framework.Loading.LoadingStatus>().AsSingle();
+        // The player hears once when saves cannot reach the disk, through the notification popup once start-up is over.
+        Container.Bind<IPlayerNotifier>().To<Framework.Loading.StartUpNotifier>().AsSingle();
         Container.Resolve<GameEngine>().GetSystem<SaveFailureNotice>();
         Container.BindFactory<Action<Action<bool>>, ActionCommand, ActionCommand.Factory>();
         Container.Bind<IAds>().To<OrvelAdsSimulator>().AsCached();

@@ -6,15 +6,14 @@ using Orvel.Engine.Injection;
 
 namespace Orvel.Core.Framework.Loading;
 
-/// <summary>Tells the player through the notification popup, once the live loading controller has finished start-up.</summary>
+/// <summary>Tells the player through the notification popup, once the engine's start-up has finished.</summary>
 public sealed class StartUpNotifier : IPlayerNotifier
 {
     private readonly DiContainer m_container;
-    private LoadingController? m_loading;
 
     public StartUpNotifier(DiContainer container) => m_container = container;
 
-    public bool CanTell => m_loading is not { IsDestroyed: false, IsComplete: false };
+    public bool CanTell => m_container.TryResolve<LoadingStatus>() is not { IsLoading: true };
 
     public bool Tell(string message, float lifeTime)
     {
@@ -23,7 +22,4 @@ public sealed class StartUpNotifier : IPlayerNotifier
         ui.ShowPanel(UIPanels.NotificationPopupPanel, new NotificationPopupPanelData { Message = message, LifeTime = lifeTime });
         return true;
     }
-
-    /// <summary>The live controller calls this as it starts; messages wait for its start-up to finish.</summary>
-    internal void Track(LoadingController loading) => m_loading = loading;
 }

@@ -4,7 +4,7 @@ using Orvel.Engine.Assets;
 using Orvel.Engine.Core;
 using Orvel.Engine.Injection;
 
-namespace Orvel.Core.Framework.Loading;
+namespace Orvel.Core.Framework.Installers;
 
 /// <summary>The loader configuration: every module, every start-up waiter and the main module; it installs them into the
 /// project container. Loaded from the resource <see cref="ResourcePath"/>.</summary>
@@ -70,7 +70,6 @@ public sealed class LoaderConfigs : ConfigAssetInstaller, IModuleConfigs
     {
         Container.BindInstance(this);
         Container.Bind<IModuleConfigs>().FromInstance(this);
-        Container.BindInterfacesAndSelfTo<StartUpNotifier>().AsSingle();
         Container.Bind<ModulesController>().AsSingle();
         foreach (var config in m_configs) ConfigsInstaller.InstallBindings(Container, config.Configs);
         foreach (var config in m_configs) config.Installer?.InstallBindings(Container);

@@ -9,8 +9,9 @@ using Orvel.Engine.Injection;
 using Orvel.Engine.Rendering;
 using Orvel.Engine.Tweening;
 using Orvel.Engine.UI;
+using Orvel.Core.Framework.Loading;
 
-namespace Orvel.Core.Framework.Loading;
+namespace Orvel.Core.Framework.Installers;
 
 /// <summary>The first scene (build index 0) and the start-up registrations: a host registers the game's content (the
 /// loader configuration at "LoaderConfigs", module scenes and templates), then calls <see cref="Start"/>.</summary>
