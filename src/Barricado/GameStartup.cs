@@ -64,7 +64,7 @@ public sealed class GameStartup
         GameCoreScene.Register(engine, Loader, Config, BuildLevel, developmentBuild);
 
         // Before the first load: saved profiles may hold the garage's items.
-        ProjectContext.For(engine).AddBindings(container => container.BindInstance(m_backdrop));
+        ProjectContext.For(engine).AddBindings(container => container.BindInterfacesAndSelfTo<MenuBackdropSlot>().FromInstance(m_backdrop));
         ProjectContext.For(engine).Installers.Add(new Barricado.Game.Garage.GarageInstaller());
         ProjectContext.For(engine).Installers.Add(new UiInstaller(FrameworkContent.CreateUIManagerTemplate(engine)));
         AddAnalyticsServices(engine);

@@ -1,11 +1,8 @@
-using Orvel.Core.Analytics;
-
 namespace Orvel.Core.Ads;
 
 /// <summary>The one interface through which the game asks for advertising: rewarded videos, interstitials and a banner.</summary>
-/// <remarks>Every callback and event is delivered on the main thread. The watched and clicked events come from
-/// <see cref="IAdEvents"/>, which analytics listens to.</remarks>
-public interface IAds : IAdEvents
+/// <remarks>Every callback and event is delivered on the main thread.</remarks>
+public interface IAds
 {
     /// <summary>A rewarded video became available (true) or unavailable (false).</summary>
     event Action<bool>? EventOnRewardedVideoAvailabilityChanged;
@@ -13,6 +10,17 @@ public interface IAds : IAdEvents
     event Action? EventOnRewardedVideoAdShowFailed;
 
     event Action? EventOnRewardedVideoAdStartedEvent;
+
+    /// <summary>A rewarded video finished with its reward granted.</summary>
+    event Action? EventOnRewardedVideoAdRewardedEvent;
+
+    event Action? EventOnRewardedVideoAdClickedEvent;
+
+    event Action? EventOnInterstitialAdClickedEvent;
+
+    event Action? EventOnInterstitialAdClosedEvent;
+
+    event Action? EventOnBannerAdClickedEvent;
 
     bool IsRewardedVideoAvailable { get; }
 

@@ -36,7 +36,7 @@ public sealed class CoreInstaller : Installer
         Container.BindFactory<Action<Action<bool>>, ActionCommand, ActionCommand.Factory>();
         Container.Bind<IAds>().To<OrvelAdsSimulator>().AsCached();
         // Analytics counts watched ads through the ads' events, whichever ads binding (and decorators) ends up in place.
-        Container.Bind<IAdEvents>().To<IAds>().FromResolve();
+        Container.Bind<IAdEvents>().To<AdEvents>().AsSingle();
         Container.Bind<IAnalytics>().To<OrvelAnalitycsDummy>().AsCached();
         // The facades read the engine clock.
         if (!Container.HasBinding<Clock>()) Container.BindInstance(Container.Resolve<GameEngine>().Clock);

@@ -1,9 +1,10 @@
 using System.Diagnostics;
+using Barricado.Demo;
 using Orvel.Engine.Core;
 using Orvel.Engine.Raylib;
 using static Raylib_cs.Raylib;
 
-namespace Barricado.Demo;
+namespace Barricado;
 
 /// <summary><c>--bench-render</c>: the demo scene through the engine beside the same frame drawn with raw raylib calls, in one
 /// window and one run, unthrottled; prints median frame times, their ratio and the engine's allocations per frame.</summary>
