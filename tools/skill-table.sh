@@ -1,11 +1,13 @@
 #!/usr/bin/env bash
-# Measures the difficulty curve: plays the whole game headless with the scripted player at skills 1.0, 0.7 and 0.4 (seed 1,
-# fresh data folders, fixed 1/60 s steps) and prints a Markdown table of the authored levels won at the first attempt.
-# A lost level is replayed until won, as a person would; "won first time" reads the completion's attempt count from the
-# run's analytics log. Usage: tools/skill-table.sh [game seconds per run, default 6000]
+# Measures the difficulty curve: plays the whole game headless with the scripted player at skills 1.0, 0.7 and 0.4 (seed 1 unless told,
+# fresh data folders, fixed 1/60 s steps, the three runs in parallel) and prints a Markdown table of the authored levels won
+# at the first attempt. A lost level is replayed until won, as a person would; "won first time" reads the completion's
+# attempt count from the run's analytics log (every destroyed car counts, the restart offer taken or not).
+# Usage: tools/skill-table.sh [game seconds per run, default 2500] [seed, default 1]
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
-seconds="${1:-6000}"
+seconds="${1:-2500}"
+seed="${2:-1}"
 skills=(1.0 0.7 0.4)
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
@@ -15,7 +17,7 @@ levels=$(ls "$root/src/Barricado/Content/Levels/"*.json | wc -l)
 
 pids=()
 for s in "${skills[@]}"; do
-  "$exe" --headless --autoplay --autoplay-skill "$s" --seed 1 --data-dir "$work/$s" --seconds "$seconds" >"$work/$s.log" 2>&1 &
+  "$exe" --headless --autoplay --autoplay-skill "$s" --seed "$seed" --data-dir "$work/$s" --seconds "$seconds" >"$work/$s.log" 2>&1 &
   pids+=($!)
 done
 for p in "${pids[@]}"; do wait "$p"; done

@@ -45,13 +45,14 @@ public sealed class GameHost
         logFiles.Attach(engine);
         if (held is not null) engine.Preferences.DeleteStaleTemporaryFiles();
         var game = m_options.Preview is null ? GameStartup.Launch(engine, m_options) : null;
-        if (m_options.Preview is { } subLevel && !Preview.GameplayPreview.Exists(engine, subLevel))
+        var previewContent = m_options.Preview is null ? null : Content.BarricadoContent.Create(engine);
+        if (m_options.Preview is { } subLevel && !previewContent!.SubLevels.ContainsKey(subLevel))
         {
             m_error.WriteLine($"--preview: there is no sub-level \"{subLevel}\" (they are named like \"level_01_1\").");
             engine.Dispose();
             return GameCommandLine.UsageError;
         }
-        if (m_options.Preview is { } preview) Preview.GameplayPreview.Build(engine, preview);
+        if (m_options.Preview is { } preview) Preview.GameplayPreview.Build(engine, previewContent!, preview);
 
         int frames = 0;
         var stats = m_options.FrameStats ? new FrameStats() : null;
@@ -89,5 +90,5 @@ public sealed class GameHost
         return $"Profile: level {user.Data.CurrentLevelIndex.Value + 1}, {user.CoinsCount:0} coins.";
     }
 
-    private static bool ProjectContextReady(GameStartup game) => game.Engine.GetService<Orvel.Core.Framework.Loading.LoadingController>() is { IsComplete: true };
+    private static bool ProjectContextReady(GameStartup game) => game.Loading is { IsComplete: true };
 }

@@ -35,15 +35,16 @@ public sealed class GameStartup
     public const float PhysicsPrewarmAt = 0.5f;
 
     private GameplayRig? m_rig;
+    private readonly MenuBackdropSlot m_backdrop = new();
     private bool m_autoplayWanted;
     private bool m_autoplayAims = true;
     private float m_autoplaySkill = 1f;
     private int m_autoplaySeed = 1;
 
-    private GameStartup(GameEngine engine, bool developmentBuild, bool showScreens, IpApiSettings? geo)
+    private GameStartup(GameEngine engine, bool developmentBuild, bool showScreens, IpApiSettings? geo, BarricadoContent? content)
     {
         Engine = engine;
-        Content = BarricadoContent.For(engine);
+        Content = content ?? BarricadoContent.Create(engine);
         if (developmentBuild) Content.ReloadLevelFiles = true;
         FrameworkContent.Register(engine);
         FlowPanelTemplates.Register(engine);
@@ -62,6 +63,7 @@ public sealed class GameStartup
         GameCoreScene.Register(engine, Loader, Config, BuildLevel, developmentBuild);
 
         // Before the first load: saved profiles may hold the garage's items.
+        ProjectContext.For(engine).AddBindings(container => container.BindInstance(m_backdrop));
         ProjectContext.For(engine).Installers.Add(new Barricado.Game.Garage.GarageInstaller());
         ProjectContext.For(engine).Installers.Add(new UiInstaller(FrameworkContent.CreateUIManagerTemplate(engine)));
         AddAnalyticsServices(engine);
@@ -99,6 +101,9 @@ public sealed class GameStartup
 
     public GameCoreConfig Config { get; }
 
+    /// <summary>The menu's backdrop, once the game-core scene has built it.</summary>
+    public MenuBackdrop? Backdrop => m_backdrop.Backdrop;
+
     /// <summary>The gameplay rig of the game-core scene, once the scene has been built.</summary>
     public GameplayRig? Rig => m_rig;
 
@@ -108,6 +113,10 @@ public sealed class GameStartup
     /// <summary>The project container (installed by the first scene).</summary>
     public DiContainer Project => ProjectContext.For(Engine).EnsureInstalled();
 
+    /// <summary>The engine's loading controller once the first scene has started it; null before.</summary>
+    public LoadingController? Loading =>
+        ProjectContext.Find(Engine) is { IsRunning: true } context ? context.Container.TryResolve<LoadingStatus>()?.Controller : null;
+
     /// <summary>The UI manager every panel shows through.</summary>
     public UIManager UI => Project.Resolve<UIManager>();
 
@@ -115,13 +124,14 @@ public sealed class GameStartup
     /// <param name="developmentBuild">The debug console carries the framework's and the flow's options.</param>
     /// <param name="showScreens">Play the splash and the loading screen.</param>
     /// <param name="geo">The IP look-up's settings; none turns the look-up off.</param>
-    public static GameStartup Start(GameEngine engine, bool developmentBuild = false, bool showScreens = true, IpApiSettings? geo = null)
+    /// <param name="content">The game's content built for this engine (its own level folder); built here when none.</param>
+    public static GameStartup Start(GameEngine engine, bool developmentBuild = false, bool showScreens = true, IpApiSettings? geo = null,
+        BarricadoContent? content = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        if (engine.GetService<GameStartup>() is not null) throw new InvalidOperationException("The game has already been started on this engine.");
-        var startup = new GameStartup(engine, developmentBuild, showScreens, geo);
-        engine.SetService(startup);
-        return startup;
+        // The game-core scene is registered once per engine, by the first start.
+        if (engine.Scenes.IsRegistered(GameCoreScene.SceneName)) throw new InvalidOperationException("The game has already been started on this engine.");
+        return new GameStartup(engine, developmentBuild, showScreens, geo, content);
     }
 
     /// <summary>Starts the game as the executable's options ask: data reset, device language, development build, scripted
@@ -285,9 +295,37 @@ public sealed class GameStartup
         rig.Level.SceneObject.SetActive(false);
         m_rig = rig;
         var backdrop = MenuBackdrop.Create(Engine, Content, rig);
+        m_backdrop.Backdrop = backdrop;
         var user = Project.Resolve<Modules.Core.Modules.Scripts.Model.User.User>();
         backdrop.CurrentSetting = () => Content.SettingOf(Config.LevelsConfig.GetLevelConfig(user.Data.CurrentLevelIndex.Value).LevelId);
         backdrop.CurrentLoadout = () => Content.Garage.Loadout(user);
+        rig.Level.Prebuilder = PrebuildSubLevels(rig.Level, user);
         return rig.Level;
+    }
+
+    /// <summary>Copies the sub-level the player's progress names next while none plays (on the menu, behind result cards).</summary>
+    private SubLevelPrebuilder PrebuildSubLevels(BarricadoLevelInfo level, Modules.Core.Modules.Scripts.Model.User.User user)
+    {
+        var prebuilder = Engine.GetSystem<SubLevelPrebuilder>();
+        string? lastPlayed = null;
+        level.Built += config => lastPlayed = config.Name;
+        prebuilder.IsIdle = () => !level.IsPlaying;
+        prebuilder.Upcoming = templates =>
+        {
+            var data = user.Data;
+            int levelIndex = data.CurrentLevelIndex.Value, index = data.CurrentSubLevel.Value;
+            var subLevels = Config.LevelsConfig.GetLevelConfig(levelIndex).SubLevels;
+            if (lastPlayed is null || !subLevels.Contains(lastPlayed)) index = 0; // a level starts from its first sub-level
+            else if (index >= subLevels.Count)
+            {
+                // The level's last sub-level is won: the flow moves on to the next level's first.
+                subLevels = Config.LevelsConfig.GetLevelConfig(Modules.Core.Modules.Scripts.Model.User.UserModel.NextLevelIndex(levelIndex)).SubLevels;
+                index = 0;
+            }
+            if (index < 0 || index >= subLevels.Count || !Content.SubLevels.TryGetValue(subLevels[index], out var config)) return;
+            if (level.PlayerCarPrefab is { } car) templates.Add(car);
+            templates.AddRange(config.Chunks);
+        };
+        return prebuilder;
     }
 }

@@ -42,7 +42,7 @@ public sealed class BusyCheckpoint
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(copies, 1);
         Engine = engine;
-        Content = BarricadoContent.For(engine);
+        Content = BarricadoContent.Create(engine);
         Rig = new GameplayRig(engine, Content, ui: GameplayRig.CreateStandaloneUI(engine));
         engine.Physics().AllowSleeping = false;
         engine.Tick(Dt);

@@ -13,7 +13,7 @@ public static class FrameAllocations
     public static double Driving(int frames = 600)
     {
         using var engine = NewEngine();
-        var content = BarricadoContent.For(engine);
+        var content = BarricadoContent.Create(engine);
         var rig = new GameplayRig(engine, content, ui: GameplayRig.CreateStandaloneUI(engine));
         engine.Tick(BusyCheckpoint.Dt);
         var config = new BarricadoLevelConfig { Name = "drive" };

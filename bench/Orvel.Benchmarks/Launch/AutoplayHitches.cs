@@ -10,7 +10,8 @@ namespace Orvel.Benchmarks.Launch;
 /// fixed 1/60 s steps), every frame timed: the frame time after start-up (median, p99, the worst) and the bytes allocated per
 /// frame while the car drives and while it stands at a checkpoint.</summary>
 /// <remarks>Start-up ends with the first frame the menu takes taps. "Driving" frames are those the car moves in; "checkpoint"
-/// frames are those in a level the car stands still in (a fight, or the line being drawn).</remarks>
+/// frames are those in a level the car stands still in (a fight, or the line being drawn), until the sub-level reports its
+/// result; the frames after it (the finish banner, result cards, menus, loading) are "between sub-levels".</remarks>
 public static class AutoplayHitches
 {
     public static int Run(TextWriter output, float seconds = 600f)
@@ -28,7 +29,7 @@ public static class AutoplayHitches
             stats.BeginFrame();
             engine.Tick(GameHost.HeadlessDt);
             stats.EndFrame();
-            if (startupFrames < 0 && MenuTakesTaps(engine)) startupFrames = stats.Count;
+            if (startupFrames < 0 && LaunchTime.MenuTakesTaps(game)) startupFrames = stats.Count;
             kinds.Add(Kind(game));
         }
         if (startupFrames < 0) throw new InvalidOperationException("The game never reached its menu.");
@@ -43,7 +44,7 @@ public static class AutoplayHitches
         foreach (int i in order)
             output.WriteLine(string.Format(c, "  frame {0,6} ({1}): {2,6:0.0} ms, {3,8} B; ", i + 1, kinds[i], stats.FrameTime(i), stats.FrameAllocation(i)) +
                 string.Join(", ", Enum.GetValues<FramePhase>().Take(4).Select(p => string.Format(c, "{0} {1:0.0}", p, stats.FrameTime(i, p)))));
-        foreach (var (kind, label, aim) in new[] { ('d', "driving", "aim 0 B"), ('c', "at a checkpoint", "aim 1 KB or less") })
+        foreach (var (kind, label, aim) in new[] { ('d', "driving", "aim 0 B"), ('c', "at a checkpoint", "aim 1 KB or less"), ('o', "between sub-levels and on menus", "no aim") })
         {
             long sum = 0, most = 0;
             int n = 0;
@@ -69,9 +70,8 @@ public static class AutoplayHitches
 
     private static char Kind(GameStartup game)
     {
-        if (game.Rig is not { } rig || !rig.Level.SceneObject.ActiveInHierarchy || rig.Level.PlayerCar is not { } car || car.IsDead) return 'o';
+        if (game.Rig is not { } rig || !rig.Level.IsPlaying || rig.Level.PlayerCar is not { } car || car.IsDead) return 'o';
         return car.IsMoving ? 'd' : 'c';
     }
 
-    private static bool MenuTakesTaps(GameEngine engine) => engine.GetService<LoadingController>() is { IsComplete: true } && LaunchTime.MenuTakesTaps(engine);
 }

@@ -122,7 +122,7 @@ public static class LaunchTime
         for (int frame = 1; frame < 3000 && (menuAt < 0 || shown.Count < menuAt + FramesAfterMenu); frame++)
         {
             host.RunFrame();
-            if (menuAt < 0 && MenuTakesTaps(engine)) menuAt = shown.Count;
+            if (menuAt < 0 && MenuTakesTaps(game)) menuAt = shown.Count;
         }
         double longest = 0, longestAfter = 0;
         for (int i = 1; i < shown.Count; i++)
@@ -138,24 +138,22 @@ public static class LaunchTime
                     string.Join(", ", Enum.GetValues<Orvel.Engine.Diagnostics.FramePhase>().Select(p => $"{p} {stats.FrameTime(i, p):0}")) + ")");
         Print(output, "first-frame-ms", shown[0]);
         Print(output, "menu-ms", menuAt > 0 ? shown[menuAt - 1] : double.NaN);
-        Print(output, "splash-ms", (game.Engine.GetService<LoadingController>()?.SplashScreenController?.ScreenTime ?? 0f) * 1000.0);
+        Print(output, "splash-ms", (game.Loading?.SplashScreenController?.ScreenTime ?? 0f) * 1000.0);
         Print(output, "longest-frame-ms", longest);
         Print(output, "longest-after-menu-ms", longestAfter);
         return 0;
     }
 
     /// <summary>Start-up is over and the menu's PLAY button would take a tap.</summary>
-    public static bool MenuTakesTaps(GameEngine engine)
+    public static bool MenuTakesTaps(GameStartup game)
     {
-        if (engine.GetService<LoadingController>() is not { IsComplete: true }) return false;
-        if (ProjectUi(engine) is not { } ui || !ui.IsShow(UIPanels.MenuPanel) || ui.TryGetPanel(UIPanels.MenuPanel) is not { } panel) return false;
+        if (game.Loading is not { IsComplete: true }) return false;
+        var ui = game.UI;
+        if (!ui.IsShow(UIPanels.MenuPanel) || ui.TryGetPanel(UIPanels.MenuPanel) is not { } panel) return false;
         foreach (var b in panel.SceneObject.GetComponentsInChildren<Button>())
             if (b.SceneObject.Name == Barricado.Content.FlowPanelTemplates.PlayButton && b.IsActiveAndEnabled && b.IsInteractable) return true;
         return false;
     }
-
-    private static UIManager? ProjectUi(GameEngine engine) =>
-        engine.GetService<GameStartup>() is { } game ? game.UI : null;
 
     private static void Print(TextWriter output, string name, double value) =>
         output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} {1:0.0}", name, value));

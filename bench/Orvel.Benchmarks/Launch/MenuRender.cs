@@ -73,9 +73,9 @@ public static class MenuRender
         Action frame;
         if (which == "menu")
         {
-            WindowedGameHost.LaunchGame(host, engine, options);
-            for (int i = 0; i < 3000 && !LaunchTime.MenuTakesTaps(engine); i++) host.RunFrame();
-            if (!LaunchTime.MenuTakesTaps(engine)) throw new InvalidOperationException("The menu never took taps.");
+            var game = WindowedGameHost.LaunchGame(host, engine, options);
+            for (int i = 0; i < 3000 && !LaunchTime.MenuTakesTaps(game); i++) host.RunFrame();
+            if (!LaunchTime.MenuTakesTaps(game)) throw new InvalidOperationException("The menu never took taps.");
             name = "menu";
             frame = () => host.RunFrame();
         }

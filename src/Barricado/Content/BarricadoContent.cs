@@ -104,15 +104,10 @@ public sealed class BarricadoContent
     /// <summary>The base coins a level pays (from its file); 0 for an unknown id.</summary>
     public int CoinsOf(string levelId) => Design(levelId)?.Coins ?? 0;
 
-    /// <summary>Builds and registers the content once per engine (later calls return the first build).</summary>
+    /// <summary>Builds the content and registers it with the engine; call once per engine (the game's start-up does).</summary>
     /// <param name="levelDirectory">Where the level files are; the game's level folder when null.</param>
-    public static BarricadoContent For(GameEngine engine, string? levelDirectory = null)
-    {
-        if (engine.GetService<BarricadoContent>() is { } existing) return existing;
-        var content = new BarricadoContent(engine, levelDirectory ?? Levels.DefaultDirectory);
-        engine.SetService(content);
-        return content;
-    }
+    public static BarricadoContent Create(GameEngine engine, string? levelDirectory = null) =>
+        new(engine, levelDirectory ?? Levels.DefaultDirectory);
 
     private BarricadoLevelConfig LoadSubLevel(string levelId, int index)
     {

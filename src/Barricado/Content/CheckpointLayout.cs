@@ -14,6 +14,12 @@ public sealed record CheckpointLayout(string Name, params string[] Rows)
     /// <summary>Every mark a map may hold besides the empty ones.</summary>
     public const string Marks = "EASRMCWXFB";
 
+    /// <summary>Health an enemy shot takes from the car unless the level says otherwise.</summary>
+    public const int DefaultShotDamage = 10;
+
+    /// <summary>Health each shot of the map's enemies takes from the car.</summary>
+    public int ShotDamage { get; init; } = DefaultShotDamage;
+
     /// <summary>The marks that stand for enemies.</summary>
     public const string EnemyMarks = "EASRM";
 
@@ -41,5 +47,5 @@ public sealed record CheckpointLayout(string Name, params string[] Rows)
     public int EnemyCount => Rows.Sum(r => r.Count(ch => EnemyMarks.Contains(char.ToUpperInvariant(ch))));
 
     /// <summary>A key that is the same for two maps with the same rows.</summary>
-    public string ContentKey => string.Join('/', Rows);
+    public string ContentKey => string.Join('/', Rows) + "/" + ShotDamage;
 }

@@ -175,7 +175,9 @@ public sealed class Chunks
             var o = m_engine.CloneAsTemplate(m_props.ForMark(kind));
             o.Transform.SetParent(things.Transform, worldPositionStays: false);
             o.Transform.LocalPosition = new Vector3(x, 0f, CheckpointStop + z);
-            if (CheckpointLayout.EnemyMarks.Contains(kind)) o.Transform.LocalRotation = Transform.FromEuler(new Vector3(0f, 180f, 0f));
+            if (!CheckpointLayout.EnemyMarks.Contains(kind)) continue;
+            o.Transform.LocalRotation = Transform.FromEuler(new Vector3(0f, 180f, 0f));
+            if (o.GetComponent<Enemy>() is { } enemy) enemy.ShotDamage = layout.ShotDamage;
         }
         return t;
     }

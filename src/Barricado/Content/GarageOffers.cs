@@ -36,9 +36,9 @@ public static class GarageOffers
             Up("firerate_1", GarageSlot.FireRate, "Faster fire", 250, 1, 0.85f),
             Up("firerate_2", GarageSlot.FireRate, "Rapid fire", 900, 2, 0.72f),
             Up("firerate_3", GarageSlot.FireRate, "Blazing fire", 2200, 3, 0.6f),
-            Up("armor_1", GarageSlot.Armor, "+25 health", 150, 1, 25),
-            Up("armor_2", GarageSlot.Armor, "+50 health", 600, 2, 50),
-            Up("armor_3", GarageSlot.Armor, "+100 health", 1500, 3, 100),
+            Up("armor_1", GarageSlot.Armor, "+15 health", 150, 1, 15),
+            Up("armor_2", GarageSlot.Armor, "+30 health", 600, 2, 30),
+            Up("armor_3", GarageSlot.Armor, "+50 health", 1500, 3, 50),
         ]) { Name = "GarageCatalog" };
     }
 }

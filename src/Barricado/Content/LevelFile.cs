@@ -12,6 +12,7 @@ namespace Barricado.Content;
 ///   "setting": "desert",         // countryside, desert, snow or city
 ///   "repeat": true,              // may come back after the last level (default true)
 ///   "coins": 60,                 // the level's base pay
+///   "enemyDamage": 15,           // health each enemy shot takes (default 10)
 ///   "checkpoints": { "gate": [ "..E..E..", "...CC..." ] },
 ///   "sublevels": [ [ "start", "plain", "gate", "end" ] ]
 /// }
@@ -20,7 +21,8 @@ public static class LevelFile
 {
     public const string Extension = ".json";
     public const int MaxCoins = 10000;
-    private static readonly string[] s_fields = ["id", "setting", "repeat", "coins", "checkpoints", "sublevels"];
+    public const int MaxEnemyDamage = 100;
+    private static readonly string[] s_fields = ["id", "setting", "repeat", "coins", "enemyDamage", "checkpoints", "sublevels"];
 
     public static LevelDesign Load(string path)
     {
@@ -67,13 +69,14 @@ public static class LevelFile
             throw Fault(file, root["setting"]!, $"unknown setting \"{settingName}\" (use {string.Join(", ", LevelSettings.All.Select(s => s.Name))}).");
         bool repeat = root["repeat"] is { } r ? Bool(file, r) : true;
         int coins = Int(file, root, "coins", 0, MaxCoins);
+        int damage = root["enemyDamage"] is not null ? Int(file, root, "enemyDamage", 1, MaxEnemyDamage) : CheckpointLayout.DefaultShotDamage;
 
         var checkpoints = new Dictionary<string, CheckpointLayout>(StringComparer.Ordinal);
         if (root["checkpoints"] is { } cps)
         {
             if (cps is not JObject map) throw Fault(file, cps, "checkpoints must be an object of named maps.");
             foreach (var property in map.Properties())
-                checkpoints.Add(property.Name, Checkpoint(file, property));
+                checkpoints.Add(property.Name, Checkpoint(file, property) with { ShotDamage = damage });
         }
 
         var roads = new List<IReadOnlyList<string>>();

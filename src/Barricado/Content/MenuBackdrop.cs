@@ -117,7 +117,6 @@ public sealed class MenuBackdrop : Behaviour
         backdrop.m_turret = car.Transform.Find("Turret");
         backdrop.m_car = car;
         backdrop.Pose(0f);
-        engine.SetService(backdrop);
         return backdrop;
     }
 
@@ -174,10 +173,6 @@ public sealed class MenuBackdrop : Behaviour
         Pose((float)(Engine.Clock.Time - m_shownAt));
     }
 
-    protected override void OnDestroy()
-    {
-        if (Engine.GetService<MenuBackdrop>() == this) Engine.SetService<MenuBackdrop>(null!);
-    }
 
     // The panel keeps the backdrop from its load until its hide has finished.
     private bool PanelWantsBackdrop()

@@ -1,5 +1,6 @@
 using Orvel.Core.UI;
 using Orvel.Engine.Core;
+using Orvel.Engine.Injection;
 
 namespace Barricado.Content;
 
@@ -10,9 +11,11 @@ public sealed class MenuBackdropCue : Behaviour
     /// <summary>Frame the parked car high on the screen, above a panel that covers the lower part (the garage).</summary>
     public bool FrameHigh { get; set; }
 
+    [Inject(Optional = true)] [NonCloned] private MenuBackdropSlot? m_slot = null;
+
     protected override void OnEnable()
     {
-        if (Engine.GetService<MenuBackdrop>() is not { IsDestroyed: false } backdrop) return;
+        if (m_slot?.Backdrop is not { } backdrop) return;
         var panel = GetComponentInParent<UIPanel>();
         if (panel is not null) backdrop.Show(panel, FrameHigh);
     }

@@ -37,16 +37,13 @@ public sealed class GameplayPreview : ILevelResult
     /// the engine's input.</summary>
     /// <param name="holdLine">The player keeps its first line drawn, never firing it (for screenshots).</param>
     /// <exception cref="ArgumentException">No sub-level has that id.</exception>
-    public static GameplayPreview Build(GameEngine engine, string subLevelId, bool holdLine = false)
+    public static GameplayPreview Build(GameEngine engine, BarricadoContent content, string subLevelId, bool holdLine = false)
     {
-        var content = BarricadoContent.For(engine);
+        ArgumentNullException.ThrowIfNull(content);
         if (!content.SubLevels.TryGetValue(subLevelId, out var config))
             throw new ArgumentException($"There is no sub-level \"{subLevelId}\"; they are named like \"level_01_1\".", nameof(subLevelId));
         return new GameplayPreview(engine, content, config, holdLine);
     }
-
-    /// <summary>Whether a sub-level of that id exists.</summary>
-    public static bool Exists(GameEngine engine, string subLevelId) => BarricadoContent.For(engine).SubLevels.ContainsKey(subLevelId);
 
     public void OnLevelComplete()
     {

@@ -36,8 +36,8 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
     [NonCloned] private readonly List<ChunkInfo> m_allChunks = new();
     [NonCloned] private PlayerCar? m_playerCar;
     [NonCloned] private int m_currentChunkIndex;
+    [NonCloned] private bool m_resultReported;
     [NonCloned] private readonly LevelScore m_score = new();
-    private Garage.GarageCatalog? m_garage;
 
     /// <summary>Where chunks are instantiated.</summary>
     public Transform? ChunksRoot { get => m_chunksRoot; set => m_chunksRoot = value; }
@@ -73,7 +73,7 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
 
     /// <summary>What the garage sells; the player's equipped items change the car of every sub-level (none: the car as
     /// it comes).</summary>
-    public Garage.GarageCatalog? Garage { get => m_garage; set => m_garage = value; }
+    public Garage.GarageCatalog? Garage { get; set; }
 
     /// <summary>How the level being played goes: what was destroyed, shots and hits, the car's health at each finish.</summary>
     public LevelScore Score => m_score;
@@ -131,6 +131,12 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
 
     internal SignalBus? SignalBus { get => m_signalBus; set => m_signalBus = value; }
 
+    /// <summary>Where the car and chunks come from: copies made ahead while no sub-level played (cloned on the spot when null).</summary>
+    public SubLevelPrebuilder? Prebuilder { get; set; }
+
+    /// <summary>A sub-level is built and has not reported its result yet.</summary>
+    public bool IsPlaying => m_playerCar is not null && !m_resultReported && SceneObject.ActiveInHierarchy;
+
     /// <summary>Raised when a sub-level has been built, before its HUD shows (the scene takes the sub-level's look).</summary>
     public event Action<BarricadoLevelConfig>? Built;
 
@@ -140,7 +146,8 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
         if ((m_user?.Data.CurrentSubLevel.Value ?? 0) == 0) m_score.StartLevel();
         m_score.StartSubLevel();
         if (m_playerCarPrefab is null) throw new InvalidOperationException($"Level \"{Name}\" has no car template.");
-        var carObject = Engine.Instantiate(m_playerCarPrefab, Transform);
+        m_resultReported = false;
+        var carObject = Copy(m_playerCarPrefab, Transform);
         m_playerCar = carObject.GetComponent<PlayerCar>()
             ?? throw new InvalidOperationException($"The car template \"{m_playerCarPrefab.Name}\" has no PlayerCar at its root.");
 
@@ -148,7 +155,7 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
         var chunks = LevelConfig?.Chunks ?? new List<SceneObject>();
         for (int i = 0; i < chunks.Count; i++)
         {
-            var chunkObject = Engine.Instantiate(chunks[i], root);
+            var chunkObject = Copy(chunks[i], root);
             var info = chunkObject.GetComponent<ChunkInfo>()
                 ?? throw new InvalidOperationException($"The chunk template \"{chunks[i].Name}\" has no ChunkInfo at its root.");
             info.Init(this);
@@ -173,9 +180,9 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
         PointCamerasAtCar(m_playerCar);
 
         m_playerCar.Init(this);
-        if (m_garage is not null && m_user is not null)
+        if (Garage is not null && m_user is not null)
         {
-            var loadout = m_garage.Loadout(m_user);
+            var loadout = Garage.Loadout(m_user);
             m_playerCar.ApplyUpgrades(loadout);
             Barricado.Game.Garage.CarLook.Apply(m_playerCar.SceneObject, loadout);
         }
@@ -233,6 +240,7 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
     /// <summary>The car's health reached 0: the sub-level is lost.</summary>
     public void ProcessCarDeath()
     {
+        m_resultReported = true;
         Sounds.Play(m_loseSound);
         m_uiManager?.HidePanel(UIPanels.HudPanel);
         m_levelResult?.OnLevelFail();
@@ -282,6 +290,9 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
         if (driving is not null) cameras.SetCurrentCamera(DefaultCameraName, 0f);
     }
 
+    private SceneObject Copy(SceneObject template, Transform parent) =>
+        Prebuilder is { } prebuilt ? prebuilt.Instantiate(template, parent) : Engine.Instantiate(template, parent);
+
     private IEnumerator CompleteAfterBanner(PlayerCar? car)
     {
         yield return Orvel.Engine.Routines.Wait.Seconds(m_finishBannerSeconds);
@@ -291,6 +302,7 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
 
     private void Complete()
     {
+        m_resultReported = true;
         Sounds.Play(m_winSound);
         m_uiManager?.HidePanel(UIPanels.HudPanel);
         m_levelResult?.OnLevelComplete();

@@ -95,8 +95,8 @@ public sealed class SaveFailureNotice : EngineSystem
     private bool StartUpFinished(out DiContainer project)
     {
         project = null!;
-        if (Engine.GetService<LoadingController>() is { IsDestroyed: false, IsComplete: false }) return false;
         if (ProjectContext.Find(Engine) is not { IsRunning: true } context) return false;
+        if (context.Container.TryResolve<LoadingStatus>() is { IsLoading: true }) return false;
         project = context.Container;
         return true;
     }

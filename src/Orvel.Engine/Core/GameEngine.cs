@@ -11,7 +11,6 @@ public sealed partial class GameEngine : IDisposable
 {
     private readonly List<EngineSystem> m_systems = new();
     private readonly Dictionary<Type, EngineSystem> m_systemsByType = new();
-    private readonly Dictionary<Type, object> m_services = new();
     private Preferences? m_preferences;
     private long m_sequence;
     private bool m_disposed;
@@ -114,11 +113,6 @@ public sealed partial class GameEngine : IDisposable
         m_systems.Insert(i, system);
         system.OnAttached();
     }
-
-    /// <summary>Registers a per-engine service object.</summary>
-    public void SetService<T>(T service) where T : class => m_services[typeof(T)] = service;
-
-    public T? GetService<T>() where T : class => m_services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     /// <summary>Creates a live root object in the active scene, or a child of <paramref name="parent"/>.</summary>
     public SceneObject CreateObject(string name, Transform? parent = null) => new(this, name, false, parent, false);

@@ -140,8 +140,12 @@ public sealed class ParticleEffect : Behaviour
 
     protected override void OnDisable()
     {
-        Engine.GetSystem<RenderWorld>().Remove(this);
+        var world = Engine.GetSystem<RenderWorld>();
+        world.Remove(this);
         Stop(clear: true);
+        // Back to the pool for the next effect that starts emitting (this one rents again if it comes back).
+        world.ParticleBuffers.Return(m_particles);
+        m_particles = [];
     }
 
     /// <summary>Advances the simulation by <paramref name="dt"/> seconds (the engine calls it each frame).</summary>
@@ -228,7 +232,7 @@ public sealed class ParticleEffect : Behaviour
 
     private void Spawn()
     {
-        if (m_particles.Length != m_maxParticles) m_particles = new Particle[m_maxParticles];
+        if (m_particles.Length != m_maxParticles) m_particles = Engine.GetSystem<RenderWorld>().ParticleBuffers.Rent(m_maxParticles);
         if (m_count >= m_particles.Length) return;
         Vector3 pos, dir;
         switch (Shape)

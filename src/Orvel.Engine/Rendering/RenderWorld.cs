@@ -18,6 +18,8 @@ public sealed class RenderWorld : EngineSystem
 
     public ShaderGlobals Globals { get; } = new();
 
+    internal ParticleBufferPool ParticleBuffers { get; } = new();
+
     public RenderSettings Settings { get; } = new();
 
     public QualitySettings Quality { get; } = new();

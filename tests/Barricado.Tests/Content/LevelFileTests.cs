@@ -48,6 +48,7 @@ public sealed class LevelFileTests
         { "a missing field", Good.Replace("  \"coins\": 30,\n", ""), 1, "coins", "missing field" },
         { "a misspelt field", Good.Replace("\"coins\"", "\"coin\""), 4, "coin", "unknown field" },
         { "coins of the wrong kind", Good.Replace("30", "\"thirty\""), 4, "coins", "whole number" },
+        { "no enemy damage", Good.Replace("\"coins\": 30,", "\"coins\": 30, \"enemyDamage\": 0,"), 4, "enemyDamage", "must be from 1 to 100, got 0" },
         { "a road that does not start at the start", Good.Replace("[\"start\", \"plain\"", "[\"plain\", \"plain\""), 12, "sublevels[0][0]", "starts with \"start\"" },
         { "an unknown chunk", Good.Replace("\"gate\", \"end\"", "\"gait\", \"end\""), 12, "sublevels[0][2]", "unknown chunk \"gait\"" },
         { "no sub-levels", Good.Replace("[\"start\", \"plain\", \"gate\", \"end\"]", ""), 11, "sublevels", "at least one sub-level" },
@@ -73,7 +74,7 @@ public sealed class LevelFileTests
         File.WriteAllText(folder.File("level_d.json"), Good.Replace("level_x", "level_a"));
 
         using var game = new TestGame();
-        var content = BarricadoContent.For(game.Engine, folder.Path);
+        var content = BarricadoContent.Create(game.Engine, folder.Path);
 
         Assert.Equal(["level_a", "level_c"], content.Designs.Select(d => d.Id));
         Assert.Equal(["level_a", "level_c"], content.LevelsConfig.Levels.Select(l => l.LevelId));
@@ -89,13 +90,31 @@ public sealed class LevelFileTests
     }
 
     [Fact]
+    public void The_enemy_damage_of_a_file_arms_every_enemy_of_its_checkpoints_and_a_file_without_it_the_usual_damage()
+    {
+        using var folder = new TempDataDirectory();
+        File.WriteAllText(folder.File("level_a.json"), Good.Replace("level_x", "level_a"));
+        File.WriteAllText(folder.File("level_b.json"), Good.Replace("level_x", "level_b").Replace("\"coins\": 30,", "\"coins\": 30, \"enemyDamage\": 25,"));
+        using var game = new TestGame();
+        var content = BarricadoContent.Create(game.Engine, folder.Path);
+
+        foreach (var (level, damage) in new[] { ("level_a", CheckpointLayout.DefaultShotDamage), ("level_b", 25) })
+        {
+            Assert.Equal(damage, content.Design(level)!.Checkpoints["gate"].ShotDamage);
+            var enemies = Load(game, level + "_1").Chunks[2].GetComponentsInChildren<Enemy>(includeInactive: true).ToList();
+            Assert.Equal(2, enemies.Count);
+            Assert.All(enemies, e => Assert.Equal(damage, e.ShotDamage));
+        }
+    }
+
+    [Fact]
     public void With_reloading_on_an_edited_file_is_read_again_at_the_next_load_and_a_faulty_edit_keeps_the_last_good_one()
     {
         using var folder = new TempDataDirectory();
         string path = folder.File("level_a.json");
         File.WriteAllText(path, Good.Replace("level_x", "level_a"));
         using var game = new TestGame();
-        var content = BarricadoContent.For(game.Engine, folder.Path);
+        var content = BarricadoContent.Create(game.Engine, folder.Path);
         content.ReloadLevelFiles = true;
 
         File.WriteAllText(path, Good.Replace("level_x", "level_a").Replace("desert", "city").Replace("..E..E..", "EE....EE"));

@@ -21,7 +21,7 @@ public sealed class MenuBackdropTests
         var engine = run.Game.Engine;
         run.Game.RunUntil(() => run.Startup.UI.TryGetPanel(UIPanels.MenuPanel) is { State: UIPanel.PanelState.Showing }, 30f,
             "the menu fading in");
-        var backdrop = engine.GetService<MenuBackdrop>();
+        var backdrop = run.Startup.Backdrop;
         Assert.NotNull(backdrop);
         Assert.True(backdrop.IsShown);
 
@@ -62,7 +62,7 @@ public sealed class MenuBackdropTests
     {
         using var run = new GameRun();
         var autoplay = run.InstallAutoplay();
-        var backdrop = run.Game.Engine.GetService<MenuBackdrop>()!;
+        var backdrop = run.Startup.Backdrop!;
         run.Game.RunUntil(() => run.User.Data.CurrentLevelIndex.Value == 1 && run.Startup.UI.TryGetPanel(UIPanels.MenuPanel) is not null,
             120f, "the menu after level 1");
 
@@ -86,7 +86,7 @@ public sealed class MenuBackdropTests
     {
         using var run = new GameRun();
         run.RunToMenu();
-        var backdrop = run.Game.Engine.GetService<MenuBackdrop>()!;
+        var backdrop = run.Startup.Backdrop!;
         Assert.Equal(LevelSettings.Countryside, backdrop.ShownSetting);
         Assert.Equal(LevelSettings.Countryside.SkyTop, run.Startup.Rig!.LightSettings.fogTopColor);
 
@@ -106,7 +106,7 @@ public sealed class MenuBackdropTests
     {
         using var run = new GameRun();
         run.RunToMenu();
-        var backdrop = run.Game.Engine.GetService<MenuBackdrop>()!;
+        var backdrop = run.Startup.Backdrop!;
         var root = backdrop.SceneObject;
 
         Assert.Empty(root.GetComponentsInChildren<Collider>(includeInactive: true));
@@ -127,7 +127,7 @@ public sealed class MenuBackdropTests
     {
         using var run = new GameRun();
         run.RunToMenu();
-        var backdrop = run.Game.Engine.GetService<MenuBackdrop>()!;
+        var backdrop = run.Startup.Backdrop!;
         var panel = run.Startup.UI.TryGetPanel<MenuPanel>(UIPanels.MenuPanel)!;
 
         run.Level!.SceneObject.SetActive(true);

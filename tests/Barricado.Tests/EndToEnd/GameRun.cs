@@ -19,18 +19,19 @@ internal sealed class GameRun : IDisposable
     /// <param name="developmentBuild">Start as <c>--dev</c> does (the debug console's options).</param>
     /// <param name="geo">The IP look-up's settings; none turns it off.</param>
     public GameRun(string? dataDirectory = null, Action<Orvel.Engine.Core.GameEngine>? configure = null, int width = 540, int height = 960,
-        bool developmentBuild = false, Orvel.Core.Geo.IpApiSettings? geo = null)
+        bool developmentBuild = false, Orvel.Core.Geo.IpApiSettings? geo = null, string? levelDirectory = null)
     {
         Game = new TestGame(dataDirectory: dataDirectory, width: width, height: height);
         configure?.Invoke(Game.Engine);
-        Startup = GameStartup.Start(Game.Engine, developmentBuild, geo: geo);
+        var content = levelDirectory is null ? null : Barricado.Content.BarricadoContent.Create(Game.Engine, levelDirectory);
+        Startup = GameStartup.Start(Game.Engine, developmentBuild, geo: geo, content: content);
     }
 
     public TestGame Game { get; }
 
     public GameStartup Startup { get; }
 
-    public LoadingController? Loading => Game.Engine.GetService<LoadingController>();
+    public LoadingController? Loading => Startup.Loading;
 
     public GameCoreModule? Module => Game.Engine.Scenes.GetLoaded(GameCoreScene.SceneName)?.RootObjects
         .Select(o => o.GetComponent<GameCoreModule>()).FirstOrDefault(m => m is not null);

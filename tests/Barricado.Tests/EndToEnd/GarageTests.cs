@@ -64,13 +64,13 @@ public sealed class GarageTests : IDisposable
             Assert.Equal(150, run.User.CoinsCount);
             Assert.Equal(1, panel.Garage!.Purchases);
             Assert.Equal(GarageRowState.Equipped, panel.Row("armor_1")!.Shown);
-            Assert.Equal(25, catalog.Loadout(run.User).ExtraHp);
+            Assert.Equal(15, catalog.Loadout(run.User).ExtraHp);
 
             // A colour shows on the parked car; a tap on what is too dear does nothing.
             Tap(run, Button(panel.SceneObject, GarageTemplate.TilePrefix + "paint_red"));
             Assert.Equal(0, run.User.CoinsCount);
             red = catalog.Find("paint_red")!.PaintMaterial;
-            var parked = run.Game.Engine.GetService<MenuBackdrop>()!.Car!;
+            var parked = run.Startup.Backdrop!.Car!;
             Assert.Same(red, parked.Transform.Find("Body")!.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial);
             // Each purchase is on disk at once, coins and items together, as a kill right now would leave them.
             var onDisk = SavedProfile();
@@ -108,7 +108,7 @@ public sealed class GarageTests : IDisposable
             again.InstallAutoplay();
             again.Game.RunUntil(() => again.Level?.PlayerCar is not null, 20f, "the first level's car");
             var car = again.Level!.PlayerCar!;
-            Assert.Equal(125, car.MaxHP);
+            Assert.Equal(115, car.MaxHP);
             Assert.Same(catalog.Find("paint_red")!.PaintMaterial, car.SceneObject.Transform.Find("Body")!.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial);
         }
     }

@@ -14,9 +14,10 @@ public sealed class LevelFileReloadTests
     {
         using var folder = new TempDataDirectory();
         foreach (var file in Directory.GetFiles(Levels.DefaultDirectory, "*.json")) File.Copy(file, folder.File(Path.GetFileName(file)));
-        using var run = new GameRun(configure: engine => BarricadoContent.For(engine, folder.Path).ReloadLevelFiles = true);
+        using var run = new GameRun(levelDirectory: folder.Path);
+        run.Startup.Content.ReloadLevelFiles = true;
         run.RunToMenu();
-        var backdrop = run.Game.Engine.GetService<MenuBackdrop>()!;
+        var backdrop = run.Startup.Backdrop!;
         Assert.Equal(LevelSettings.Countryside, backdrop.ShownSetting);
         run.Startup.UI.TryGetPanel<MenuPanel>(UIPanels.MenuPanel)!.OnStartGame();
         run.Game.RunUntil(() => run.Level?.PlayerCar is not null, 10f, "the first sub-level");

@@ -57,7 +57,7 @@ public sealed class ResultScreenEndToEndTests : IDisposable
         var gameData = new Orvel.Meta.GameCore.DataModel();
         var flow = new FlowStandIn(modules, ui, gameData);
 
-        var content = BarricadoContent.For(engine);
+        var content = BarricadoContent.Create(engine);
         var rig = new GameplayRig(engine, content, ui: ui);
         rig.Level.LevelResult = flow;
         rig.Level.GameManagerData = gameData;

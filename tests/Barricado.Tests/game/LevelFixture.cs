@@ -21,7 +21,7 @@ public sealed class LevelFixture : IDisposable
     public LevelFixture(bool withAudio = false)
     {
         Game = new TestGame();
-        Content = BarricadoContent.For(Game.Engine);
+        Content = BarricadoContent.Create(Game.Engine);
         UI = GameplayRig.CreateStandaloneUI(Game.Engine);
         if (withAudio) InstallAudio();
         Rig = new GameplayRig(Game.Engine, Content, ui: UI);

@@ -3,7 +3,7 @@ using Orvel.Engine.Core;
 namespace Orvel.Engine.Tests.Core;
 
 /// <summary>Per-engine record of callbacks, so behaviours can report from OnCreate on (before a test can touch them).</summary>
-public sealed class CallLog
+public sealed class CallLog : EngineSystem
 {
     public List<string> Calls { get; } = new();
 
@@ -14,10 +14,5 @@ public sealed class CallLog
     /// <summary>The calls whose text starts with the prefix, in order.</summary>
     public List<string> Of(string prefix) => Calls.Where(c => c.StartsWith(prefix, StringComparison.Ordinal)).ToList();
 
-    public static CallLog Attach(GameEngine engine)
-    {
-        var log = new CallLog();
-        engine.SetService(log);
-        return log;
-    }
+    public static CallLog Attach(GameEngine engine) => engine.GetSystem<CallLog>();
 }

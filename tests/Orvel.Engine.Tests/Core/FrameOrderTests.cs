@@ -11,7 +11,7 @@ public sealed class FrameOrderTests
 {
     private sealed class PhaseSystem : EngineSystem
     {
-        private void Record(string phase) => Engine.GetService<CallLog>()!.Add("system:" + phase);
+        private void Record(string phase) => Engine.FindSystem<CallLog>()!.Add("system:" + phase);
         protected internal override void EarlyUpdate() => Record("EarlyUpdate");
         protected internal override void FixedStep(float dt) => Record("FixedStep");
         protected internal override void Frame() => Record("Frame");
@@ -33,7 +33,7 @@ public sealed class FrameOrderTests
             base.OnUpdate();
             if (m_asked) return;
             m_asked = true;
-            var log = Engine.GetService<CallLog>()!;
+            var log = Engine.FindSystem<CallLog>()!;
             StartRoutine(Yielding(null, "routine:NextFrame", log));
             StartRoutine(Yielding(Wait.EndOfFrame, "routine:EndOfFrame", log));
             StartRoutine(Yielding(Wait.PhysicsStep, "routine:PhysicsStep", log));

@@ -12,7 +12,7 @@ public class RecordingBehaviour : Behaviour
 
     public int Updates { get; private set; }
 
-    private void Record(string callback) => Engine.GetService<CallLog>()?.Add($"{Name}:{callback}");
+    private void Record(string callback) => Engine.FindSystem<CallLog>()?.Add($"{Name}:{callback}");
 
     protected override void OnCreate() => Record("Create");
     protected override void OnEnable() => Record("Enable");

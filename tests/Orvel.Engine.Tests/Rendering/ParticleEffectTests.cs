@@ -102,4 +102,33 @@ public sealed class ParticleEffectTests
         for (int i = 0; i < 60; i++) fx.Simulate(1f / 60f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void An_effect_that_left_the_scene_hands_its_buffer_to_the_next_of_its_size()
+    {
+        using var game = new TestGame();
+        var first = Burst(game, 5, 1f);
+        first.Play();
+        game.RunFrames(1);
+        Assert.Equal(5, first.ParticleCount);
+        first.SceneObject.SetActive(false);
+        Assert.Equal(0, first.ParticleCount);
+
+        var second = Burst(game, 5, 1f);
+        var other = Burst(game, 5, 1f);
+        other.MaxParticles = 64;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        second.Emit(3);
+        long reused = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, reused);
+        Assert.Equal(3, second.ParticleCount);
+
+        // Another size has no buffer waiting; the first effect coming back rents one again.
+        before = GC.GetAllocatedBytesForCurrentThread();
+        other.Emit(1);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before > 0);
+        first.SceneObject.SetActive(true);
+        first.Emit(2);
+        Assert.Equal(2, first.ParticleCount);
+    }
 }

@@ -29,6 +29,7 @@ public sealed class CoreInstaller : Installer
         SignalBusInstaller.Install(Container);
         Container.Bind<OrvelAdsSimulationConfig>().FromMethod(_ => new OrvelAdsSimulationConfig()).AsCached();
         Container.Bind<IStorage>().To<Storage.Storage>().AsSingle();
+        Container.Bind<Framework.Loading.LoadingStatus>().AsSingle();
         // The player hears once when saves cannot reach the disk.
         Container.Resolve<GameEngine>().GetSystem<SaveFailureNotice>();
         Container.BindFactory<Action<Action<bool>>, ActionCommand, ActionCommand.Factory>();

@@ -36,8 +36,10 @@ public sealed class LoadingController : Behaviour
     private LoadingScreenController? m_loadingScreenController;
     private string m_languageSource = "Localization/Terms";
     [Inject] [NonCloned] private ModulesController? m_modulesController = null;
+    [Inject(Optional = true)] [NonCloned] private LoadingStatus? m_status = null;
 
-    /// <summary>The live controller of the most recently started engine.</summary>
+    /// <summary>The live controller of the most recently started engine (process-wide); the game asks its own engine's
+    /// <see cref="LoadingStatus"/> instead.</summary>
     public static LoadingController? Instance => s_instance is { IsDestroyed: false } i ? i : null;
 
     /// <summary>The loading camera; its object carries the audio listener used while loading.</summary>
@@ -63,13 +65,13 @@ public sealed class LoadingController : Behaviour
 
     protected override void OnStart()
     {
-        var current = Engine.GetService<LoadingController>();
-        if (current is { IsDestroyed: false } && current != this)
+        // One live controller per engine; a later one removes itself (one outside any scene context asks the project's).
+        var status = m_status ?? (ProjectContext.Find(Engine) is { IsRunning: true } project ? project.Container.TryResolve<LoadingStatus>() : null);
+        if (status is not null && !status.TryClaim(this))
         {
             SceneObject.Destroy();
             return;
         }
-        Engine.SetService(this);
         s_instance = this;
         InitLocalization();
         Engine.Clock.TargetFrameRate = TargetFrameRate;

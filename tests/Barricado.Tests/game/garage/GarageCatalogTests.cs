@@ -41,7 +41,7 @@ public sealed class GarageCatalogTests
         var loadout = s_catalog.Loadout(Profile(0, "shots_1", "shots_2", "firerate_1", "armor_1", "body_rally"));
         Assert.Equal(4, loadout.ExtraShots);
         Assert.Equal(0.85f, loadout.FireDelayFactor);
-        Assert.Equal(25, loadout.ExtraHp);
+        Assert.Equal(15, loadout.ExtraHp);
         Assert.Equal("body_rally", loadout.Body!.Id);
     }
 

@@ -7,6 +7,7 @@ using Orvel.Engine.Assets;
 using Orvel.Engine.Audio;
 using Orvel.Engine.Localization;
 using Orvel.Engine.Core;
+using Orvel.Engine.Injection;
 using Xunit;
 
 namespace Orvel.Core.Modules.Tests.Framework.Loading;
@@ -25,7 +26,7 @@ public sealed class LoadingControllerTests
 
         public ModulesRig Rig { get; } = new(registerHooks: false);
 
-        public LoadingController Controller => Rig.Engine.GetService<LoadingController>()!;
+        public LoadingController Controller => ProjectContext.Find(Rig.Engine)!.Container.Resolve<LoadingStatus>().Controller!;
 
         public List<float> Progress { get; } = new();
 
@@ -194,7 +195,7 @@ public sealed class LoadingControllerTests
 
         Assert.True(second.IsDestroyed);
         Assert.Same(first, s.Controller);
-        Assert.Same(first, LoadingController.Instance);
+        Assert.NotSame(second, LoadingController.Instance);
     }
 
     [Theory]

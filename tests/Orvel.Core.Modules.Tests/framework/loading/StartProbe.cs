@@ -7,9 +7,12 @@ namespace Orvel.Core.Modules.Tests.Framework.Loading;
 /// <summary>A startable of default order that records how many modules the controller had when it started.</summary>
 internal sealed class StartProbe(ModulesController controller, GameEngine engine) : IInitializable
 {
-    public void Initialize() => engine.SetService(new Seen(controller.Container.ModuleContainersCount));
+    public void Initialize() => engine.GetSystem<Seen>().Count = controller.Container.ModuleContainersCount;
 
-    public static int ModulesSeenAtStart(GameEngine engine) => engine.GetService<Seen>()?.Count ?? -1;
+    public static int ModulesSeenAtStart(GameEngine engine) => engine.FindSystem<Seen>()?.Count ?? -1;
 
-    private sealed record Seen(int Count);
+    private sealed class Seen : EngineSystem
+    {
+        public int Count { get; set; } = -1;
+    }
 }
