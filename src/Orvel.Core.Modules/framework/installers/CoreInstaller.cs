@@ -2,6 +2,7 @@ using Orvel.Core.Ads;
 using Orvel.Core.Analytics;
 using Orvel.Core.Framework.Commands;
 using Orvel.Core.Storage;
+using Orvel.Core.Utils;
 using Orvel.Engine.Core;
 using Orvel.Engine.Injection;
 
@@ -30,6 +31,7 @@ public sealed class CoreInstaller : Installer
         Container.Bind<OrvelAdsSimulationConfig>().FromMethod(_ => new OrvelAdsSimulationConfig()).AsCached();
         Container.Bind<IStorage>().To<Storage.Storage>().AsSingle();
         Container.Bind<Framework.Loading.LoadingStatus>().AsSingle();
+        Container.BindInterfacesAndSelfTo<DeviceChangeEvents>().AsSingle();
         // The player hears once when saves cannot reach the disk.
         Container.Resolve<GameEngine>().GetSystem<SaveFailureNotice>();
         Container.BindFactory<Action<Action<bool>>, ActionCommand, ActionCommand.Factory>();
