@@ -54,19 +54,24 @@ public sealed class DeviceChange : Behaviour
         isAlive = true;
         float delay = m_checkDelay;
         var screen = Engine.Screen;
-        resolution = new Vector2(screen.Width, screen.Height);
-        orientation = screen.DeviceOrientation;
+        // This watcher compares with what it saw itself; the statics mirror the last report of any watcher.
+        var size = new Vector2(screen.Width, screen.Height);
+        var seen = screen.DeviceOrientation;
+        resolution = size;
+        orientation = seen;
         while (!m_destroyed)
         {
-            if (screen.Width != (int)MathF.Ceiling(resolution.X) || screen.Height != (int)MathF.Ceiling(resolution.Y))
+            if (screen.Width != (int)MathF.Ceiling(size.X) || screen.Height != (int)MathF.Ceiling(size.Y))
             {
-                resolution = new Vector2(screen.Width, screen.Height);
-                OnResolutionChange?.Invoke(resolution);
-                m_events?.RaiseResolutionChange(resolution);
+                size = new Vector2(screen.Width, screen.Height);
+                resolution = size;
+                OnResolutionChange?.Invoke(size);
+                m_events?.RaiseResolutionChange(size);
             }
             var current = screen.DeviceOrientation;
-            if (current is not (DeviceOrientation.Unknown or DeviceOrientation.FaceUp or DeviceOrientation.FaceDown) && current != orientation)
+            if (current is not (DeviceOrientation.Unknown or DeviceOrientation.FaceUp or DeviceOrientation.FaceDown) && current != seen)
             {
+                seen = current;
                 orientation = current;
                 OnOrientationChange?.Invoke(current);
                 m_events?.RaiseOrientationChange(current);
