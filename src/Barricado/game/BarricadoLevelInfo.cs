@@ -38,7 +38,6 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
     [NonCloned] private int m_currentChunkIndex;
     [NonCloned] private bool m_resultReported;
     [NonCloned] private readonly LevelScore m_score = new();
-    private Garage.GarageCatalog? m_garage;
 
     /// <summary>Where chunks are instantiated.</summary>
     public Transform? ChunksRoot { get => m_chunksRoot; set => m_chunksRoot = value; }
@@ -74,7 +73,7 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
 
     /// <summary>What the garage sells; the player's equipped items change the car of every sub-level (none: the car as
     /// it comes).</summary>
-    public Garage.GarageCatalog? Garage { get => m_garage; set => m_garage = value; }
+    public Garage.GarageCatalog? Garage { get; set; }
 
     /// <summary>How the level being played goes: what was destroyed, shots and hits, the car's health at each finish.</summary>
     public LevelScore Score => m_score;
@@ -181,9 +180,9 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
         PointCamerasAtCar(m_playerCar);
 
         m_playerCar.Init(this);
-        if (m_garage is not null && m_user is not null)
+        if (Garage is not null && m_user is not null)
         {
-            var loadout = m_garage.Loadout(m_user);
+            var loadout = Garage.Loadout(m_user);
             m_playerCar.ApplyUpgrades(loadout);
             Barricado.Game.Garage.CarLook.Apply(m_playerCar.SceneObject, loadout);
         }

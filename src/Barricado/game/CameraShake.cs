@@ -10,8 +10,6 @@ namespace Barricado.Game;
 /// runs in real time (a paused game does not freeze the camera off-centre).</remarks>
 public sealed class CameraShake : Behaviour
 {
-    private float m_frequency = 19f;
-    private float m_maxStrength = 0.35f;
     [NonCloned] private float m_strength;
     [NonCloned] private Tween? m_tween;
     [NonCloned] private Vector3 m_applied;
@@ -21,10 +19,10 @@ public sealed class CameraShake : Behaviour
     [NonCloned] private Action<float>? m_setStrength;
 
     /// <summary>Oscillations per second of the shake.</summary>
-    public float Frequency { get => m_frequency; set => m_frequency = value; }
+    public float Frequency { get; set; } = 19f;
 
     /// <summary>The strongest displacement in metres, however many shakes overlap.</summary>
-    public float MaxStrength { get => m_maxStrength; set => m_maxStrength = value; }
+    public float MaxStrength { get; set; } = 0.35f;
 
     /// <summary>The current displacement amplitude in metres (0 when still).</summary>
     public float Strength => m_strength;
@@ -37,7 +35,7 @@ public sealed class CameraShake : Behaviour
     public void Shake(float strength, float duration)
     {
         if (!IsActiveAndEnabled || !(strength > 0f) || !(duration > 0f)) return;
-        float start = Math.Min(Math.Max(strength, m_strength), m_maxStrength);
+        float start = Math.Min(Math.Max(strength, m_strength), MaxStrength);
         if (m_tween is { IsActive: true }) m_tween.Kill();
         m_strength = start;
         m_setStrength ??= v => m_strength = v;
@@ -73,7 +71,7 @@ public sealed class CameraShake : Behaviour
     internal void Apply()
     {
         if (m_strength <= 0f) return;
-        m_phase += Engine.Clock.UnscaledDeltaTime * m_frequency * MathF.Tau;
+        m_phase += Engine.Clock.UnscaledDeltaTime * Frequency * MathF.Tau;
         // Two incommensurate sines per axis: a smooth wobble with no visible loop.
         float x = 0.7f * MathF.Sin(m_phase) + 0.3f * MathF.Sin(m_phase * 2.31f + 1.3f);
         float y = 0.7f * MathF.Sin(m_phase * 1.17f + 2.1f) + 0.3f * MathF.Sin(m_phase * 2.63f + 0.4f);

@@ -25,8 +25,6 @@ public class CollisionObject : Behaviour, IBulletTarget, ICollisionObject
     private int m_hp = 3;
     private string m_explosionSound = string.Empty;
     private string m_destroySound = string.Empty;
-    private float m_explosionShake = 0.3f;
-    private bool m_chainsExplosions;
     private float m_width = 1f;
     [NonCloned] private BarricadoLevelInfo? m_levelInfo;
     [NonCloned] private Rigidbody? m_rigidbody;
@@ -61,11 +59,11 @@ public class CollisionObject : Behaviour, IBulletTarget, ICollisionObject
     public string DestroySound { get => m_destroySound; set => m_destroySound = value ?? string.Empty; }
 
     /// <summary>Camera shake in metres when this explodes; 0 for none.</summary>
-    public float ExplosionShake { get => m_explosionShake; set => m_explosionShake = value; }
+    public float ExplosionShake { get; set; } = 0.3f;
 
     /// <summary>An explosive that goes off when a blast reaches it and sets off the explosives within its own blast (a fuel
     /// truck), rather than only being pushed.</summary>
-    public bool ChainsExplosions { get => m_chainsExplosions; set => m_chainsExplosions = value; }
+    public bool ChainsExplosions { get; set; }
 
     /// <summary>How wide the obstacle is across the road, in metres.</summary>
     public float Width { get => m_width; set => m_width = MathF.Max(0f, value); }
@@ -120,7 +118,7 @@ public class CollisionObject : Behaviour, IBulletTarget, ICollisionObject
 
     public virtual void ProcessBombExplosion(Vector3 force)
     {
-        if (Explosive && m_chainsExplosions)
+        if (Explosive && ChainsExplosions)
         {
             Detonate();
             return;
@@ -185,7 +183,7 @@ public class CollisionObject : Behaviour, IBulletTarget, ICollisionObject
         if (m_destroying) return;
         m_levelInfo?.Score.BarrelBlown();
         m_levelInfo?.Sounds.Play(m_explosionSound);
-        CameraShake.ShakeAll(Engine, m_explosionShake, ExplosionShakeDuration);
+        CameraShake.ShakeAll(Engine, ExplosionShake, ExplosionShakeDuration);
         int mask = Engine.Layers.GetMask(CollisionObjectLayer, EnemyLayer);
         var centre = Transform.Position;
         foreach (var collider in Orvel.Engine.Physics.Physics.OverlapSphere(Engine, centre, m_radius, mask))
@@ -194,7 +192,7 @@ public class CollisionObject : Behaviour, IBulletTarget, ICollisionObject
             if (collider.SceneObject.GetComponent<ICollisionObject>() is not { } target) continue;
             var delta = target.transform.Position - centre;
             var direction = delta.LengthSquared() > 1e-10f ? Vector3.Normalize(delta) : Vector3.UnitY;
-            if (m_chainsExplosions && target is CollisionObject { Explosive: true } next) next.Detonate();
+            if (ChainsExplosions && target is CollisionObject { Explosive: true } next) next.Detonate();
             else target.ProcessBombExplosion(direction * m_force);
         }
         DoDestroy();

@@ -18,10 +18,7 @@ public sealed class DrawingController : Behaviour
     private SceneObject? m_drawingRoot;
     private LineRenderer? m_lineRenderer;
     private float m_bulletSpacing = 0.35f;
-    private LineRenderer? m_dotPrototype;
-    private BulletsCountController? m_bulletsCount;
     private string m_drawSound = string.Empty;
-    private RectTransform? m_hint;
     [NonCloned] private CanvasGroup? m_hintGroup;
     [NonCloned] private bool m_hintFading;
     [NonCloned] private readonly List<LineRenderer> m_dots = new();
@@ -48,21 +45,21 @@ public sealed class DrawingController : Behaviour
     public float BulletSpacing { get => m_bulletSpacing; set => m_bulletSpacing = Math.Max(0f, value); }
 
     /// <summary>A dot (a two-point round-capped line) copied once per planned shot, shown where each bullet will land.</summary>
-    public LineRenderer? DotPrototype { get => m_dotPrototype; set => m_dotPrototype = value; }
+    public LineRenderer? DotPrototype { get; set; }
 
     /// <summary>The shot icons that drain while the line grows; optional.</summary>
-    public BulletsCountController? BulletsCount { get => m_bulletsCount; set => m_bulletsCount = value; }
+    public BulletsCountController? BulletsCount { get; set; }
 
     /// <summary>Played each time the growing line takes one more shot, at a pitch rising with the count.</summary>
     public string DrawSound { get => m_drawSound; set => m_drawSound = value ?? string.Empty; }
 
     /// <summary>The "DRAW A LINE" hint: shown when drawing is enabled, faded out at the first touch.</summary>
-    public RectTransform? Hint { get => m_hint; set => m_hint = value; }
+    public RectTransform? Hint { get; set; }
 
     /// <summary>The hint's opacity now (0 once faded).</summary>
     public float HintAlpha => HintGroup?.Alpha ?? 0f;
 
-    private CanvasGroup? HintGroup => m_hintGroup ??= m_hint?.SceneObject.GetComponent<CanvasGroup>();
+    private CanvasGroup? HintGroup => m_hintGroup ??= Hint?.SceneObject.GetComponent<CanvasGroup>();
 
     private const float HintFadeSeconds = 0.25f;
 
@@ -180,7 +177,7 @@ public sealed class DrawingController : Behaviour
         if (shots == m_plannedShots) return;
         bool grew = shots > m_plannedShots;
         m_plannedShots = shots;
-        m_bulletsCount?.ShowPlanned(shots);
+        BulletsCount?.ShowPlanned(shots);
         if (grew && shots > 1 && m_levelInfo is not null)
         {
             int max = Math.Max(m_levelInfo.PlayerCar?.MaxShootsCount ?? 1, 2);
@@ -190,11 +187,11 @@ public sealed class DrawingController : Behaviour
 
     private void PlaceDots()
     {
-        if (m_dotPrototype is null) return;
-        var parent = m_dotPrototype.Transform.Parent;
+        if (DotPrototype is null) return;
+        var parent = DotPrototype.Transform.Parent;
         while (m_dots.Count < m_preview.Count)
         {
-            var copy = Engine.Instantiate(m_dotPrototype.SceneObject, parent).GetComponent<LineRenderer>()!;
+            var copy = Engine.Instantiate(DotPrototype.SceneObject, parent).GetComponent<LineRenderer>()!;
             copy.SceneObject.SetActive(true);
             m_dots.Add(copy);
         }

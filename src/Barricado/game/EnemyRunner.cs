@@ -11,11 +11,7 @@ public sealed class EnemyRunner : Behaviour
     private const float ReachDistance = 2.6f;
 
     private float m_speed = 4f;
-    private float m_startDistance = 22f;
     private int m_damage = 15;
-    private SceneObject? m_blastFx;
-    private Transform? m_legL;
-    private Transform? m_legR;
     [NonCloned] private Enemy? m_enemy;
     [NonCloned] private float m_stride;
 
@@ -23,17 +19,17 @@ public sealed class EnemyRunner : Behaviour
     public float Speed { get => m_speed; set => m_speed = value; }
 
     /// <summary>Distance along the road at which it starts running.</summary>
-    public float StartDistance { get => m_startDistance; set => m_startDistance = value; }
+    public float StartDistance { get; set; } = 22f;
 
     /// <summary>Health the car loses when the runner reaches it.</summary>
     public int Damage { get => m_damage; set => m_damage = value; }
 
     /// <summary>Effect played where the charge goes off.</summary>
-    public SceneObject? BlastFx { get => m_blastFx; set => m_blastFx = value; }
+    public SceneObject? BlastFx { get; set; }
 
     /// <summary>The legs swung while running.</summary>
-    public Transform? LegL { get => m_legL; set => m_legL = value; }
-    public Transform? LegR { get => m_legR; set => m_legR = value; }
+    public Transform? LegL { get; set; }
+    public Transform? LegR { get; set; }
 
     /// <summary>It is running at the car.</summary>
     public bool IsRunning { get; private set; }
@@ -50,7 +46,7 @@ public sealed class EnemyRunner : Behaviour
         var here = Transform.Position;
         var flat = new Vector3(target.X - here.X, 0f, target.Z - here.Z);
         float distance = flat.Length();
-        if (!IsRunning && MathF.Abs(flat.Z) > m_startDistance) return;
+        if (!IsRunning && MathF.Abs(flat.Z) > StartDistance) return;
         IsRunning = true;
         if (distance <= ReachDistance)
         {
@@ -63,8 +59,8 @@ public sealed class EnemyRunner : Behaviour
         Transform.Rotation = Transform.LookRotation(direction, Vector3.UnitY);
         m_stride += step * 2.2f;
         float swing = MathF.Sin(m_stride) * 35f;
-        if (m_legL is not null) m_legL.LocalRotation = Transform.FromEuler(new Vector3(swing, 0f, 0f));
-        if (m_legR is not null) m_legR.LocalRotation = Transform.FromEuler(new Vector3(-swing, 0f, 0f));
+        if (LegL is not null) LegL.LocalRotation = Transform.FromEuler(new Vector3(swing, 0f, 0f));
+        if (LegR is not null) LegR.LocalRotation = Transform.FromEuler(new Vector3(-swing, 0f, 0f));
     }
 
     private void Explode(PlayerCar car)
@@ -72,10 +68,10 @@ public sealed class EnemyRunner : Behaviour
         HasReachedCar = true;
         IsRunning = false;
         car.ApplyDamage(m_damage);
-        if (m_blastFx is not null)
+        if (BlastFx is not null)
         {
             var pool = Engine.GetSystem<PrefabPool>();
-            pool.Release(pool.Spawn(m_blastFx, Transform.Position, m_blastFx.Transform.LocalRotation), 2f);
+            pool.Release(pool.Spawn(BlastFx, Transform.Position, BlastFx.Transform.LocalRotation), 2f);
         }
         m_enemy!.ProcessBombExplosion((Transform.Position - car.Transform.Position) * 200f + new Vector3(0f, 600f, 0f));
     }

@@ -8,14 +8,13 @@ namespace Barricado.Game;
 public sealed class EnemyShield : Behaviour
 {
     private float m_arc = 40f;
-    private Transform? m_plate;
     [NonCloned] private double m_deflectedAt = -10;
 
     /// <summary>Half the angle, in degrees, of the front the shield covers.</summary>
     public float Arc { get => m_arc; set => m_arc = Math.Clamp(value, 0f, 180f); }
 
     /// <summary>The shield's plate, which shudders when it turns a bullet.</summary>
-    public Transform? Plate { get => m_plate; set => m_plate = value; }
+    public Transform? Plate { get; set; }
 
     /// <summary>Bullets turned so far.</summary>
     public int Deflections { get; private set; }
@@ -42,9 +41,9 @@ public sealed class EnemyShield : Behaviour
 
     protected override void OnLateUpdate()
     {
-        if (m_plate is null) return;
+        if (Plate is null) return;
         float t = (float)(Engine.Clock.Time - m_deflectedAt);
         float shake = t < 0.25f ? MathF.Sin(t * 90f) * (0.25f - t) * 24f : 0f;
-        m_plate.LocalRotation = Transform.FromEuler(new Vector3(0f, shake, 0f));
+        Plate.LocalRotation = Transform.FromEuler(new Vector3(0f, shake, 0f));
     }
 }

@@ -12,15 +12,13 @@ public sealed class FinishBanner : Behaviour
     private const float BurstSeconds = 0.9f;
     private const float BurstDistance = 520f;
 
-    private RectTransform? m_banner;
-    private CanvasGroup? m_group;
     private List<RectTransform> m_sparks = new();
     [NonCloned] private float m_time = -1f;
 
     /// <summary>The banner's card, scaled in.</summary>
-    public RectTransform? Banner { get => m_banner; set => m_banner = value; }
+    public RectTransform? Banner { get; set; }
 
-    public CanvasGroup? Group { get => m_group; set => m_group = value; }
+    public CanvasGroup? Group { get; set; }
 
     /// <summary>Sparks laid out round the banner's centre; each flies out along its own direction.</summary>
     public List<RectTransform> Sparks { get => m_sparks; set => m_sparks = value ?? new(); }
@@ -50,8 +48,8 @@ public sealed class FinishBanner : Behaviour
     private void Apply()
     {
         float pop = Math.Min(m_time / PopSeconds, 1f);
-        if (m_banner is not null) m_banner.LocalScale = new Vector3(0.3f + 0.7f * Easing.Evaluate(Ease.OutBack, pop));
-        if (m_group is not null) m_group.Alpha = Math.Min(m_time / 0.12f, 1f);
+        if (Banner is not null) Banner.LocalScale = new Vector3(0.3f + 0.7f * Easing.Evaluate(Ease.OutBack, pop));
+        if (Group is not null) Group.Alpha = Math.Min(m_time / 0.12f, 1f);
         float burst = Math.Min(m_time / BurstSeconds, 1f);
         float travel = 1f - (1f - burst) * (1f - burst);
         for (int i = 0; i < m_sparks.Count; i++)

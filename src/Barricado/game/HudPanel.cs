@@ -13,13 +13,8 @@ public sealed class HudPanel : UiPanel<HudPanelData>
 {
     private DrawingController? m_drawingController;
     private SceneObject? m_startButtonRoot;
-    private Button? m_startButton;
     private PlayerHealthBar? m_healthBar;
     private BulletsCountController? m_bulletsCountController;
-    private LevelProgress? m_levelProgress;
-    private ScreenEdgeFlash? m_edgeFlash;
-    private TutorialHand? m_tutorial;
-    private FinishBanner? m_finishBanner;
     [Inject(Optional = true)] private PlayerSettings? m_settings = null;
     [NonCloned] private PlayerCar? m_car;
     [NonCloned] private float m_guideIn = -1f;
@@ -45,23 +40,23 @@ public sealed class HudPanel : UiPanel<HudPanelData>
     public SceneObject? StartButtonRoot { get => m_startButtonRoot; set => m_startButtonRoot = value; }
 
     /// <summary>The button whose click calls <see cref="OnStartButtonClick"/>.</summary>
-    public Button? StartButton { get => m_startButton; set => m_startButton = value; }
+    public Button? StartButton { get; set; }
 
     public PlayerHealthBar? HealthBar { get => m_healthBar; set => m_healthBar = value; }
 
     public BulletsCountController? BulletsCountController { get => m_bulletsCountController; set => m_bulletsCountController = value; }
 
     /// <summary>The level number and the checkpoints-passed bar.</summary>
-    public LevelProgress? LevelProgress { get => m_levelProgress; set => m_levelProgress = value; }
+    public LevelProgress? LevelProgress { get; set; }
 
     /// <summary>The red glow round the screen when the car is hit.</summary>
-    public ScreenEdgeFlash? EdgeFlash { get => m_edgeFlash; set => m_edgeFlash = value; }
+    public ScreenEdgeFlash? EdgeFlash { get; set; }
 
     /// <summary>The first level's finger showing how to draw.</summary>
-    public TutorialHand? Tutorial { get => m_tutorial; set => m_tutorial = value; }
+    public TutorialHand? Tutorial { get; set; }
 
     /// <summary>The "FINISH" banner shown when the car crosses the finish.</summary>
-    public FinishBanner? FinishBanner { get => m_finishBanner; set => m_finishBanner = value; }
+    public FinishBanner? FinishBanner { get; set; }
 
     /// <summary>Whether the tutorial finger is wanted: on the first level, until the player has fired a line once.</summary>
     public bool TutorialWanted =>
@@ -85,12 +80,12 @@ public sealed class HudPanel : UiPanel<HudPanelData>
 
     protected override void OnCreate()
     {
-        if (m_startButton is not null) m_startButton.OnClick += OnStartButtonClick;
+        if (StartButton is not null) StartButton.OnClick += OnStartButtonClick;
     }
 
     protected override void OnDestroy()
     {
-        if (m_startButton is not null) m_startButton.OnClick -= OnStartButtonClick;
+        if (StartButton is not null) StartButton.OnClick -= OnStartButtonClick;
     }
 
     public override void Initialize(UIPanelData? data)
@@ -106,7 +101,7 @@ public sealed class HudPanel : UiPanel<HudPanelData>
         }
         m_healthBar?.Init(car);
         m_bulletsCountController?.Init(car);
-        m_levelProgress?.Init(level);
+        LevelProgress?.Init(level);
         m_startButtonRoot?.SetActive(true);
         m_car = car;
         car.Damaged += OnCarDamaged;
@@ -115,17 +110,17 @@ public sealed class HudPanel : UiPanel<HudPanelData>
             m_drawingController.DrawingStarted += OnDrawingStarted;
             m_drawingController.LineFinished += OnLineFinished;
         }
-        m_edgeFlash?.Clear();
-        m_tutorial?.Stop();
-        m_finishBanner?.Hide();
+        EdgeFlash?.Clear();
+        Tutorial?.Stop();
+        FinishBanner?.Hide();
         m_guideIn = -1f;
     }
 
     /// <summary>Pops the "FINISH" banner.</summary>
     public void ShowFinish()
     {
-        m_tutorial?.Stop();
-        m_finishBanner?.Show();
+        Tutorial?.Stop();
+        FinishBanner?.Show();
     }
 
     public override void Tick()
@@ -145,7 +140,7 @@ public sealed class HudPanel : UiPanel<HudPanelData>
         if (canvas is null || level.CurrentChunkIndex >= level.AllChunks.Count) return;
         var targets = CheckpointGuide.TargetPoints(level.AllChunks[level.CurrentChunkIndex], canvas, level.Cameras?.Camera);
         if (drawing.Hint is { } hint) PlaceHint(hint, targets);
-        if (TutorialWanted && !drawing.IsStartDrawing && targets.Count > 0) m_tutorial?.Play(CheckpointGuide.TracePath(targets));
+        if (TutorialWanted && !drawing.IsStartDrawing && targets.Count > 0) Tutorial?.Play(CheckpointGuide.TracePath(targets));
     }
 
     private void PlaceHint(RectTransform hint, List<Vector2> targets)
@@ -162,15 +157,15 @@ public sealed class HudPanel : UiPanel<HudPanelData>
 
     private void OnCarDamaged(int damage)
     {
-        m_edgeFlash?.Flash(Math.Clamp(0.55f + damage / 40f, 0.55f, 1f));
+        EdgeFlash?.Flash(Math.Clamp(0.55f + damage / 40f, 0.55f, 1f));
         m_settings?.Vibrate(0.2f, 0.6f);
     }
 
-    private void OnDrawingStarted() => m_tutorial?.Stop();
+    private void OnDrawingStarted() => Tutorial?.Stop();
 
     private void OnLineFinished(List<Vector3> points)
     {
-        m_tutorial?.Stop();
+        Tutorial?.Stop();
         if (Engine.Preferences.GetInt(TutorialDonePreference) == 0) Engine.Preferences.SetInt(TutorialDonePreference, 1);
     }
 
@@ -180,7 +175,7 @@ public sealed class HudPanel : UiPanel<HudPanelData>
         if (Data is null) return;
         m_drawingController?.SetDrawingActive(Data.DrawingEnabled);
         m_guideIn = Data.DrawingEnabled ? GuideDelay : -1f;
-        if (!Data.DrawingEnabled) m_tutorial?.Stop();
+        if (!Data.DrawingEnabled) Tutorial?.Stop();
         if (Data.ShootingInProgress) m_bulletsCountController?.StartShooting();
         if (Data.DrawingEnabled) m_bulletsCountController?.RefreshBullets();
     }
@@ -194,10 +189,10 @@ public sealed class HudPanel : UiPanel<HudPanelData>
             m_drawingController.DrawingStarted -= OnDrawingStarted;
             m_drawingController.LineFinished -= OnLineFinished;
         }
-        m_tutorial?.Stop();
+        Tutorial?.Stop();
         m_guideIn = -1f;
         m_bulletsCountController?.DeInit();
-        m_levelProgress?.DeInit();
+        LevelProgress?.DeInit();
         m_drawingController?.DeInit();
         base.DeInitialize();
     }

@@ -9,28 +9,26 @@ namespace Barricado.Game;
 /// <remarks>A level is in play while its HUD is up and no result, restart or lose panel is over it.</remarks>
 public sealed class PauseController : Behaviour
 {
-    private UIManager? m_ui;
-
-    public UIManager? UI { get => m_ui; set => m_ui = value; }
+    public UIManager? UI { get; set; }
 
     /// <summary>Whether the pause card is up (or on its way).</summary>
-    public bool IsPaused => m_ui is { } ui && ui.IsShow(UIPanels.PausePanel);
+    public bool IsPaused => UI is { } ui && ui.IsShow(UIPanels.PausePanel);
 
     /// <summary>Whether a level is being played, so that pausing means something.</summary>
-    public bool IsInPlay => m_ui is { } ui && ui.IsShow(UIPanels.HudPanel) && !ui.IsShow(UIPanels.ResultPanel)
+    public bool IsInPlay => UI is { } ui && ui.IsShow(UIPanels.HudPanel) && !ui.IsShow(UIPanels.ResultPanel)
         && !ui.IsShow(UIPanels.RestartPanel) && !ui.IsShow(UIPanels.LosePanel);
 
     public void Pause()
     {
-        if (m_ui is null || IsPaused || !IsInPlay) return;
-        m_ui.ShowPanel(UIPanels.PausePanel);
+        if (UI is null || IsPaused || !IsInPlay) return;
+        UI.ShowPanel(UIPanels.PausePanel);
     }
 
     protected override void OnUpdate()
     {
-        if (!Engine.Input.BackPressed || m_ui is null) return;
-        if (m_ui.IsShow(UIPanels.SettingsPopupPanel)) m_ui.HidePanel(UIPanels.SettingsPopupPanel);
-        else if (m_ui.TryGetPanel<PausePanel>(UIPanels.PausePanel) is { } card) card.Resume();
+        if (!Engine.Input.BackPressed || UI is null) return;
+        if (UI.IsShow(UIPanels.SettingsPopupPanel)) UI.HidePanel(UIPanels.SettingsPopupPanel);
+        else if (UI.TryGetPanel<PausePanel>(UIPanels.PausePanel) is { } card) card.Resume();
         else Pause();
     }
 

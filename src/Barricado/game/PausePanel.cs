@@ -12,31 +12,27 @@ public sealed class PausePanel : UIPanel
 {
     [Inject(Optional = true)] private ILevelExit? m_levelExit = null;
 
-    private Button? m_resumeButton;
-    private Button? m_settingsButton;
-    private Button? m_menuButton;
+    public Button? ResumeButton { get; set; }
 
-    public Button? ResumeButton { get => m_resumeButton; set => m_resumeButton = value; }
+    public Button? SettingsButton { get; set; }
 
-    public Button? SettingsButton { get => m_settingsButton; set => m_settingsButton = value; }
-
-    public Button? MenuButton { get => m_menuButton; set => m_menuButton = value; }
+    public Button? MenuButton { get; set; }
 
     /// <summary>Time scale the game had when it paused, given back on resume.</summary>
     internal float ResumeTimeScale { get; set; } = 1f;
 
     protected override void OnCreate()
     {
-        if (m_resumeButton is not null) m_resumeButton.OnClick += Resume;
-        if (m_settingsButton is not null) m_settingsButton.OnClick += OpenSettings;
-        if (m_menuButton is not null) m_menuButton.OnClick += ReturnToMenu;
+        if (ResumeButton is not null) ResumeButton.OnClick += Resume;
+        if (SettingsButton is not null) SettingsButton.OnClick += OpenSettings;
+        if (MenuButton is not null) MenuButton.OnClick += ReturnToMenu;
     }
 
     protected override void OnDestroy()
     {
-        if (m_resumeButton is not null) m_resumeButton.OnClick -= Resume;
-        if (m_settingsButton is not null) m_settingsButton.OnClick -= OpenSettings;
-        if (m_menuButton is not null) m_menuButton.OnClick -= ReturnToMenu;
+        if (ResumeButton is not null) ResumeButton.OnClick -= Resume;
+        if (SettingsButton is not null) SettingsButton.OnClick -= OpenSettings;
+        if (MenuButton is not null) MenuButton.OnClick -= ReturnToMenu;
     }
 
     public override void Initialize(UIPanelData? data)

@@ -20,7 +20,6 @@ public sealed class PlayerCar : Behaviour, IBulletTarget
     private Transform? m_targetForEnemies;
     private string m_shotSound = string.Empty;
     private string m_damageSound = string.Empty;
-    private float m_damageShake = 0.12f;
     [NonCloned] private BarricadoLevelInfo? m_levelInfo;
 
     /// <summary>Pitch spread of the shot sound, so a burst does not sound machine-made.</summary>
@@ -61,7 +60,7 @@ public sealed class PlayerCar : Behaviour, IBulletTarget
     public string DamageSound { get => m_damageSound; set => m_damageSound = value ?? string.Empty; }
 
     /// <summary>Camera shake in metres when the car takes damage; 0 for none.</summary>
-    public float DamageShake { get => m_damageShake; set => m_damageShake = value; }
+    public float DamageShake { get; set; } = 0.12f;
 
     /// <summary>The level the car drives in, once initialized.</summary>
     public BarricadoLevelInfo? LevelInfo => m_levelInfo;
@@ -134,7 +133,7 @@ public sealed class PlayerCar : Behaviour, IBulletTarget
         {
             Damaged?.Invoke(damage);
             m_levelInfo?.Sounds.Play(m_damageSound);
-            CameraShake.ShakeAll(Engine, m_damageShake, DamageShakeDuration);
+            CameraShake.ShakeAll(Engine, DamageShake, DamageShakeDuration);
         }
         CurrentHP -= damage;
         if (CurrentHP > 0) return;

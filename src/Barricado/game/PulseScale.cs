@@ -7,11 +7,10 @@ namespace Barricado.Game;
 /// <see cref="Period"/> seconds.</summary>
 public sealed class PulseScale : Behaviour
 {
-    private float m_amount = 0.04f;
     private float m_period = 1.4f;
     [NonCloned] private float m_time;
 
-    public float Amount { get => m_amount; set => m_amount = value; }
+    public float Amount { get; set; } = 0.04f;
 
     public float Period { get => m_period; set => m_period = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), "The period must be positive."); }
 
@@ -22,7 +21,7 @@ public sealed class PulseScale : Behaviour
     protected override void OnUpdate()
     {
         m_time = (m_time + Engine.Clock.UnscaledDeltaTime) % m_period;
-        float s = 1f + m_amount * 0.5f * (1f - MathF.Cos(m_time / m_period * MathF.Tau));
+        float s = 1f + Amount * 0.5f * (1f - MathF.Cos(m_time / m_period * MathF.Tau));
         Transform.LocalScale = new Vector3(s, s, 1f);
     }
 }

@@ -7,11 +7,10 @@ namespace Barricado.Game;
 /// on its object.</summary>
 public sealed class ScreenEdgeFlash : Behaviour
 {
-    private CanvasGroup? m_group;
     private float m_fadeSeconds = 0.45f;
     [NonCloned] private float m_alpha;
 
-    public CanvasGroup? Group { get => m_group; set => m_group = value; }
+    public CanvasGroup? Group { get; set; }
 
     /// <summary>Seconds from full strength to gone.</summary>
     public float FadeSeconds { get => m_fadeSeconds; set => m_fadeSeconds = Math.Max(value, 0.01f); }
@@ -23,14 +22,14 @@ public sealed class ScreenEdgeFlash : Behaviour
     public void Flash(float strength = 1f)
     {
         m_alpha = Math.Clamp(Math.Max(m_alpha, strength), 0f, 1f);
-        if (m_group is not null) m_group.Alpha = m_alpha;
+        if (Group is not null) Group.Alpha = m_alpha;
     }
 
     /// <summary>Gone at once.</summary>
     public void Clear()
     {
         m_alpha = 0f;
-        if (m_group is not null) m_group.Alpha = 0f;
+        if (Group is not null) Group.Alpha = 0f;
     }
 
     protected override void OnUpdate()
@@ -38,6 +37,6 @@ public sealed class ScreenEdgeFlash : Behaviour
         if (m_alpha <= 0f) return;
         m_alpha = Math.Max(0f, m_alpha - Engine.Clock.DeltaTime / m_fadeSeconds);
         // Eased so the flare is bright for a moment and then melts away.
-        if (m_group is not null) m_group.Alpha = m_alpha * m_alpha;
+        if (Group is not null) Group.Alpha = m_alpha * m_alpha;
     }
 }

@@ -15,17 +15,15 @@ public sealed class TutorialHand : Behaviour
     private const float FadeSeconds = 0.3f;
     private const float CycleSeconds = AppearSeconds + TraceSeconds + HoldSeconds + FadeSeconds;
 
-    private RectTransform? m_hand;
-    private CanvasGroup? m_group;
     private List<RectTransform> m_trail = new();
     [NonCloned] private readonly List<Vector2> m_path = new();
     [NonCloned] private float m_length;
     [NonCloned] private float m_time = -1f;
 
     /// <summary>The finger; its pivot is the fingertip.</summary>
-    public RectTransform? Hand { get => m_hand; set => m_hand = value; }
+    public RectTransform? Hand { get; set; }
 
-    public CanvasGroup? Group { get => m_group; set => m_group = value; }
+    public CanvasGroup? Group { get; set; }
 
     /// <summary>Dots spread along the path, shown once the finger has passed them.</summary>
     public List<RectTransform> Trail { get => m_trail; set => m_trail = value ?? new(); }
@@ -39,7 +37,7 @@ public sealed class TutorialHand : Behaviour
     public IReadOnlyList<Vector2> Path => m_path;
 
     /// <summary>The fingertip's position now, in canvas units.</summary>
-    public Vector2 FingerPosition => m_hand?.AnchoredPosition ?? Vector2.Zero;
+    public Vector2 FingerPosition => Hand?.AnchoredPosition ?? Vector2.Zero;
 
     /// <summary>Starts tracing <paramref name="path"/> (at least two points) again and again.</summary>
     public void Play(IReadOnlyList<Vector2> path)
@@ -76,13 +74,13 @@ public sealed class TutorialHand : Behaviour
             : t > CycleSeconds - FadeSeconds ? (CycleSeconds - t) / FadeSeconds : 1f;
         float u = Math.Clamp((t - AppearSeconds) / TraceSeconds, 0f, 1f);
         u = u * u * (3f - 2f * u);
-        if (m_group is not null) m_group.Alpha = alpha;
-        if (m_hand is not null)
+        if (Group is not null) Group.Alpha = alpha;
+        if (Hand is not null)
         {
-            m_hand.AnchoredPosition = At(u * m_length);
+            Hand.AnchoredPosition = At(u * m_length);
             // Pressed down while tracing, lifted before and after.
             float press = t >= AppearSeconds && t <= AppearSeconds + TraceSeconds ? 0.9f : 1f;
-            m_hand.LocalScale = new Vector3(press);
+            Hand.LocalScale = new Vector3(press);
         }
         for (int i = 0; i < m_trail.Count; i++)
         {

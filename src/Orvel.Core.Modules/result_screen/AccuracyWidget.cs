@@ -4,6 +4,7 @@ using Orvel.Core.UI;
 using Orvel.Engine.Injection;
 using Orvel.Engine.Routines;
 using Orvel.Engine.UI;
+using Orvel.Engine.Core;
 
 namespace Orvel.Meta.ResultScreen;
 
@@ -12,7 +13,6 @@ public sealed class AccuracyWidget : UiAnimatedWidget<AccuracyWidgetData>, IResu
 {
     [Inject(Optional = true)] private ResultScreenConfig? m_resultScreenConfig = null;
     private Slider? m_progressSlider;
-    private TextLabel? m_progressValueText;
     private string m_progressValueTextFormat = "{0:0}%";
     private float m_animationProgressDelay = 0.5f;
     private float m_animationProgressAfterDelay = 0.5f;
@@ -22,7 +22,7 @@ public sealed class AccuracyWidget : UiAnimatedWidget<AccuracyWidgetData>, IResu
     /// <summary>The bar, from 0 to 1.</summary>
     public Slider? ProgressSlider { get => m_progressSlider; set => m_progressSlider = value; }
 
-    public TextLabel? ProgressValueText { get => m_progressValueText; set => m_progressValueText = value; }
+    public TextLabel? ProgressValueText { get; set; }
 
     public string ProgressValueTextFormat { get => m_progressValueTextFormat; set => m_progressValueTextFormat = value; }
 
@@ -88,6 +88,6 @@ public sealed class AccuracyWidget : UiAnimatedWidget<AccuracyWidgetData>, IResu
     {
         // A bar without a scale stays empty rather than showing NaN.
         if (m_progressSlider is not null) m_progressSlider.Value = max > 0f ? value / max : 0f;
-        if (m_progressValueText is not null) m_progressValueText.Text = string.Format(CultureInfo.CurrentCulture, m_progressValueTextFormat, value);
+        if (ProgressValueText is not null) ProgressValueText.Text = string.Format(CultureInfo.CurrentCulture, m_progressValueTextFormat, value);
     }
 }

@@ -11,12 +11,11 @@ public sealed class LeaderboardPositionWidget : UiAnimatedWidget<LeaderboardPosi
 {
     [Inject(Optional = true)] private ResultScreenConfig? m_resultScreenConfig = null;
     private SceneObject? m_crownImage;
-    private TextLabel? m_positionText;
     private List<string> m_ordinalNumbers = ["{0}st!", "{0}nd", "{0}rd", "{0}th"];
 
     public SceneObject? CrownImage { get => m_crownImage; set => m_crownImage = value; }
 
-    public TextLabel? PositionText { get => m_positionText; set => m_positionText = value; }
+    public TextLabel? PositionText { get; set; }
 
     /// <summary>The format of each place from the first; places past the list show nothing.</summary>
     public List<string> OrdinalNumbers { get => m_ordinalNumbers; set => m_ordinalNumbers = value ?? []; }
@@ -34,7 +33,7 @@ public sealed class LeaderboardPositionWidget : UiAnimatedWidget<LeaderboardPosi
     {
         base.ShowWidget(data, showInstance);
         m_crownImage?.SetActive(data.Position == 1);
-        if (m_positionText is not null) m_positionText.Text = FormatPosition(data.Position);
+        if (PositionText is not null) PositionText.Text = FormatPosition(data.Position);
     }
 
     /// <summary>The place in its ordinal format; empty below 1 or past the list.</summary>

@@ -10,12 +10,11 @@ public sealed class Model3DWidget : UIAnimatedWidget, IResultWidget
 {
     [Inject(Optional = true)] private ResultScreenConfig? m_resultScreenConfig = null;
     private UI3DObject? m_productUI3DObject;
-    private bool m_makeNewCopy = true;
 
     public UI3DObject? ProductUI3DObject { get => m_productUI3DObject; set => m_productUI3DObject = value; }
 
     /// <summary>Place a copy of the model (true by default) rather than the model itself.</summary>
-    public bool MakeNewCopy { get => m_makeNewCopy; set => m_makeNewCopy = value; }
+    public bool MakeNewCopy { get; set; } = true;
 
     public bool SetupWidget(ResultPanelData resultPanelData, Action? eventWidgetHideFinished)
     {
@@ -24,7 +23,7 @@ public sealed class Model3DWidget : UIAnimatedWidget, IResultWidget
         ResultWidgets.Shown(this);
         if (m_productUI3DObject is not null)
         {
-            var model = m_productUI3DObject.Setup(resultPanelData.Model3d, m_makeNewCopy);
+            var model = m_productUI3DObject.Setup(resultPanelData.Model3d, MakeNewCopy);
             if (model is not null)
             {
                 model.SceneObject.SetActive(true);

@@ -15,7 +15,6 @@ public sealed class UIStarElement : Behaviour
 
     private Animator? m_starAnimator;
     private string m_popSound = string.Empty;
-    private float m_popPitch = 1f;
     [Inject(Optional = true)] private SignalBus? m_signalBus = null;
     [NonCloned] private Routine? m_showRoutine;
 
@@ -23,7 +22,7 @@ public sealed class UIStarElement : Behaviour
     public string PopSound { get => m_popSound; set => m_popSound = value ?? string.Empty; }
 
     /// <summary>The pitch of <see cref="PopSound"/>: rising from star to star makes a chime.</summary>
-    public float PopPitch { get => m_popPitch; set => m_popPitch = value; }
+    public float PopPitch { get; set; } = 1f;
 
     public Animator? StarAnimator
     {
@@ -58,7 +57,7 @@ public sealed class UIStarElement : Behaviour
     {
         Fire(ShowTrigger);
         if (m_popSound.Length > 0 && m_signalBus is not null && m_signalBus.IsDeclared<Orvel.Core.Audio.PlaySoundSignal>())
-            m_signalBus.Fire(new Orvel.Core.Audio.PlaySoundSignal(m_popSound, m_popPitch));
+            m_signalBus.Fire(new Orvel.Core.Audio.PlaySoundSignal(m_popSound, PopPitch));
     }
 
     private void Fire(int trigger) => m_starAnimator?.SetTrigger(trigger);

@@ -14,9 +14,7 @@ public sealed class FlyItemsSpawner : Behaviour
     #pragma warning disable IDE1006 // published names, kept as documented
     private Camera? m_StartCamera;
     private Camera? m_FinishCamera;
-    private FlyItemToUI? m_itemTemplate;
     private Canvas? m_Canvas;
-    private EFlyItemStartPositionType m_startPositionType = EFlyItemStartPositionType.spawnerPosition;
     private Vector3 m_StartPosition;
     private Transform? m_StartPositionTransformAnchor;
     private float m_SpawnMaxOffset;
@@ -27,7 +25,6 @@ public sealed class FlyItemsSpawner : Behaviour
     private FloatRange m_FlyDelay = new(0.2f, 0.28f);
     private FloatRange m_FlyDuration = new(0.35f, 0.7f);
     private Vector4 m_FlyOffsetPositions;
-    private EFlyItemFinishPositionType m_finishPositionType = EFlyItemFinishPositionType.coinsCounter;
     private RectTransform? m_UITargetElement;
     private Vector3 m_FinishFixedPosition;
 
@@ -38,12 +35,12 @@ public sealed class FlyItemsSpawner : Behaviour
     public Camera? FinishCamera { get => m_FinishCamera; set => m_FinishCamera = value; }
 
     /// <summary>The item copied for each flight.</summary>
-    public FlyItemToUI? ItemTemplate { get => m_itemTemplate; set => m_itemTemplate = value; }
+    public FlyItemToUI? ItemTemplate { get; set; }
 
     /// <summary>The canvas of the target element; an overlay canvas measures the target in screen pixels.</summary>
     public Canvas? Canvas { get => m_Canvas; set => m_Canvas = value; }
 
-    public EFlyItemStartPositionType StartPositionType { get => m_startPositionType; set => m_startPositionType = value; }
+    public EFlyItemStartPositionType StartPositionType { get; set; } = EFlyItemStartPositionType.spawnerPosition;
     public Vector3 StartPosition { get => m_StartPosition; set => m_StartPosition = value; }
     public Transform? StartPositionTransformAnchor { get => m_StartPositionTransformAnchor; set => m_StartPositionTransformAnchor = value; }
 
@@ -58,7 +55,7 @@ public sealed class FlyItemsSpawner : Behaviour
 
     /// <summary>x..z: the range of the first bend component; y..w: the range of the second.</summary>
     public Vector4 FlyOffsetPositions { get => m_FlyOffsetPositions; set => m_FlyOffsetPositions = value; }
-    public EFlyItemFinishPositionType FinishPositionType { get => m_finishPositionType; set => m_finishPositionType = value; }
+    public EFlyItemFinishPositionType FinishPositionType { get; set; } = EFlyItemFinishPositionType.coinsCounter;
     public RectTransform? UITargetElement { get => m_UITargetElement; set => m_UITargetElement = value; }
     public Vector3 FinishFixedPosition { get => m_FinishFixedPosition; set => m_FinishFixedPosition = value; }
 
@@ -79,11 +76,11 @@ public sealed class FlyItemsSpawner : Behaviour
     /// <param name="notChangeLayer">Keep the items' own layer instead of moving them to the UI layer.</param>
     public bool Play(Action? onPlayFirstElementFinished = null, Action? onPlayLastElementFinished = null, bool notUseRay = false, bool notChangeLayer = false)
     {
-        if (m_itemTemplate is null) return false;
+        if (ItemTemplate is null) return false;
         IsPlaying = true;
         Clear();
 
-        var start = m_startPositionType switch
+        var start = StartPositionType switch
         {
             EFlyItemStartPositionType.spawnerPosition => Transform.Position,
             EFlyItemStartPositionType.transformAnchor => m_StartPositionTransformAnchor?.Position ?? Transform.Position,
@@ -121,7 +118,7 @@ public sealed class FlyItemsSpawner : Behaviour
         var target = notUseRay ? finish : ray.GetPoint(enter);
         for (int i = 0; i < m_SpawnItemsCount; i++)
         {
-            var item = Engine.Instantiate(m_itemTemplate, Transform);
+            var item = Engine.Instantiate(ItemTemplate, Transform);
             m_FlyItemToUI.Add(item);
             item.Transform.Rotation = Transform.LookRotation(forward, up);
             float angle = random.Range(-180f, 180f) * MathF.PI / 180f;
@@ -179,7 +176,7 @@ public sealed class FlyItemsSpawner : Behaviour
         if (paused) Clear();
     }
 
-    private Vector3 FinishPoint() => m_finishPositionType switch
+    private Vector3 FinishPoint() => FinishPositionType switch
     {
         EFlyItemFinishPositionType.finishPosition => m_FinishFixedPosition,
         EFlyItemFinishPositionType.coinsCounter => CoinsCounterTarget(),

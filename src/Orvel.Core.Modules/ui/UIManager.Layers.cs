@@ -9,7 +9,7 @@ public sealed partial class UIManager
 
     private PanelLayer CreateLayer(int order)
     {
-        var template = m_layerTemplate ??= PanelLayer.CreateTemplate(Engine);
+        var template = LayerTemplate ??= PanelLayer.CreateTemplate(Engine);
         var parent = m_layersRoot ?? Transform;
         var layer = m_container is not null ? m_container.InstantiateTemplate(template, parent) : Engine.Instantiate(template, parent);
         layer.SetLayer(order);

@@ -4,6 +4,7 @@ using Orvel.Engine.Cameras;
 using Orvel.Engine.Core;
 using Orvel.Engine.Injection;
 using Orvel.Engine.Routines;
+using Orvel.Engine.Rendering;
 
 namespace Orvel.Core.UI;
 
@@ -28,7 +29,6 @@ public sealed partial class UIManager : Behaviour
     private Camera? m_uiCamera;
     private List<string> m_startPanels = new();
     private Transform? m_layersRoot;
-    private PanelLayer? m_layerTemplate;
 
     // The container that built the manager; it builds panels and layers unless a request brings its own.
     [NonCloned, Inject(Optional = true)] private DiContainer? m_container = null;
@@ -62,7 +62,7 @@ public sealed partial class UIManager : Behaviour
     public Transform? LayersRoot { get => m_layersRoot; set => m_layersRoot = value; }
 
     /// <summary>The template layers are made from; a default 1080 × 1920 canvas layer when not set.</summary>
-    public PanelLayer? LayerTemplate { get => m_layerTemplate; set => m_layerTemplate = value; }
+    public PanelLayer? LayerTemplate { get; set; }
 
     /// <summary>The queue-draining routine is running.</summary>
     public bool IsQueue { get; private set; }

@@ -7,8 +7,6 @@ namespace Orvel.Core.UI;
 /// needed; the manager's object survives scene loads.</summary>
 public sealed class UiInstaller : Installer
 {
-    private SceneObject? m_uiManagerTemplate;
-
     public UiInstaller()
     {
     }
@@ -16,11 +14,11 @@ public sealed class UiInstaller : Installer
     public UiInstaller(SceneObject uiManagerTemplate) => UiManagerTemplate = uiManagerTemplate;
 
     /// <summary>The object template carrying the <see cref="UIManager"/>.</summary>
-    public SceneObject? UiManagerTemplate { get => m_uiManagerTemplate; set => m_uiManagerTemplate = value; }
+    public SceneObject? UiManagerTemplate { get; set; }
 
     public override void InstallBindings()
     {
-        var template = m_uiManagerTemplate ?? throw new InvalidOperationException($"{nameof(UiInstaller)} has no UI manager template.");
+        var template = UiManagerTemplate ?? throw new InvalidOperationException($"{nameof(UiInstaller)} has no UI manager template.");
         if (template.GetComponent<UIManager>() is null)
             throw new InvalidOperationException($"The UI manager template \"{template.Name}\" has no {nameof(UIManager)} on its root.");
         Container.Bind<UIManager>().FromMethod(container =>

@@ -6,13 +6,12 @@ namespace Orvel.Engine.Rendering;
 /// <summary>A light source; directional lights shine along the object's forward axis.</summary>
 public sealed class Light : Behaviour
 {
-    private Color m_color = Color.White;
     private float m_intensity = 1f;
     private float m_range = 10f;
 
     public LightType Type { get; set; } = LightType.Directional;
 
-    public Color Color { get => m_color; set => m_color = value; }
+    public Color Color { get; set; } = Color.White;
 
     public float Intensity { get => m_intensity; set => m_intensity = RenderSettings.NonNegative(value, nameof(Intensity)); }
 

@@ -19,7 +19,7 @@ public sealed class GameCoreConfig : RemoteConfig
     public int Restarts;
 
     /// <summary>Seconds the restart offer waits for an answer before the lose panel takes its place; 0 waits for ever.</summary>
-    public float RestartDelay;
+    public float RestartDelay { get; set; }
 
     private LevelsConfig? m_levelsConfig;
     private LevelsConfigAddressable? m_levelsConfigAddressable;

@@ -19,7 +19,6 @@ public sealed class GameCoreModule : Module, LoadingController.ILoadingWaiter, I
     [Inject] private IAnalytics m_analytics = null!;
     [Inject] private User m_user = null!;
 
-    private bool m_developmentBuild;
     [NonCloned] private DebugGame? m_debugGame;
     [NonCloned] private Func<Dictionary<string, object?>?, Dictionary<string, object?>?>? m_filler;
     [NonCloned] private readonly BaseGameStateEvent m_stateEnterSubscribers = new();
@@ -33,7 +32,7 @@ public sealed class GameCoreModule : Module, LoadingController.ILoadingWaiter, I
     public BaseGameStateEvent StateExitSubscribers => m_stateExitSubscribers;
 
     /// <summary>Whether <see cref="InitDebug"/> runs at initialization (development builds).</summary>
-    public bool DevelopmentBuild { get => m_developmentBuild; set => m_developmentBuild = value; }
+    public bool DevelopmentBuild { get; set; }
 
     /// <summary>The debug options while they are in the console.</summary>
     public DebugGame? DebugGame => m_debugGame;
@@ -47,7 +46,7 @@ public sealed class GameCoreModule : Module, LoadingController.ILoadingWaiter, I
         base.OnInit();
         m_filler = DefaultParameters;
         m_analytics.ParametersFiller.Add(m_filler);
-        if (m_developmentBuild) InitDebug();
+        if (DevelopmentBuild) InitDebug();
     }
 
     protected override void OnDeInit()

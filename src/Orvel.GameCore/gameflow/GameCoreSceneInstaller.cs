@@ -7,18 +7,17 @@ namespace Orvel.Meta.GameCore;
 public sealed class GameCoreSceneInstaller : ComponentInstaller
 {
     private LevelLoader? m_levelLoader;
-    private CameraManager? m_cameras;
 
     public LevelLoader? LevelLoader { get => m_levelLoader; set => m_levelLoader = value; }
 
     /// <summary>The scene's camera manager; none when the game builds no views.</summary>
-    public CameraManager? Cameras { get => m_cameras; set => m_cameras = value; }
+    public CameraManager? Cameras { get; set; }
 
     public override void InstallBindings()
     {
         var loader = m_levelLoader ?? throw new InvalidOperationException($"{nameof(GameCoreSceneInstaller)} on \"{Name}\" has no level loader.");
         Container.BindInstance(loader);
         if (loader.LevelObject is { } level) Container.Bind([typeof(LevelInfo), level.GetType()]).FromInstance(level);
-        if (m_cameras is not null) Container.Bind<ICameras>().FromInstance(m_cameras);
+        if (Cameras is not null) Container.Bind<ICameras>().FromInstance(Cameras);
     }
 }

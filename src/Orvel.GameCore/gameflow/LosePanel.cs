@@ -13,15 +13,13 @@ public sealed class LosePanel : UiPanel<LosePanelData>
 
     private TimerWidget? m_timerWidget;
     private int m_secondsCount = 5;
-    private Button? m_restartButton;
-    private Button? m_menuButton;
     [NonCloned] private bool m_answered;
 
     /// <summary>Tries the level again; optional.</summary>
-    public Button? RestartButton { get => m_restartButton; set => m_restartButton = value; }
+    public Button? RestartButton { get; set; }
 
     /// <summary>Back to the menu; optional.</summary>
-    public Button? MenuButton { get => m_menuButton; set => m_menuButton = value; }
+    public Button? MenuButton { get; set; }
 
     /// <summary>A countdown the template may show; nothing here starts it.</summary>
     public TimerWidget? TimerWidget { get => m_timerWidget; set => m_timerWidget = value; }
@@ -30,14 +28,14 @@ public sealed class LosePanel : UiPanel<LosePanelData>
 
     protected override void OnCreate()
     {
-        if (m_restartButton is not null) m_restartButton.OnClick += OnRestartLevel;
-        if (m_menuButton is not null) m_menuButton.OnClick += OnReturnToMenu;
+        if (RestartButton is not null) RestartButton.OnClick += OnRestartLevel;
+        if (MenuButton is not null) MenuButton.OnClick += OnReturnToMenu;
     }
 
     protected override void OnDestroy()
     {
-        if (m_restartButton is not null) m_restartButton.OnClick -= OnRestartLevel;
-        if (m_menuButton is not null) m_menuButton.OnClick -= OnReturnToMenu;
+        if (RestartButton is not null) RestartButton.OnClick -= OnRestartLevel;
+        if (MenuButton is not null) MenuButton.OnClick -= OnReturnToMenu;
     }
 
     public override void Initialize(UIPanelData? data)

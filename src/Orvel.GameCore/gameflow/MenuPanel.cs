@@ -16,9 +16,6 @@ public sealed class MenuPanel : UIPanel
     [Inject(Optional = true)] private User? m_user = null;
 
     private TextLabel? m_levelText;
-    private TextLabel? m_coinsText;
-    private Button? m_startButton;
-    private Button? m_settingsButton;
 
     /// <summary>The term of the level caption ("LEVEL {0}").</summary>
     public const string LevelTerm = "menu_level";
@@ -27,24 +24,24 @@ public sealed class MenuPanel : UIPanel
     public TextLabel? LevelText { get => m_levelText; set => m_levelText = value; }
 
     /// <summary>Shows the coin balance; optional.</summary>
-    public TextLabel? CoinsText { get => m_coinsText; set => m_coinsText = value; }
+    public TextLabel? CoinsText { get; set; }
 
     /// <summary>The start button; optional (a template may call <see cref="OnStartGame"/> its own way).</summary>
-    public Button? StartButton { get => m_startButton; set => m_startButton = value; }
+    public Button? StartButton { get; set; }
 
     /// <summary>The gear that opens the settings popup; optional.</summary>
-    public Button? SettingsButton { get => m_settingsButton; set => m_settingsButton = value; }
+    public Button? SettingsButton { get; set; }
 
     protected override void OnCreate()
     {
-        if (m_startButton is not null) m_startButton.OnClick += OnStartGame;
-        if (m_settingsButton is not null) m_settingsButton.OnClick += OnOpenSettings;
+        if (StartButton is not null) StartButton.OnClick += OnStartGame;
+        if (SettingsButton is not null) SettingsButton.OnClick += OnOpenSettings;
     }
 
     protected override void OnDestroy()
     {
-        if (m_startButton is not null) m_startButton.OnClick -= OnStartGame;
-        if (m_settingsButton is not null) m_settingsButton.OnClick -= OnOpenSettings;
+        if (StartButton is not null) StartButton.OnClick -= OnStartGame;
+        if (SettingsButton is not null) SettingsButton.OnClick -= OnOpenSettings;
     }
 
     /// <summary>The gear: shows the settings popup over the menu.</summary>
@@ -59,8 +56,8 @@ public sealed class MenuPanel : UIPanel
         if (m_user is null) return;
         if (m_levelText is not null)
             LocalizedText.Localize(m_levelText, LevelTerm, "LEVEL {0}", m_user.Data.CurrentLevelIndex.Value + 1);
-        if (m_coinsText is not null)
-            Subscribe(m_user.CoinsCountReactive, coins => m_coinsText.Text = coins.ToString("0", CultureInfo.CurrentCulture));
+        if (CoinsText is not null)
+            Subscribe(m_user.CoinsCountReactive, coins => CoinsText.Text = coins.ToString("0", CultureInfo.CurrentCulture));
     }
 
     /// <summary>The start button.</summary>

@@ -13,20 +13,19 @@ public sealed class RestartPanel : UiPanel<RestartPanelData>
 
     private float m_currentTime;
     private TimerWidget? m_timerWidget;
-    private Button? m_restartButton;
     [NonCloned] private bool m_answered;
 
     /// <summary>The restart button; optional.</summary>
-    public Button? RestartButton { get => m_restartButton; set => m_restartButton = value; }
+    public Button? RestartButton { get; set; }
 
     protected override void OnCreate()
     {
-        if (m_restartButton is not null) m_restartButton.OnClick += OnRestart;
+        if (RestartButton is not null) RestartButton.OnClick += OnRestart;
     }
 
     protected override void OnDestroy()
     {
-        if (m_restartButton is not null) m_restartButton.OnClick -= OnRestart;
+        if (RestartButton is not null) RestartButton.OnClick -= OnRestart;
     }
 
     /// <summary>Shows the time left of a delayed offer; hidden when the offer has no delay. Optional.</summary>

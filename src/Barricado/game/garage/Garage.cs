@@ -15,9 +15,8 @@ public sealed class Garage : GetReward
     public const string Placement = "garage";
 
     [Inject(Optional = true)] private IAnalytics? m_analytics = null;
-    private GarageCatalog? m_catalog;
 
-    public GarageCatalog? Catalog { get => m_catalog; set => m_catalog = value; }
+    public GarageCatalog? Catalog { get; set; }
 
     /// <summary>The profile or the equipped set changed through this garage.</summary>
     public event Action? Changed;
@@ -72,5 +71,5 @@ public sealed class Garage : GetReward
     }
 
     private GarageCatalog Require() =>
-        m_catalog ?? throw new InvalidOperationException($"The garage on \"{SceneObject.Name}\" has no catalog.");
+        Catalog ?? throw new InvalidOperationException($"The garage on \"{SceneObject.Name}\" has no catalog.");
 }

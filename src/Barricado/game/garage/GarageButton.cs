@@ -10,14 +10,13 @@ namespace Barricado.Game.Garage;
 /// there, so the garage's first frame comes on the frame after the tap.</summary>
 public sealed class GarageButton : Behaviour
 {
-    private Button? m_button;
     [NonCloned] private AssetHandle<SceneObject>? m_preload;
 
-    public Button? Button { get => m_button; set => m_button = value; }
+    public Button? Button { get; set; }
 
     protected override void OnCreate()
     {
-        if (m_button is not null) m_button.OnClick += Open;
+        if (Button is not null) Button.OnClick += Open;
     }
 
     protected override void OnEnable()
@@ -28,7 +27,7 @@ public sealed class GarageButton : Behaviour
 
     protected override void OnDestroy()
     {
-        if (m_button is not null) m_button.OnClick -= Open;
+        if (Button is not null) Button.OnClick -= Open;
         if (m_preload is not null) Engine.Assets.Release(m_preload);
         m_preload = null;
     }

@@ -17,19 +17,16 @@ public sealed class GaragePanel : UIPanel
     public const string Key = "5c2d8e71a04b4f39b6e1d7a92c3f0e48";
 
     [Inject] private User m_user = null!;
-    [Inject(Optional = true)] private MenuBackdropSlot? m_backdrop = null;
+    [Inject(Optional = true)] private ILoadoutShowcase? m_showcase = null;
 
-    private Garage? m_garage;
-    private TextLabel? m_coinsText;
-    private Button? m_backButton;
     private List<GarageRow> m_rows = new();
 
     /// <summary>Buys and equips; on the panel's root.</summary>
-    public Garage? Garage { get => m_garage; set => m_garage = value; }
+    public Garage? Garage { get; set; }
 
-    public TextLabel? CoinsText { get => m_coinsText; set => m_coinsText = value; }
+    public TextLabel? CoinsText { get; set; }
 
-    public Button? BackButton { get => m_backButton; set => m_backButton = value; }
+    public Button? BackButton { get; set; }
 
     /// <summary>The tiles, one per offer of the catalog.</summary>
     public List<GarageRow> Rows { get => m_rows; set => m_rows = value ?? new(); }
@@ -39,31 +36,31 @@ public sealed class GaragePanel : UIPanel
 
     protected override void OnCreate()
     {
-        if (m_backButton is not null) m_backButton.OnClick += Close;
+        if (BackButton is not null) BackButton.OnClick += Close;
         foreach (var row in m_rows)
         {
             var r = row;
             if (r.Button is not null) r.Button.OnClick += () => OnRowTapped(r);
         }
-        if (m_garage is not null) m_garage.Changed += OnChanged;
+        if (Garage is not null) Garage.Changed += OnChanged;
     }
 
     protected override void OnDestroy()
     {
-        if (m_backButton is not null) m_backButton.OnClick -= Close;
-        if (m_garage is not null) m_garage.Changed -= OnChanged;
+        if (BackButton is not null) BackButton.OnClick -= Close;
+        if (Garage is not null) Garage.Changed -= OnChanged;
     }
 
     public override void Initialize(UIPanelData? data)
     {
         base.Initialize(data);
-        if (m_garage?.Catalog is { } catalog)
+        if (Garage?.Catalog is { } catalog)
         {
-            m_garage.Normalize();
+            Garage.Normalize();
             foreach (var row in m_rows) row.Offer = catalog.Find(row.OfferId);
         }
-        if (m_coinsText is not null)
-            Subscribe(m_user.CoinsCountReactive, coins => m_coinsText.Text = coins.ToString("0", CultureInfo.CurrentCulture));
+        if (CoinsText is not null)
+            Subscribe(m_user.CoinsCountReactive, coins => CoinsText.Text = coins.ToString("0", CultureInfo.CurrentCulture));
         OnChanged();
     }
 
@@ -78,16 +75,16 @@ public sealed class GaragePanel : UIPanel
 
     private void OnRowTapped(GarageRow row)
     {
-        if (m_garage is null || row.Offer is not { } offer) return;
+        if (Garage is null || row.Offer is not { } offer) return;
         // An upgrade step below the one on the car stays owned; it is not put back on.
         if (row.Shown == GarageRowState.Owned) return;
-        m_garage.TryBuy(offer);
+        Garage.TryBuy(offer);
     }
 
     private void OnChanged()
     {
-        if (m_garage?.Catalog is not { } catalog) return;
+        if (Garage?.Catalog is not { } catalog) return;
         foreach (var row in m_rows) row.Refresh(catalog, m_user);
-        m_backdrop?.Backdrop?.ShowLoadout();
+        m_showcase?.ShowLoadout();
     }
 }

@@ -15,12 +15,7 @@ public sealed class GarageRow : Behaviour
     public const string OwnedTerm = "garage_owned";
     public const string EquipTerm = "garage_equip";
 
-    private Button? m_button;
-    private Image? m_background;
-    private TextLabel? m_state;
-    private SceneObject? m_priceCoin;
     private Color m_fill = Color.White;
-    private Color m_equippedFill = Color.FromHex("#D7F5DD");
     [NonCloned] private GarageOffer? m_offer;
 
     public GarageOffer? Offer { get => m_offer; set => m_offer = value; }
@@ -28,19 +23,19 @@ public sealed class GarageRow : Behaviour
     /// <summary>The offer id the template built this tile for (the offer is looked up from it when the panel shows).</summary>
     public string OfferId { get; set; } = string.Empty;
 
-    public Button? Button { get => m_button; set => m_button = value; }
+    public Button? Button { get; set; }
 
-    public Image? Background { get => m_background; set => m_background = value; }
+    public Image? Background { get; set; }
 
     /// <summary>Shows the price, or the state once owned.</summary>
-    public TextLabel? State { get => m_state; set => m_state = value; }
+    public TextLabel? State { get; set; }
 
     /// <summary>The coin beside the price; hidden once owned.</summary>
-    public SceneObject? PriceCoin { get => m_priceCoin; set => m_priceCoin = value; }
+    public SceneObject? PriceCoin { get; set; }
 
     public Color Fill { get => m_fill; set => m_fill = value; }
 
-    public Color EquippedFill { get => m_equippedFill; set => m_equippedFill = value; }
+    public Color EquippedFill { get; set; } = Color.FromHex("#D7F5DD");
 
     /// <summary>What the tile shows now.</summary>
     public GarageRowState Shown { get; private set; }
@@ -53,18 +48,18 @@ public sealed class GarageRow : Behaviour
         var state = StateOf(catalog, user, m_offer);
         Shown = state;
         bool owned = state is GarageRowState.Equipped or GarageRowState.Owned or GarageRowState.Equip;
-        if (m_button is not null) m_button.Interactable = state is not (GarageRowState.Unaffordable or GarageRowState.Locked);
-        if (m_background is not null) m_background.Color = state == GarageRowState.Equipped ? m_equippedFill : m_fill;
-        m_priceCoin?.SetActive(!owned);
-        if (m_state is null) return;
+        if (Button is not null) Button.Interactable = state is not (GarageRowState.Unaffordable or GarageRowState.Locked);
+        if (Background is not null) Background.Color = state == GarageRowState.Equipped ? EquippedFill : m_fill;
+        PriceCoin?.SetActive(!owned);
+        if (State is null) return;
         switch (state)
         {
             case GarageRowState.Equipped: SetTerm(EquippedTerm, "EQUIPPED"); break;
             case GarageRowState.Owned: SetTerm(OwnedTerm, "OWNED"); break;
             case GarageRowState.Equip: SetTerm(EquipTerm, "EQUIP"); break;
             default:
-                if (m_state.GetComponent<LocalizedText>() is { } localized) localized.Enabled = false;
-                m_state.Text = m_offer.Price.ToString(CultureInfo.CurrentCulture);
+                if (State.GetComponent<LocalizedText>() is { } localized) localized.Enabled = false;
+                State.Text = m_offer.Price.ToString(CultureInfo.CurrentCulture);
                 break;
         }
     }
@@ -83,7 +78,7 @@ public sealed class GarageRow : Behaviour
 
     private void SetTerm(string term, string fallback)
     {
-        var localized = LocalizedText.Localize(m_state!, term, fallback, []);
+        var localized = LocalizedText.Localize(State!, term, fallback, []);
         localized.Enabled = true;
         localized.Term = term;
     }

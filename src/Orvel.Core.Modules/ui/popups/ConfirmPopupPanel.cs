@@ -5,18 +5,14 @@ namespace Orvel.Core.UI.Popups;
 /// <summary>A message with one button; the button runs its action and closes the popup.</summary>
 public sealed class ConfirmPopupPanel : UIMessageBoard<ConfirmPopupPanelData>
 {
-    private TextLabel? m_messageLabel;
-    private TextLabel? m_buttonLabel;
-    private Button? m_button;
+    public TextLabel? MessageLabel { get; set; }
 
-    public TextLabel? MessageLabel { get => m_messageLabel; set => m_messageLabel = value; }
-
-    public TextLabel? ButtonLabel { get => m_buttonLabel; set => m_buttonLabel = value; }
+    public TextLabel? ButtonLabel { get; set; }
 
     /// <summary>The button whose click runs <see cref="OnClick"/>.</summary>
-    public Button? Button { get => m_button; set => m_button = value; }
+    public Button? Button { get; set; }
 
-    protected override IEnumerable<TextLabel?> ButtonLabels => [m_buttonLabel];
+    protected override IEnumerable<TextLabel?> ButtonLabels => [ButtonLabel];
 
     public override void Initialize(UIPanelData? data)
     {
@@ -39,17 +35,17 @@ public sealed class ConfirmPopupPanel : UIMessageBoard<ConfirmPopupPanelData>
     protected override void OnCreate()
     {
         base.OnCreate();
-        if (m_button is not null) m_button.OnClick += OnClick;
+        if (Button is not null) Button.OnClick += OnClick;
     }
 
     protected override void OnDestroy()
     {
-        if (m_button is not null) m_button.OnClick -= OnClick;
+        if (Button is not null) Button.OnClick -= OnClick;
     }
 
     private void Refresh()
     {
-        SetText(m_messageLabel, Data?.Message);
-        ShowCaption(m_buttonLabel, Data?.Button);
+        SetText(MessageLabel, Data?.Message);
+        ShowCaption(ButtonLabel, Data?.Button);
     }
 }

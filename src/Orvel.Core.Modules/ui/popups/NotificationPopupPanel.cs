@@ -13,18 +13,17 @@ public sealed class NotificationPopupPanel : UIMessageBoard<NotificationPopupPan
     // Tolerance for a life time reached by summing frame times.
     private const float Epsilon = 1e-4f;
 
-    private TextLabel? m_messageLabel;
     [NonCloned] private Routine? m_lifeTimeRoutine;
     [NonCloned] private float m_elapsed;
 
-    public TextLabel? MessageLabel { get => m_messageLabel; set => m_messageLabel = value; }
+    public TextLabel? MessageLabel { get; set; }
 
     protected override IEnumerable<TextLabel?> ButtonLabels => [];
 
     public override void Initialize(UIPanelData? data)
     {
         base.Initialize(data);
-        SetText(m_messageLabel, Data?.Message);
+        SetText(MessageLabel, Data?.Message);
         var routine = StartRoutine(LifeTime());
         if (routine.IsRunning) m_lifeTimeRoutine = routine;
     }
@@ -32,7 +31,7 @@ public sealed class NotificationPopupPanel : UIMessageBoard<NotificationPopupPan
     public override void UpdatePanel(UIPanelData? data)
     {
         base.UpdatePanel(data);
-        SetText(m_messageLabel, Data?.Message);
+        SetText(MessageLabel, Data?.Message);
         m_elapsed = 0f;
     }
 

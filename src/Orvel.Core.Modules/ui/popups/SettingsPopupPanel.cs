@@ -10,51 +10,43 @@ public sealed class SettingsPopupPanel : UIPanel
 {
     [Inject(Optional = true)] private PlayerSettings? m_settings = null;
 
-    private ToggleSwitch? m_soundSwitch;
-    private ToggleSwitch? m_musicSwitch;
-    private ToggleSwitch? m_vibrationSwitch;
-    private Button? m_languageButton;
-    private Button? m_previousLanguageButton;
-    private TextLabel? m_languageLabel;
-    private Button? m_closeButton;
+    public ToggleSwitch? SoundSwitch { get; set; }
 
-    public ToggleSwitch? SoundSwitch { get => m_soundSwitch; set => m_soundSwitch = value; }
+    public ToggleSwitch? MusicSwitch { get; set; }
 
-    public ToggleSwitch? MusicSwitch { get => m_musicSwitch; set => m_musicSwitch = value; }
-
-    public ToggleSwitch? VibrationSwitch { get => m_vibrationSwitch; set => m_vibrationSwitch = value; }
+    public ToggleSwitch? VibrationSwitch { get; set; }
 
     /// <summary>Steps to the next language.</summary>
-    public Button? LanguageButton { get => m_languageButton; set => m_languageButton = value; }
+    public Button? LanguageButton { get; set; }
 
     /// <summary>Steps to the previous language.</summary>
-    public Button? PreviousLanguageButton { get => m_previousLanguageButton; set => m_previousLanguageButton = value; }
+    public Button? PreviousLanguageButton { get; set; }
 
     /// <summary>Shows the current language's own name.</summary>
-    public TextLabel? LanguageLabel { get => m_languageLabel; set => m_languageLabel = value; }
+    public TextLabel? LanguageLabel { get; set; }
 
-    public Button? CloseButton { get => m_closeButton; set => m_closeButton = value; }
+    public Button? CloseButton { get; set; }
 
     internal PlayerSettings? Settings { get => m_settings; set => m_settings = value; }
 
     protected override void OnCreate()
     {
-        if (m_soundSwitch is not null) m_soundSwitch.Toggled += OnSoundToggled;
-        if (m_musicSwitch is not null) m_musicSwitch.Toggled += OnMusicToggled;
-        if (m_vibrationSwitch is not null) m_vibrationSwitch.Toggled += OnVibrationToggled;
-        if (m_languageButton is not null) m_languageButton.OnClick += OnNextLanguage;
-        if (m_previousLanguageButton is not null) m_previousLanguageButton.OnClick += OnPreviousLanguage;
-        if (m_closeButton is not null) m_closeButton.OnClick += InvokeHidePanel;
+        if (SoundSwitch is not null) SoundSwitch.Toggled += OnSoundToggled;
+        if (MusicSwitch is not null) MusicSwitch.Toggled += OnMusicToggled;
+        if (VibrationSwitch is not null) VibrationSwitch.Toggled += OnVibrationToggled;
+        if (LanguageButton is not null) LanguageButton.OnClick += OnNextLanguage;
+        if (PreviousLanguageButton is not null) PreviousLanguageButton.OnClick += OnPreviousLanguage;
+        if (CloseButton is not null) CloseButton.OnClick += InvokeHidePanel;
     }
 
     protected override void OnDestroy()
     {
-        if (m_soundSwitch is not null) m_soundSwitch.Toggled -= OnSoundToggled;
-        if (m_musicSwitch is not null) m_musicSwitch.Toggled -= OnMusicToggled;
-        if (m_vibrationSwitch is not null) m_vibrationSwitch.Toggled -= OnVibrationToggled;
-        if (m_languageButton is not null) m_languageButton.OnClick -= OnNextLanguage;
-        if (m_previousLanguageButton is not null) m_previousLanguageButton.OnClick -= OnPreviousLanguage;
-        if (m_closeButton is not null) m_closeButton.OnClick -= InvokeHidePanel;
+        if (SoundSwitch is not null) SoundSwitch.Toggled -= OnSoundToggled;
+        if (MusicSwitch is not null) MusicSwitch.Toggled -= OnMusicToggled;
+        if (VibrationSwitch is not null) VibrationSwitch.Toggled -= OnVibrationToggled;
+        if (LanguageButton is not null) LanguageButton.OnClick -= OnNextLanguage;
+        if (PreviousLanguageButton is not null) PreviousLanguageButton.OnClick -= OnPreviousLanguage;
+        if (CloseButton is not null) CloseButton.OnClick -= InvokeHidePanel;
     }
 
     public override void Initialize(UIPanelData? data)
@@ -67,10 +59,10 @@ public sealed class SettingsPopupPanel : UIPanel
     public void Refresh()
     {
         if (m_settings is null) return;
-        if (m_soundSwitch is not null) m_soundSwitch.IsOn = m_settings.SoundEnabled;
-        if (m_musicSwitch is not null) m_musicSwitch.IsOn = m_settings.MusicEnabled;
-        if (m_vibrationSwitch is not null) m_vibrationSwitch.IsOn = m_settings.VibrationEnabled;
-        if (m_languageLabel is not null) m_languageLabel.Text = RightToLeftText.Fix(m_settings.Language?.Name ?? string.Empty);
+        if (SoundSwitch is not null) SoundSwitch.IsOn = m_settings.SoundEnabled;
+        if (MusicSwitch is not null) MusicSwitch.IsOn = m_settings.MusicEnabled;
+        if (VibrationSwitch is not null) VibrationSwitch.IsOn = m_settings.VibrationEnabled;
+        if (LanguageLabel is not null) LanguageLabel.Text = RightToLeftText.Fix(m_settings.Language?.Name ?? string.Empty);
     }
 
     private void OnSoundToggled(bool on)
