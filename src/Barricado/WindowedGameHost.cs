@@ -78,13 +78,18 @@ public sealed class WindowedGameHost
         }
     }
 
-    /// <summary>Shows the splash's background at once, then builds the game, which starts on the host's next frames.</summary>
+    /// <summary>Shows the splash's background at once, then builds the game (showing the background again when it is built),
+    /// which starts on the host's next frames.</summary>
     public static GameStartup LaunchGame(RaylibHost host, GameEngine engine, GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(host);
         // A screenshot run's frames are counted from the game's first; the extra clear changes nothing it captures.
-        host.PresentClear(GameStartup.Look().SkyBottom);
-        return GameStartup.Launch(engine, options);
+        var look = GameStartup.Look();
+        host.PresentClear(look.SkyBottom);
+        var game = GameStartup.Launch(engine, options);
+        // Once more before the first scene's frame, so building the game and that frame are not one long wait.
+        host.PresentClear(look.SkyBottom);
+        return game;
     }
 
     /// <summary>The backend's options for a run: a screenshot run renders hidden, so it needs no visible desktop.</summary>

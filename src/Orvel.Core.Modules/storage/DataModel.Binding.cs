@@ -15,7 +15,7 @@ public abstract partial class DataModel
     {
         ArgumentNullException.ThrowIfNull(container);
         var scanned = assemblies.Length > 0 ? assemblies : AppDomain.CurrentDomain.GetAssemblies();
-        var types = scanned.Where(a => !a.IsDynamic).SelectMany(TypesOf)
+        var types = scanned.Where(a => !a.IsDynamic && MayHoldAutoBindModels(a)).SelectMany(TypesOf)
             .Where(t => t is { IsClass: true, IsAbstract: false, ContainsGenericParameters: false }
                 && typeof(IAutoBindDataModel).IsAssignableFrom(t) && typeof(DataModel).IsAssignableFrom(t)
                 && t.GetConstructor(Type.EmptyTypes) is not null)
@@ -38,6 +38,18 @@ public abstract partial class DataModel
         container.Bind<DataModel>().FromInstance(model);
         container.QueueForInject(model);
         return model;
+    }
+
+    /// <summary>Only this assembly and those referencing it can define auto-bound models: the others (the runtime's, the
+    /// libraries') are not scanned, as listing their types costs most of a start-up frame.</summary>
+    private static bool MayHoldAutoBindModels(Assembly assembly)
+    {
+        var own = typeof(IAutoBindDataModel).Assembly;
+        if (assembly == own) return true;
+        string? name = own.GetName().Name;
+        foreach (var reference in assembly.GetReferencedAssemblies())
+            if (string.Equals(reference.Name, name, StringComparison.Ordinal)) return true;
+        return false;
     }
 
     private static IEnumerable<Type> TypesOf(Assembly assembly)

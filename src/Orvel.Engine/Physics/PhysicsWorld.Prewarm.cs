@@ -14,11 +14,20 @@ public sealed partial class PhysicsWorld
     /// <summary>Runs the physics library's step once on a small scratch world (boxes, a sphere, capsules joined as a ragdoll
     /// limb, contacts, an overlap query), so the code is compiled before the first level needs it: call it during a loading
     /// screen, not in play. The game's own world is not touched; later calls do nothing.</summary>
+    /// <remarks>A windowed engine runs it on a worker, so no frame waits for the compiler; a headless one runs it in place,
+    /// keeping the order in which bodies take their ids the same in every run.</remarks>
     public void Prewarm()
     {
         if (m_prewarmed) return;
         m_prewarmed = true;
-        using var world = new World { SolveMode = m_world.SolveMode, SubstepCount = m_world.SubstepCount, SolverIterations = m_world.SolverIterations };
+        var (mode, substeps, iterations) = (m_world.SolveMode, m_world.SubstepCount, m_world.SolverIterations);
+        if (Engine.IsHeadless) Prewarm(mode, substeps, iterations);
+        else Task.Run(() => Prewarm(mode, substeps, iterations));
+    }
+
+    private static void Prewarm(SolveMode mode, int substeps, (int, int) iterations)
+    {
+        using var world = new World { SolveMode = mode, SubstepCount = substeps, SolverIterations = iterations };
         var floor = world.CreateRigidBody();
         floor.AddShape(new BoxShape(20f, 1f, 20f));
         floor.Position = new JVector(0f, -0.5f, 0f);

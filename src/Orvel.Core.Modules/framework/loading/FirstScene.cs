@@ -41,11 +41,15 @@ public static class FirstScene
         CoreInstaller.ProjectContextRegistration(engine);
         LoaderConfigs.ProjectContextRegistration(engine);
         var l = look ?? new LoadingLook();
-        engine.Scenes.Register(SceneName, BuildIndex, _ => Build(engine, l));
+        // The icon is drawn pixel by pixel: on a worker from now, so the scene's first frame only picks it up.
+        var icon = l.Icon is { } given ? Task.FromResult(given) : Task.Run(LoadingArt.Icon);
+        engine.Scenes.Register(SceneName, BuildIndex, _ => Build(engine, l, icon.GetAwaiter().GetResult()));
     }
 
     /// <summary>Builds the scene's objects into the scene being loaded.</summary>
-    public static LoadingController Build(GameEngine engine, LoadingLook look)
+    public static LoadingController Build(GameEngine engine, LoadingLook look) => Build(engine, look, look.Icon ?? LoadingArt.Icon());
+
+    private static LoadingController Build(GameEngine engine, LoadingLook look, Sprite icon)
     {
         engine.CreateObject("SceneContext").AddComponent<SceneContext>();
 
@@ -55,7 +59,6 @@ public static class FirstScene
         camera.BackgroundColor = look.SkyBottom;
         camera.SceneObject.AddComponent<AudioListener>();
 
-        var icon = look.Icon ?? LoadingArt.Icon();
         var sky = LoadingArt.Sky(look);
         var splash = BuildSplash(rig, look, icon, sky);
         var screen = BuildLoadingScreen(rig, look, icon, sky);
