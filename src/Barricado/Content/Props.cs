@@ -282,7 +282,7 @@ public sealed class Props
             m_art.Box(rightArm!, "Rifle", Palette.Weapon, new Vector3(0f, -0.28f, 0.3f) * k, new Vector3(0.08f, 0.12f, 0.7f) * k);
 
         var animator = figure.AddComponent<Animator>();
-        animator.Graph = IdleGraph();
+        animator.Graph = EnemyGraph(winds: kind != Kind.Runner);
         var enemy = t.AddComponent<Enemy>();
         enemy.Animator = animator;
         enemy.AimingSystem = aim;
@@ -341,7 +341,7 @@ public sealed class Props
                 enemy.HitPoints = BossHitPoints;
                 enemy.BlastHits = 3;
                 enemy.ShootingDistance = 24f;
-                enemy.FireInterval = 1.2f;
+                enemy.FireInterval = 2f;
                 enemy.WindUpSeconds = 0.6f;
                 var bar = t.CreateChild("HealthBar");
                 bar.Transform.LocalPosition = new Vector3(0f, 4.9f, 0f);
@@ -358,7 +358,8 @@ public sealed class Props
         return t;
     }
 
-    private static AnimatorGraph IdleGraph()
+    /// <summary>The figure's idle, and for the kinds that shoot the wind-up's aim (a runner carries no rifle).</summary>
+    private static AnimatorGraph EnemyGraph(bool winds)
     {
         const Orvel.Engine.Tweening.Ease sine = Orvel.Engine.Tweening.Ease.InOutSine;
         var clip = new AnimationClip("EnemyIdle", 1.6f, loop: true)
@@ -368,8 +369,28 @@ public sealed class Props
                 new VectorKeyframe(0.8f, new Vector3(-77f, 0f, 0f), sine), new VectorKeyframe(1.6f, new Vector3(-70f, 0f, 0f)))
             .SetVector3("Head", AnimatedProperties.LocalEulerAngles, new VectorKeyframe(0f, new Vector3(0f, -8f, 0f), sine),
                 new VectorKeyframe(0.8f, new Vector3(4f, 8f, 0f), sine), new VectorKeyframe(1.6f, new Vector3(0f, -8f, 0f)));
-        var graph = new AnimatorGraphBuilder("Enemy");
-        graph.AddLayer().AddState("Idle", clip);
+        if (!winds)
+        {
+            var idle = new AnimatorGraphBuilder("Runner");
+            idle.AddLayer().AddState("Idle", clip);
+            return idle.Build();
+        }
+        clip.SetVector3("ArmR/Rifle", AnimatedProperties.LocalEulerAngles, new VectorKeyframe(0f, Vector3.Zero), new VectorKeyframe(1.6f, Vector3.Zero));
+        // The wind-up: the rifle comes up to the shoulder, level at the car, the other hand goes to it and the head bends
+        // to the sights.
+        var aim = new AnimationClip("EnemyAim", 0.4f, loop: true)
+            .SetVector3("ArmR", AnimatedProperties.LocalEulerAngles, new VectorKeyframe(0f, new Vector3(-84f, 0f, 0f), sine),
+                new VectorKeyframe(0.2f, new Vector3(-88f, 0f, 0f), sine), new VectorKeyframe(0.4f, new Vector3(-84f, 0f, 0f)))
+            .SetVector3("ArmR/Rifle", AnimatedProperties.LocalEulerAngles, new VectorKeyframe(0f, new Vector3(62f, 0f, 0f), sine),
+                new VectorKeyframe(0.2f, new Vector3(66f, 0f, 0f), sine), new VectorKeyframe(0.4f, new Vector3(62f, 0f, 0f)))
+            .SetVector3("ArmL", AnimatedProperties.LocalEulerAngles, new VectorKeyframe(0f, new Vector3(-80f, -35f, 0f)),
+                new VectorKeyframe(0.4f, new Vector3(-80f, -35f, 0f)))
+            .SetVector3("Head", AnimatedProperties.LocalEulerAngles, new VectorKeyframe(0f, new Vector3(14f, 0f, 0f)),
+                new VectorKeyframe(0.4f, new Vector3(14f, 0f, 0f)));
+        var graph = new AnimatorGraphBuilder("Enemy").AddBool(Barricado.Game.Enemy.WindUpParameter);
+        var layer = graph.AddLayer();
+        layer.AddState("Idle", clip).AddTransition("Aim").WhenBool(Barricado.Game.Enemy.WindUpParameter, true).WithDuration(0.15f);
+        layer.AddState("Aim", aim).AddTransition("Idle").WhenBool(Barricado.Game.Enemy.WindUpParameter, false).WithDuration(0.25f);
         return graph.Build();
     }
 

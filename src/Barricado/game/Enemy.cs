@@ -16,6 +16,16 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
     /// <summary>Metres before its range at which an enemy starts its wind-up, so the wind-up shows before the shot.</summary>
     public const float WindUpMargin = 4f;
 
+    /// <summary>The animator's bool that is true while the enemy winds up (its graph levels the rifle at the car).</summary>
+    public const string WindUpParameter = "WindUp";
+
+    // The wind-up's body: the figure leans at the car and sinks into a crouch, and a shot kicks it back.
+    private const float LeanDegrees = 22f;
+    private const float CrouchFraction = 0.16f;
+    private const float PoseSeconds = 0.18f;
+    private const float RecoilDegrees = 12f;
+    private const float RecoilSeconds = 0.3f;
+
     private Animator? m_animator;
     private AimConstraint? m_aimingSystem;
     private float m_shootingDistance = 10f;
@@ -36,6 +46,12 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
     [NonCloned] private double m_windUpSince = -1;
     [NonCloned] private double m_lastShotAt;
     [NonCloned] private Vector3 m_markerScale;
+    [NonCloned] private Transform? m_figure;
+    [NonCloned] private Vector3 m_figureRestPosition;
+    [NonCloned] private Quaternion m_figureRestRotation;
+    [NonCloned] private float m_pose;
+    [NonCloned] private bool m_hasWindUpParameter;
+    [NonCloned] private bool m_posed;
 
     /// <summary>Pitch spread of the shot sound, so enemies firing one after another do not sound alike.</summary>
     public const float ShotPitchSpread = 0.08f;
@@ -100,6 +116,9 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
     /// <summary>It is showing its wind-up: a shot is coming.</summary>
     public bool IsWindingUp => m_windUpSince >= 0;
 
+    /// <summary>How far the body is into its wind-up pose, 0 (at rest) to 1 (leaning in, rifle levelled).</summary>
+    public float WindUpPose => m_pose;
+
     /// <summary>The car it aims at, once initialized.</summary>
     public PlayerCar? PlayerCar => m_playerCar;
 
@@ -117,6 +136,16 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
         m_playerCar = playerCar;
         m_currentHitPoints = m_hitPoints;
         m_windUpSince = -1;
+        m_pose = 0f;
+        m_lastShotAt = double.NegativeInfinity;
+        m_figure = m_animator?.SceneObject.Transform;
+        if (m_figure is not null)
+        {
+            m_figureRestPosition = m_figure.LocalPosition;
+            m_figureRestRotation = m_figure.LocalRotation;
+        }
+        m_hasWindUpParameter = m_animator is not null && m_animator.HasParameter(WindUpParameter);
+        if (m_hasWindUpParameter) m_animator!.SetBool(WindUpParameter, false);
         if (WindUpMarker is not null)
         {
             m_markerScale = WindUpMarker.Transform.LocalScale;
@@ -170,11 +199,33 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
         {
             m_windUpSince = now;
             WindUpMarker?.SetActive(true);
+            if (m_hasWindUpParameter) m_animator!.SetBool(WindUpParameter, true);
         }
         if (WindUpMarker is not null)
             WindUpMarker.Transform.LocalScale = m_markerScale * (1f + 0.3f * MathF.Sin((float)(now - m_windUpSince) * 18f));
         if (dz > m_shootingDistance || now - m_windUpSince < m_windUpSeconds) return;
         Fire(target.Position);
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (!IsKinematic || m_figure is null) return;
+        float step = Engine.Clock.DeltaTime / PoseSeconds;
+        m_pose = IsWindingUp ? MathF.Min(1f, m_pose + step) : MathF.Max(0f, m_pose - step);
+        float since = (float)(Engine.Clock.Time - m_lastShotAt);
+        float recoil = since < RecoilSeconds ? 1f - since / RecoilSeconds : 0f;
+        if (m_pose <= 0f && recoil <= 0f)
+        {
+            if (!m_posed) return;
+            m_posed = false;
+            m_figure.LocalRotation = m_figureRestRotation;
+            m_figure.LocalPosition = m_figureRestPosition;
+            return;
+        }
+        m_posed = true;
+        float eased = m_pose * m_pose * (3f - 2f * m_pose);
+        m_figure.LocalRotation = m_figureRestRotation * Transform.FromEuler(new Vector3(LeanDegrees * eased - RecoilDegrees * recoil, 0f, 0f));
+        m_figure.LocalPosition = m_figureRestPosition - new Vector3(0f, m_figureRestPosition.Y * CrouchFraction * eased, 0f);
     }
 
     protected override void OnTriggerStay(Component other)
@@ -219,6 +270,7 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
         if (m_windUpSince < 0) return;
         m_windUpSince = -1;
         WindUpMarker?.SetActive(false);
+        if (m_hasWindUpParameter) m_animator!.SetBool(WindUpParameter, false);
     }
 
     private void Hit(Vector3 force, int hits)

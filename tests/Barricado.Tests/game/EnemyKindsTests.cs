@@ -65,6 +65,42 @@ public sealed class EnemyKindsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(nameof(Props.Enemy))]
+    [InlineData(nameof(Props.ArmouredEnemy))]
+    [InlineData(nameof(Props.ShieldEnemy))]
+    [InlineData(nameof(Props.Boss))]
+    public void Every_kind_that_shoots_winds_up_in_its_body_before_the_shot_and_comes_back_to_rest_after(string kind)
+    {
+        var template = (SceneObject)typeof(Props).GetProperty(kind)!.GetValue(m_f.Content.Props)!;
+        var enemy = Place(template, m_f.Car.Transform.Position + new Vector3(0f, 0f, template.GetComponent<Enemy>()!.ShootingDistance - 1f));
+        var figure = enemy.Animator!.SceneObject.Transform;
+        var rest = (figure.LocalPosition, figure.LocalRotation);
+        var rifle = figure.Find("ArmR/Rifle")!;
+        // How far the rifle points up: at rest it is held upright.
+        float Up() => Vector3.Dot(Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, rifle.Rotation)), Vector3.UnitY);
+        Assert.True(Up() > 0.7f, $"{kind}'s rifle at rest points {Up():0.00} up");
+
+        m_f.Game.RunUntil(() => enemy.IsWindingUp, 1f, "the wind-up");
+        Assert.InRange(enemy.WindUpPose, 0f, 0.2f);
+        // Before the shot the body is all the way in: leaning at the car, lower, the rifle turned down level.
+        m_f.Game.RunUntil(() => enemy.WindUpPose >= 1f, enemy.WindUpSeconds, "the wind-up pose");
+        Assert.False(enemy.AlreadyFired);
+        Assert.True(figure.LocalPosition.Y < rest.Item1.Y - 0.1f, $"{kind} did not crouch");
+        Assert.True(Quaternion.Dot(figure.LocalRotation, rest.Item2) is < 0.99f and > -0.99f, $"{kind} did not lean");
+        Assert.Equal("Aim", enemy.Animator.GetCurrentStateName());
+        Assert.True(MathF.Abs(Up()) < 0.3f, $"{kind}'s rifle points {Up():0.00} up at the shot");
+
+        m_f.Game.RunUntil(() => enemy.AlreadyFired, enemy.WindUpSeconds, "the shot");
+        // A one-shot enemy settles back; the boss winds up again for its next shot.
+        m_f.Game.RunFor(0.6f);
+        if (enemy.FireInterval > 0f) return;
+        Assert.Equal(0f, enemy.WindUpPose);
+        Assert.Equal(rest, (figure.LocalPosition, figure.LocalRotation));
+        Assert.Equal("Idle", enemy.Animator.GetCurrentStateName());
+        Assert.True(Up() > 0.7f, $"{kind}'s rifle after the shot points {Up():0.00} up");
+    }
+
+    [Theory]
     [InlineData(10)]
     [InlineData(25)]
     public void An_enemy_shot_that_reaches_the_car_costs_it_the_enemys_shot_damage(int damage)
