@@ -19,6 +19,7 @@ using Orvel.Engine.Localization;
 using Orvel.Engine.Reactive;
 using R3;
 using Orvel.Meta.GameCore;
+using Orvel.Core.Framework.Installers;
 
 namespace Barricado;
 
@@ -63,7 +64,7 @@ public sealed class GameStartup
         GameCoreScene.Register(engine, Loader, Config, BuildLevel, developmentBuild);
 
         // Before the first load: saved profiles may hold the garage's items.
-        ProjectContext.For(engine).AddBindings(container => container.BindInstance(m_backdrop));
+        ProjectContext.For(engine).AddBindings(container => container.BindInterfacesAndSelfTo<MenuBackdropSlot>().FromInstance(m_backdrop));
         ProjectContext.For(engine).Installers.Add(new Barricado.Game.Garage.GarageInstaller());
         ProjectContext.For(engine).Installers.Add(new UiInstaller(FrameworkContent.CreateUIManagerTemplate(engine)));
         AddAnalyticsServices(engine);
@@ -192,7 +193,7 @@ public sealed class GameStartup
         if (!TryInstallAutoplay()) Engine.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
-    private void OnSceneLoaded(Orvel.Engine.Scenes.Scene scene, Orvel.Engine.Scenes.LoadMode mode)
+    private void OnSceneLoaded(Scene scene, LoadMode mode)
     {
         if (TryInstallAutoplay()) Engine.Scenes.SceneLoaded -= OnSceneLoaded;
     }

@@ -66,7 +66,7 @@ public sealed class WindowedGameHost
         {
             signals.Requested += host.RequestQuit;
             if (held is not null) engine.Preferences.DeleteStaleTemporaryFiles();
-            var stats = m_options.FrameStats ? new Orvel.Engine.Diagnostics.FrameStats() : null;
+            var stats = m_options.FrameStats ? new FrameStats() : null;
             engine.FrameStats = stats;
             if (m_options.Demo) DemoScene.Build(engine);
             else if (m_options.Preview is { } subLevel) { if (!StartPreview(engine, subLevel)) return GameCommandLine.UsageError; }

@@ -30,10 +30,13 @@ public sealed class CoreInstaller : Installer
         Container.Bind<OrvelAdsSimulationConfig>().FromMethod(_ => new OrvelAdsSimulationConfig()).AsCached();
         Container.Bind<IStorage>().To<Storage.Storage>().AsSingle();
         Container.Bind<Framework.Loading.LoadingStatus>().AsSingle();
-        // The player hears once when saves cannot reach the disk.
+        // The player hears once when saves cannot reach the disk, through the notification popup once start-up is over.
+        Container.Bind<IPlayerNotifier>().To<Framework.Loading.StartUpNotifier>().AsSingle();
         Container.Resolve<GameEngine>().GetSystem<SaveFailureNotice>();
         Container.BindFactory<Action<Action<bool>>, ActionCommand, ActionCommand.Factory>();
         Container.Bind<IAds>().To<OrvelAdsSimulator>().AsCached();
+        // Analytics counts watched ads through the ads' events, whichever ads binding (and decorators) ends up in place.
+        Container.Bind<IAdEvents>().To<AdEvents>().AsSingle();
         Container.Bind<IAnalytics>().To<OrvelAnalitycsDummy>().AsCached();
         // The facades read the engine clock.
         if (!Container.HasBinding<Clock>()) Container.BindInstance(Container.Resolve<GameEngine>().Clock);
