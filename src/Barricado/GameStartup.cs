@@ -137,7 +137,8 @@ public sealed class GameStartup
 
     /// <summary>Starts the game as the executable's options ask: data reset, device language, development build, scripted
     /// player.</summary>
-    public static GameStartup Launch(GameEngine engine, GameOptions options)
+    /// <param name="content">The game's content, when the caller built it already (a window shows a frame in between).</param>
+    public static GameStartup Launch(GameEngine engine, GameOptions options, BarricadoContent? content = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
@@ -147,7 +148,7 @@ public sealed class GameStartup
             engine.Log.Debug("Saved data deleted (--reset-data).");
         }
         if (options.Language is { } language) engine.Localization.DeviceLanguageOverride = language;
-        var startup = Start(engine, options.Dev, geo: GeoSettings(engine, options));
+        var startup = Start(engine, options.Dev, geo: GeoSettings(engine, options), content: content);
         if (options.Autoplay) startup.EnableAutoplay(aimsAtTargets: !options.AutoplayMisses, skill: options.AutoplaySkill, seed: options.Seed);
         if (options.OpenSettings) startup.OpenSettingsAtMenu();
         return startup;
