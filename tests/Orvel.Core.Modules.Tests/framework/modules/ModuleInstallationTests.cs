@@ -6,9 +6,10 @@ using Orvel.Core.Modules.Tests.Framework.Modules.Fixtures;
 using Orvel.Engine.Animation;
 using Orvel.Engine.Core;
 using Orvel.Engine.Injection;
+using Orvel.Core.Modules.Tests.Framework.Loading;
 using Xunit;
 
-namespace Orvel.Core.Modules.Tests.Framework.Loading;
+namespace Orvel.Core.Modules.Tests.Framework.Modules;
 
 public sealed class ModuleInstallationTests
 {
