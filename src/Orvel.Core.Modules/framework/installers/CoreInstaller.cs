@@ -2,6 +2,7 @@ using Orvel.Core.Ads;
 using Orvel.Core.Analytics;
 using Orvel.Core.Framework.Commands;
 using Orvel.Core.Storage;
+using Orvel.Core.Utils;
 using Orvel.Engine.Core;
 using Orvel.Engine.Injection;
 
@@ -30,6 +31,7 @@ public sealed class CoreInstaller : Installer
         Container.Bind<OrvelAdsSimulationConfig>().FromMethod(_ => new OrvelAdsSimulationConfig()).AsCached();
         Container.Bind<IStorage>().To<Storage.Storage>().AsSingle();
         Container.Bind<Framework.Loading.LoadingStatus>().AsSingle();
+        Container.BindInterfacesAndSelfTo<DeviceChangeEvents>().AsSingle();
         // The player hears once when saves cannot reach the disk, through the notification popup once start-up is over.
         Container.Bind<IPlayerNotifier>().To<Framework.Loading.StartUpNotifier>().AsSingle();
         Container.Resolve<GameEngine>().GetSystem<SaveFailureNotice>();
