@@ -19,6 +19,7 @@ using Orvel.Engine.Localization;
 using Orvel.Engine.Reactive;
 using R3;
 using Orvel.Meta.GameCore;
+using Orvel.Core.Framework.Installers;
 
 namespace Barricado;
 
@@ -63,7 +64,7 @@ public sealed class GameStartup
         GameCoreScene.Register(engine, Loader, Config, BuildLevel, developmentBuild);
 
         // Before the first load: saved profiles may hold the garage's items.
-        ProjectContext.For(engine).AddBindings(container => container.BindInstance(m_backdrop));
+        ProjectContext.For(engine).AddBindings(container => container.BindInterfacesAndSelfTo<MenuBackdropSlot>().FromInstance(m_backdrop));
         ProjectContext.For(engine).Installers.Add(new Barricado.Game.Garage.GarageInstaller());
         ProjectContext.For(engine).Installers.Add(new UiInstaller(FrameworkContent.CreateUIManagerTemplate(engine)));
         AddAnalyticsServices(engine);
@@ -136,7 +137,8 @@ public sealed class GameStartup
 
     /// <summary>Starts the game as the executable's options ask: data reset, device language, development build, scripted
     /// player.</summary>
-    public static GameStartup Launch(GameEngine engine, GameOptions options)
+    /// <param name="content">The game's content, when the caller built it already (a window shows a frame in between).</param>
+    public static GameStartup Launch(GameEngine engine, GameOptions options, BarricadoContent? content = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
@@ -146,7 +148,7 @@ public sealed class GameStartup
             engine.Log.Debug("Saved data deleted (--reset-data).");
         }
         if (options.Language is { } language) engine.Localization.DeviceLanguageOverride = language;
-        var startup = Start(engine, options.Dev, geo: GeoSettings(engine, options));
+        var startup = Start(engine, options.Dev, geo: GeoSettings(engine, options), content: content);
         if (options.Autoplay) startup.EnableAutoplay(aimsAtTargets: !options.AutoplayMisses, skill: options.AutoplaySkill, seed: options.Seed);
         if (options.OpenSettings) startup.OpenSettingsAtMenu();
         return startup;
@@ -192,7 +194,7 @@ public sealed class GameStartup
         if (!TryInstallAutoplay()) Engine.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
-    private void OnSceneLoaded(Orvel.Engine.Scenes.Scene scene, Orvel.Engine.Scenes.LoadMode mode)
+    private void OnSceneLoaded(Scene scene, LoadMode mode)
     {
         if (TryInstallAutoplay()) Engine.Scenes.SceneLoaded -= OnSceneLoaded;
     }

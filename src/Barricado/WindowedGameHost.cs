@@ -66,7 +66,7 @@ public sealed class WindowedGameHost
         {
             signals.Requested += host.RequestQuit;
             if (held is not null) engine.Preferences.DeleteStaleTemporaryFiles();
-            var stats = m_options.FrameStats ? new Orvel.Engine.Diagnostics.FrameStats() : null;
+            var stats = m_options.FrameStats ? new FrameStats() : null;
             engine.FrameStats = stats;
             if (m_options.Demo) DemoScene.Build(engine);
             else if (m_options.Preview is { } subLevel) { if (!StartPreview(engine, subLevel)) return GameCommandLine.UsageError; }
@@ -78,16 +78,20 @@ public sealed class WindowedGameHost
         }
     }
 
-    /// <summary>Shows the splash's background at once, then builds the game (showing the background again when it is built),
-    /// which starts on the host's next frames.</summary>
+    /// <summary>Shows the splash's background at once, then builds the game (showing the background again after its content,
+    /// after the rest and after installing its project context), which starts on the host's next frames.</summary>
     public static GameStartup LaunchGame(RaylibHost host, GameEngine engine, GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(host);
         // A screenshot run's frames are counted from the game's first; the extra clear changes nothing it captures.
         var look = GameStartup.Look();
         host.PresentClear(look.SkyBottom);
-        var game = GameStartup.Launch(engine, options);
-        // Once more before the first scene's frame, so building the game and that frame are not one long wait.
+        // The content, the rest of the game and the first scene's frame each come between two shown frames, not in one wait.
+        var content = Content.BarricadoContent.Create(engine);
+        host.PresentClear(look.SkyBottom);
+        var game = GameStartup.Launch(engine, options, content);
+        host.PresentClear(look.SkyBottom);
+        _ = game.Project; // the project context's install (saved data, services), which the first scene would otherwise do
         host.PresentClear(look.SkyBottom);
         return game;
     }

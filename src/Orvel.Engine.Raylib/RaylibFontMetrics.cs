@@ -1,4 +1,5 @@
 using Orvel.Engine.UI;
+using Orvel.Engine.Raylib.Rendering;
 
 namespace Orvel.Engine.Raylib;
 

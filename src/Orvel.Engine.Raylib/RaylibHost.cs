@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvel.Engine.Core;
 using Orvel.Engine.Raylib.Diagnostics;
 using static Raylib_cs.Raylib;
+using Orvel.Engine.Raylib.Rendering;
 
 namespace Orvel.Engine.Raylib;
 
@@ -138,7 +139,7 @@ public sealed class RaylibHost : IDisposable
         EndDrawing();
         if (stats is not null)
         {
-            stats.Lap(Orvel.Engine.Diagnostics.FramePhase.Present, present);
+            stats.Lap(FramePhase.Present, present);
             stats.EndFrame();
         }
         Presented?.Invoke();

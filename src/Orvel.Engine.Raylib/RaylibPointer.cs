@@ -27,11 +27,8 @@ public sealed class RaylibPointer : IInputSource, IBackButtonSource
             held = IsMouseButtonDown(Raylib_cs.MouseButton.Left);
         }
         if (held && Captured is { } captured && captured()) held = false;
-        return new PointerState(held, ToEngine(raw, height));
+        return new PointerState(held, Rendering.Convert.ToEngine(raw, height));
     }
 
     public bool SampleBack() => IsKeyPressed(Raylib_cs.KeyboardKey.Escape) && !(Captured?.Invoke() ?? false);
-
-    /// <summary>Top-left, y-down pixels to bottom-left, y-up pixels.</summary>
-    public static Vector2 ToEngine(Vector2 topLeft, int screenHeight) => new(topLeft.X, screenHeight - topLeft.Y);
 }

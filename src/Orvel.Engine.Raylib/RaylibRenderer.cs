@@ -45,7 +45,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         engine.InvokeOnGui();
         m_overlay?.Draw(engine.Clock.UnscaledDeltaTime);
         // The engine counts the whole render as submit; the UI's share belongs to the UI.
-        engine.FrameStats?.Move(Orvel.Engine.Diagnostics.FramePhase.RenderSubmit, Orvel.Engine.Diagnostics.FramePhase.UI, System.Diagnostics.Stopwatch.GetTimestamp() - t);
+        engine.FrameStats?.Move(FramePhase.RenderSubmit, FramePhase.UI, System.Diagnostics.Stopwatch.GetTimestamp() - t);
     }
 
     public void Dispose()

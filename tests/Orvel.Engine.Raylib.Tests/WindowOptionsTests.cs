@@ -1,5 +1,6 @@
 using System.Numerics;
 using Barricado;
+using Orvel.Engine.Raylib.Rendering;
 using Xunit;
 
 namespace Orvel.Engine.Raylib.Tests;
@@ -57,7 +58,7 @@ public sealed class WindowOptionsTests
     [InlineData(10, 950, 960, 10, 10)]
     [InlineData(270, 480, 960, 270, 480)]
     public void Pointer_positions_flip_to_bottom_left_origin(float x, float y, int height, float ex, float ey) =>
-        Assert.Equal(new Vector2(ex, ey), RaylibPointer.ToEngine(new Vector2(x, y), height));
+        Assert.Equal(new Vector2(ex, ey), Orvel.Engine.Raylib.Rendering.Convert.ToEngine(new Vector2(x, y), height));
 
     [Fact]
     public void Finds_the_system_font_when_dejavu_is_installed()

@@ -116,7 +116,7 @@ public static class LaunchTime
         var shown = new List<double>();
         host.Presented += () => shown.Add(SinceStart());
         var game = WindowedGameHost.LaunchGame(host, engine, options);
-        var stats = new Orvel.Engine.Diagnostics.FrameStats();
+        var stats = new FrameStats();
         engine.FrameStats = stats;
         int menuAt = -1;
         for (int frame = 1; frame < 3000 && (menuAt < 0 || shown.Count < menuAt + FramesAfterMenu); frame++)
@@ -135,7 +135,7 @@ public static class LaunchTime
         for (int i = 0; i < stats.Count && (menuAt < 0 || i < menuAt); i++)
             if (stats.FrameTime(i) > 100)
                 output.WriteLine($"# frame {i + 1}: {stats.FrameTime(i):0} ms (" +
-                    string.Join(", ", Enum.GetValues<Orvel.Engine.Diagnostics.FramePhase>().Select(p => $"{p} {stats.FrameTime(i, p):0}")) + ")");
+                    string.Join(", ", Enum.GetValues<FramePhase>().Select(p => $"{p} {stats.FrameTime(i, p):0}")) + ")");
         Print(output, "first-frame-ms", shown[0]);
         Print(output, "menu-ms", menuAt > 0 ? shown[menuAt - 1] : double.NaN);
         Print(output, "splash-ms", (game.Loading?.SplashScreenController?.ScreenTime ?? 0f) * 1000.0);

@@ -63,9 +63,11 @@ public sealed class BarricadoContent
         Register(engine, Props.Car, Props.CarBullet, Props.EnemyBullet, Props.Enemy, Props.ArmouredEnemy, Props.ShieldEnemy,
             Props.RunnerEnemy, Props.Boss, Props.Crate, Props.Barrel, Props.Block, Props.FuelTruck, Props.Wall,
             Props.HitFx, Props.BreakFx, Props.ExplosionFx);
-        // Built on first load and destroyed with its last release, like the framework's panels.
+        // Built on first load (not at start-up) and kept: the HUD shows for every sub-level, so its template is not built again
+        // in each one's first frames.
+        SceneObject? hud = null;
         engine.Assets.Register(new AssetEntry(UIPanels.HudPanel, nameof(UIPanels.HudPanel), AssetKind.Template, typeof(SceneObject),
-            () => HudTemplate.Build(engine), unload: static template => ((SceneObject)template).DestroyImmediate()));
+            () => hud is { IsDestroyed: false } ? hud : hud = HudTemplate.Build(engine)));
         engine.Assets.RegisterInstance(AssetKey.FromName(Props.PlayerConfig.Name), Props.PlayerConfig.Name, AssetKind.Config, Props.PlayerConfig);
         engine.Assets.RegisterInstance(AssetKey.FromName(LevelsConfig.Name), LevelsConfig.Name, AssetKind.Config, LevelsConfig);
         engine.Assets.RegisterInstance(AssetKey.FromName(LevelsConfigAddressable.Name), LevelsConfigAddressable.Name, AssetKind.Config,

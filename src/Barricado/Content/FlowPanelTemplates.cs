@@ -99,7 +99,7 @@ public static class FlowPanelTemplates
         Img(Stretched(root, "Backdrop"), FrameworkTheme.Backdrop, 0f).RaycastTarget = true;
         var card = Card(root, panel, new Vector2(FrameworkTheme.CardWidth, 760f));
         var title = Anchored(card, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(800f, 130f));
-        Label(title, "LEVEL FAILED", 96f, Color.FromHex("#E8453C"), outline: 0f, term: FrameworkTerms.LevelFailed);
+        Label(title, "LEVEL FAILED", 96f, Palette.Danger, outline: 0f, term: FrameworkTerms.LevelFailed);
         var message = Anchored(card, "Message", new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(780f, 70f));
         Label(message, "The road was too tough this time.", 44f, FrameworkTheme.Text, outline: 0f, bold: false, term: GameTerms.LoseMessage);
 

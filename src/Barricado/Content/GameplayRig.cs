@@ -111,7 +111,16 @@ public sealed class GameplayRig
         Sun.Color = setting.SunColor;
         Sun.Intensity = setting.SunIntensity;
         Camera.BackgroundColor = setting.SkyTop;
-        SceneLighting.ApplySetting(LightSettings, Vignette, setting, sunRotation);
+        // The setting's fog is also the sky.
+        LightSettings.Transform.Rotation = sunRotation;
+        LightSettings.fogTopColor = setting.SkyTop;
+        LightSettings.fogBottomColor = setting.SkyBottom;
+        LightSettings.fogStart = setting.FogStart;
+        LightSettings.fogLength = setting.FogLength;
+        LightSettings.Apply();
+        Vignette.tint = setting.VignetteTint;
+        Vignette.material?.SetColor("_Tint", setting.VignetteTint);
+        Vignette.SetTransparency(setting.VignetteTransparency);
     }
 
     public SceneObject Root { get; }

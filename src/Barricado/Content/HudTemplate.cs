@@ -76,7 +76,7 @@ public static class HudTemplate
         group.Alpha = 0f;
         group.BlocksRaycasts = false;
         group.Interactable = false;
-        var red = Color.FromHex("#E8453C");
+        var red = Palette.Danger;
         // Nested rings of faint red add up to a glow that is strongest at the edge; the side bars stop short of the top and
         // bottom bars, so no corner is painted twice by one ring.
         for (int ring = 1; ring <= EdgeFlashRings; ring++)

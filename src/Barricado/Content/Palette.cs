@@ -56,6 +56,7 @@ public static class Palette
     public static readonly Color ShotEmpty = Color.FromHex("#2B2B2B").WithAlpha(0.45f);
     public static readonly Color HintBackground = Color.FromHex("#1F2430").WithAlpha(0.55f);
     public static readonly Color Shadow = Color.FromHex("#000000").WithAlpha(0.2f);
+    public static readonly Color Danger = Color.FromHex("#E8453C");
     public static readonly Color Text = Color.FromHex("#1F2430");
     public static readonly Color Card = Color.FromHex("#FFFFFFF5");
     public static readonly Color Coin = Color.FromHex("#FFC83D");

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvel.Engine.Core;
 using Orvel.Engine.UI;
 using Orvel.Engine.Cameras;
+using Orvel.Engine.Rendering;
 
 namespace Barricado.Game;
 

@@ -38,10 +38,7 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
     private float m_fireInterval;
     private float m_windUpSeconds = 0.5f;
     private int m_shotDamage = 10;
-    private SceneObject? m_windUpMarker;
-    private EnemyShield? m_shield;
     private string m_downSound = string.Empty;
-    private SceneObject? m_downFx;
     [NonCloned] private readonly List<Rigidbody> m_rigidbodies = new();
     [NonCloned] private PlayerCar? m_playerCar;
     [NonCloned] private bool m_alreadyFired;
@@ -94,16 +91,16 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
     public float WindUpSeconds { get => m_windUpSeconds; set => m_windUpSeconds = MathF.Max(0f, value); }
 
     /// <summary>Shown while the enemy winds up its shot (hidden otherwise).</summary>
-    public SceneObject? WindUpMarker { get => m_windUpMarker; set => m_windUpMarker = value; }
+    public SceneObject? WindUpMarker { get; set; }
 
     /// <summary>The shield that turns bullets from the front, if it carries one.</summary>
-    public EnemyShield? Shield { get => m_shield; set => m_shield = value; }
+    public EnemyShield? Shield { get; set; }
 
     /// <summary>Sound of the enemy going down (turning into a ragdoll).</summary>
     public string DownSound { get => m_downSound; set => m_downSound = value ?? string.Empty; }
 
     /// <summary>A pop shown over the enemy when it goes down; optional.</summary>
-    public SceneObject? DownFx { get => m_downFx; set => m_downFx = value; }
+    public SceneObject? DownFx { get; set; }
 
     /// <summary>Seconds the pop lives before it returns to the pool.</summary>
     public const float DownFxLifetime = 1f;
@@ -149,10 +146,10 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
         }
         m_hasWindUpParameter = m_animator is not null && m_animator.HasParameter(WindUpParameter);
         if (m_hasWindUpParameter) m_animator!.SetBool(WindUpParameter, false);
-        if (m_windUpMarker is not null)
+        if (WindUpMarker is not null)
         {
-            m_markerScale = m_windUpMarker.Transform.LocalScale;
-            m_windUpMarker.SetActive(false);
+            m_markerScale = WindUpMarker.Transform.LocalScale;
+            WindUpMarker.SetActive(false);
         }
         if (m_aimingSystem is not null) m_aimingSystem.Target = playerCar.TargetForEnemies ?? playerCar.Transform;
     }
@@ -175,9 +172,9 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
 
     public void OnCollidedWithBullet(Vector3 force, int damage)
     {
-        if (IsKinematic && m_shield is not null && m_shield.Blocks(force))
+        if (IsKinematic && Shield is not null && Shield.Blocks(force))
         {
-            m_shield.Deflect();
+            Shield.Deflect();
             return;
         }
         Hit(force, 1);
@@ -201,11 +198,11 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
         if (m_windUpSince < 0)
         {
             m_windUpSince = now;
-            m_windUpMarker?.SetActive(true);
+            WindUpMarker?.SetActive(true);
             if (m_hasWindUpParameter) m_animator!.SetBool(WindUpParameter, true);
         }
-        if (m_windUpMarker is not null)
-            m_windUpMarker.Transform.LocalScale = m_markerScale * (1f + 0.3f * MathF.Sin((float)(now - m_windUpSince) * 18f));
+        if (WindUpMarker is not null)
+            WindUpMarker.Transform.LocalScale = m_markerScale * (1f + 0.3f * MathF.Sin((float)(now - m_windUpSince) * 18f));
         if (dz > m_shootingDistance || now - m_windUpSince < m_windUpSeconds) return;
         Fire(target.Position);
     }
@@ -243,9 +240,9 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
     private void GoDown()
     {
         m_playerCar?.LevelInfo?.Sounds.PlayVaried(m_downSound, ShotPitchSpread);
-        if (m_downFx is null) return;
+        if (DownFx is null) return;
         var pool = Engine.GetSystem<PrefabPool>();
-        pool.Release(pool.Spawn(m_downFx, Transform.Position + new Vector3(0f, 1.4f, 0f), Quaternion.Identity), DownFxLifetime);
+        pool.Release(pool.Spawn(DownFx, Transform.Position + new Vector3(0f, 1.4f, 0f), Quaternion.Identity), DownFxLifetime);
     }
 
     private void Fire(Vector3 target)
@@ -272,7 +269,7 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
     {
         if (m_windUpSince < 0) return;
         m_windUpSince = -1;
-        m_windUpMarker?.SetActive(false);
+        WindUpMarker?.SetActive(false);
         if (m_hasWindUpParameter) m_animator!.SetBool(WindUpParameter, false);
     }
 

@@ -3,6 +3,7 @@ using Orvel.Core.UI;
 using Orvel.Engine.Assets;
 using Orvel.Engine.Cameras;
 using Orvel.Engine.Core;
+using Orvel.Engine.Rendering;
 
 namespace Orvel.Core.Content;
 

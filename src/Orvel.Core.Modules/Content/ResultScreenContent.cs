@@ -6,6 +6,7 @@ using Orvel.Meta.ResultScreen;
 using Orvel.Meta.ResultScreen.Ui;
 using Modules.Core.Modules.Scripts.ReworkModules;
 using Item = Orvel.Meta.ResultScreen.LevelMultipliersConfig.LevelMultipliersItem;
+using Orvel.Core.Framework.Installers;
 
 namespace Orvel.Core.Content;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Orvel.Core.Ads;
 using R3;
 using Orvel.Core.Platform;
 using Orvel.Core.Storage;
@@ -24,7 +23,7 @@ public sealed class UAEventsController : IPersistence, IInitializable, IDisposab
     private readonly List<int> m_setsForLog = new() { 1, 3, 7, 14, 30, 60 };
     private readonly List<int> m_watchAdsForLog = new() { 10, 30, 50, 100 };
 
-    [Inject] private IAds m_ads = null!;
+    [Inject] private IAdEvents m_ads = null!;
     [Inject] private GameEngine m_engine = null!;
     [Inject] private AnalyticsPlatform m_platform = null!;
     [Inject(Optional = true)] private TimeProvider? m_time = null;

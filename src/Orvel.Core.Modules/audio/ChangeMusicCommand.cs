@@ -4,6 +4,7 @@ using Orvel.Engine.Assets;
 using Orvel.Engine.Audio;
 using Orvel.Engine.Injection;
 using Orvel.Engine.Routines;
+using Orvel.Engine.Core;
 
 namespace Orvel.Core.Audio;
 

@@ -4,6 +4,7 @@ using Orvel.Core.UI;
 using Orvel.Engine.Injection;
 using Orvel.Engine.Routines;
 using Orvel.Engine.UI;
+using Orvel.Engine.Core;
 
 namespace Orvel.Meta.ResultScreen;
 

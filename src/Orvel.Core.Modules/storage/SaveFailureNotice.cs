@@ -1,7 +1,3 @@
-using Meta.UI;
-using Orvel.Core.Framework.Loading;
-using Orvel.Core.UI;
-using Orvel.Core.UI.Popups;
 using Orvel.Engine.Core;
 using Orvel.Engine.Injection;
 using Orvel.Engine.Localization;
@@ -11,9 +7,9 @@ namespace Orvel.Core.Storage;
 
 /// <summary>Tells the player, once per run each, that progress cannot be saved (the preference store cannot write, or a save
 /// cannot be written as text) and that saved progress was restored from a backup or reset.</summary>
-/// <remarks>The store logs the failures itself. The notice waits for start-up to finish (the data models are loaded by then),
-/// then shows the notification popup through the project's UI manager, or logs the player's message when the project has
-/// none.</remarks>
+/// <remarks>The store logs the failures itself. The notice waits for the project to run and for start-up to finish (the data
+/// models are loaded by then), then tells the player through the project's <see cref="IPlayerNotifier"/>, or logs the
+/// player's message when the project has none or it has no UI.</remarks>
 public sealed class SaveFailureNotice : EngineSystem
 {
     public const string Tag = "Storage";
@@ -67,38 +63,31 @@ public sealed class SaveFailureNotice : EngineSystem
     protected override void Frame()
     {
         if (!m_pending && m_recovery == 0) return;
-        if (!StartUpFinished(out var project)) return;
+        if (!StartUpFinished(out var notifier)) return;
         if (m_recovery != 0)
         {
             bool reset = m_recovery == (int)DataRecovery.Reset;
             m_recovery = 0;
             m_toldRecovery = true;
-            Show(project, reset ? Message(ResetTerm, ResetMessage) : Message(RestoredTerm, RestoredMessage));
+            Show(notifier, reset ? Message(ResetTerm, ResetMessage) : Message(RestoredTerm, RestoredMessage));
         }
         if (!m_pending) return;
         m_pending = false;
         m_told = true;
-        Show(project, Message(Term, FallbackMessage));
+        Show(notifier, Message(Term, FallbackMessage));
     }
 
-    private void Show(DiContainer project, string text)
+    private void Show(IPlayerNotifier? notifier, string text)
     {
-        var ui = project.TryResolve<UIManager>();
-        if (ui is null || ui.IsDestroyed)
-        {
-            Engine.Log.Warning(text, Tag);
-            return;
-        }
-        ui.ShowPanel(UIPanels.NotificationPopupPanel, new NotificationPopupPanelData { Message = text, LifeTime = LifeTime });
+        if (notifier is null || !notifier.Tell(text, LifeTime)) Engine.Log.Warning(text, Tag);
     }
 
-    private bool StartUpFinished(out DiContainer project)
+    private bool StartUpFinished(out IPlayerNotifier? notifier)
     {
-        project = null!;
+        notifier = null;
         if (ProjectContext.Find(Engine) is not { IsRunning: true } context) return false;
-        if (context.Container.TryResolve<LoadingStatus>() is { IsLoading: true }) return false;
-        project = context.Container;
-        return true;
+        notifier = context.Container.TryResolve<IPlayerNotifier>();
+        return notifier is not { CanTell: false };
     }
 
     private string Message(string term, string fallback)

@@ -5,6 +5,7 @@ using Orvel.Engine.Animation;
 using Orvel.Engine.Cameras;
 using Orvel.Engine.Core;
 using Orvel.Engine.Routines;
+using Orvel.Engine.Rendering;
 
 namespace Orvel.Core.UI;
 

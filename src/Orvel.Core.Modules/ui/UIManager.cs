@@ -4,6 +4,7 @@ using Orvel.Engine.Cameras;
 using Orvel.Engine.Core;
 using Orvel.Engine.Injection;
 using Orvel.Engine.Routines;
+using Orvel.Engine.Rendering;
 
 namespace Orvel.Core.UI;
 

@@ -7,6 +7,7 @@ using Orvel.Engine.Injection;
 using Orvel.Engine.Routines;
 using Orvel.Engine.UI;
 using R3;
+using Orvel.Engine.Rendering;
 
 namespace Orvel.Core.UI;
 

@@ -41,7 +41,7 @@ public sealed class DebugOverlay : IDisposable
         if (IsKeyPressed(KeyboardKey.F1) || (IsKeyPressed(KeyboardKey.Grave) && !m_imgui.WantsKeyboard)) Console.Toggle();
         if (IsMouseButtonPressed(MouseButton.Left) && !m_imgui.WantsPointer)
         {
-            var p = RaylibPointer.ToEngine(GetMousePosition(), GetScreenHeight());
+            var p = Rendering.Convert.ToEngine(GetMousePosition(), GetScreenHeight());
             if (m_cornerTap.Press(p, GetScreenHeight(), m_engine.Clock.RealTimeSinceStartup)) Console.Toggle();
         }
         if (!Console.IsOpen && Console.PinnedCategories.Count == 0) return;

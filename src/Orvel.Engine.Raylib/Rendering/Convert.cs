@@ -11,5 +11,8 @@ internal static class Convert
 
     public static Raylib_cs.Color ToRaylib(Orvel.Engine.Rendering.Color c, float alpha) => ToRaylib(c.WithAlpha(c.A * alpha));
 
+    /// <summary>Raylib's top-left, y-down pixels to the engine's bottom-left, y-up pixels.</summary>
+    public static Vector2 ToEngine(Vector2 topLeft, int screenHeight) => new(topLeft.X, screenHeight - topLeft.Y);
+
     public static Vector3 Rgb(Orvel.Engine.Rendering.Color c) => new(c.R, c.G, c.B);
 }

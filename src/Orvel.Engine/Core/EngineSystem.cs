@@ -8,8 +8,8 @@ public abstract class EngineSystem
     /// <summary>The engine this system belongs to; set before <see cref="OnAttached"/>.</summary>
     public GameEngine Engine { get; internal set; } = null!;
 
-    /// <summary>Where <see cref="Diagnostics.FrameStats"/> counts this system's early, frame and late-frame work.</summary>
-    protected internal virtual Diagnostics.FramePhase TimedAs => Diagnostics.FramePhase.Systems;
+    /// <summary>Where <see cref="FrameStats"/> counts this system's early, frame and late-frame work.</summary>
+    protected internal virtual FramePhase TimedAs => FramePhase.Systems;
 
     /// <summary>Lower runs first within each phase.</summary>
     public virtual int Order => 0;

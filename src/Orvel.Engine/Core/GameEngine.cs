@@ -1,5 +1,4 @@
 using Orvel.Engine.Routines;
-using Orvel.Engine.Scenes;
 using Orvel.Engine.Storage;
 
 namespace Orvel.Engine.Core;
@@ -59,7 +58,7 @@ public sealed partial class GameEngine : IDisposable
     public IFrameRenderer? Renderer { get; set; }
 
     /// <summary>When set, each frame's phases are timed into it (the host brackets the frames).</summary>
-    public Diagnostics.FrameStats? FrameStats { get; set; }
+    public FrameStats? FrameStats { get; set; }
 
     public bool IsHeadless => Options.Headless;
 

@@ -1,7 +1,9 @@
+using Orvel.Engine.Storage;
+
 namespace Orvel.Engine.Core;
 
 /// <summary>The engine's log: debug lines, warnings, errors and exceptions with optional tags, fanned out to sinks.</summary>
-public sealed class Log
+public sealed class Log : IStorageLog
 {
     private readonly List<ILogSink> m_sinks = new();
     private readonly Func<int> m_frame;

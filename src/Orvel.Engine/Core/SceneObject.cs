@@ -1,4 +1,3 @@
-using Orvel.Engine.Scenes;
 
 namespace Orvel.Engine.Core;
 

@@ -1,6 +1,5 @@
 using Orvel.Engine.Core;
 using Orvel.Engine.Physics;
-using Orvel.Engine.Scenes;
 
 namespace Orvel.Engine.Diagnostics;
 

@@ -1,5 +1,4 @@
 using Orvel.Engine.Core;
-using Orvel.Engine.Scenes;
 
 namespace Orvel.Engine.Injection;
 

@@ -1,3 +1,5 @@
+using Orvel.Engine.Core;
+
 namespace Orvel.Engine.Injection;
 
 public sealed partial class DiContainer

@@ -1,7 +1,7 @@
 namespace Orvel.Engine.Routines;
 
 /// <summary>The wait instructions a routine can yield. Yielding <c>null</c> waits for the next frame.</summary>
-/// <remarks>A routine may also yield another <see cref="Routine"/>, an <see cref="System.Collections.IEnumerator"/> (run as a
+/// <remarks>A routine may also yield another <see cref="Core.Routine"/>, an <see cref="System.Collections.IEnumerator"/> (run as a
 /// nested routine), a <see cref="Task"/> or an <see cref="IRoutineAwaitable"/>.</remarks>
 public static class Wait
 {

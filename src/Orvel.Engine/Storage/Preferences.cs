@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Orvel.Engine.Core;
 
 namespace Orvel.Engine.Storage;
 
@@ -23,7 +22,7 @@ public sealed class Preferences
 {
     private const string Tag = "Preferences";
     private readonly Dictionary<string, object> m_values = new(StringComparer.Ordinal);
-    private readonly Log m_log;
+    private readonly IStorageLog m_log;
     private readonly object m_gate = new();
     private readonly List<Dictionary<string, object>> m_earlier = new(2);
     private bool m_mainIsGood;
@@ -39,7 +38,7 @@ public sealed class Preferences
     private SynchronizationContext? m_callbacks;
     private byte[]? m_backupBehind; // what the backup still lacks while the writer keeps up with a stream of changes
 
-    public Preferences(string path, Log log)
+    public Preferences(string path, IStorageLog log)
     {
         FilePath = Path.GetFullPath(path);
         m_log = log;

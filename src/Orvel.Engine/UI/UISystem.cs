@@ -11,7 +11,7 @@ namespace Orvel.Engine.UI;
 /// set of enabled UI components changed.</remarks>
 public sealed class UISystem : EngineSystem
 {
-    protected internal override Diagnostics.FramePhase TimedAs => Diagnostics.FramePhase.UI;
+    protected internal override FramePhase TimedAs => FramePhase.UI;
 
     /// <summary>Pixels the pointer must move while held before a drag begins.</summary>
     public const float DragThreshold = 10f;

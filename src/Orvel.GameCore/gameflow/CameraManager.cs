@@ -1,6 +1,7 @@
 using Orvel.Engine.Cameras;
 using Orvel.Engine.Core;
 using Orvel.Engine.Tweening;
+using Orvel.Engine.Rendering;
 
 namespace Orvel.Meta.GameCore;
 

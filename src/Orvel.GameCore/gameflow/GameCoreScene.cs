@@ -3,6 +3,7 @@ using Orvel.Core.Framework.Loading;
 using Orvel.Engine.Animation;
 using Orvel.Engine.Core;
 using Orvel.Engine.Injection;
+using Orvel.Core.Framework.Installers;
 
 namespace Orvel.Meta.GameCore;
 

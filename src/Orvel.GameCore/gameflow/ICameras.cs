@@ -1,4 +1,5 @@
 using Orvel.Engine.Cameras;
+using Orvel.Engine.Rendering;
 
 namespace Orvel.Meta.GameCore;
 

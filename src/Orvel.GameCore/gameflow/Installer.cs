@@ -1,5 +1,6 @@
 using Orvel.Core.Framework.Installers;
 using Orvel.Engine.Injection;
+using Modules.Core.Modules.Scripts.ReworkModules;
 
 namespace Orvel.Meta.GameCore;
 

@@ -4,6 +4,7 @@ using Orvel.Core.Framework.Loading;
 using Orvel.Engine.Assets;
 using Orvel.Meta.GameCore;
 using Xunit;
+using Orvel.Core.Framework.Installers;
 
 namespace Barricado.Tests.EndToEnd;
 

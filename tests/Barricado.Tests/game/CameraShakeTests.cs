@@ -3,6 +3,7 @@ using Barricado.Game;
 using Orvel.Engine.Cameras;
 using Orvel.Testing;
 using Xunit;
+using Orvel.Engine.Rendering;
 
 namespace Barricado.Tests.Game;
 

@@ -38,6 +38,7 @@ public sealed class UAEventsControllerTests : IDisposable
             c.BindInstance(Orvel.Core.Platform.AnalyticsPlatform.CreateDesktop(game.Engine));
             c.Bind<OrvelAdsSimulationConfig>().FromInstance(new OrvelAdsSimulationConfig()).AsCached();
             c.Bind<IAds>().To<OrvelAdsSimulator>().AsCached();
+            c.Bind<IAdEvents>().To<AdEvents>().AsSingle();
             c.Bind<TimeProvider>().FromInstance(m_time).AsCached();
             c.BindInterfacesAndSelfTo<UAEventsController>().AsCached().NonLazy();
         });

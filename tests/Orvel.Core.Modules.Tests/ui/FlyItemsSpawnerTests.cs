@@ -3,6 +3,7 @@ using Orvel.Core.UI;
 using Orvel.Engine.Cameras;
 using Orvel.Testing;
 using Xunit;
+using Orvel.Engine.Rendering;
 
 namespace Orvel.Core.Modules.Tests.UI;
 

@@ -3,6 +3,7 @@ using Orvel.Engine.Cameras;
 using Orvel.Engine.Core;
 using Orvel.Testing;
 using Xunit;
+using Orvel.Engine.Rendering;
 
 namespace Orvel.Engine.Tests.Cameras;
 

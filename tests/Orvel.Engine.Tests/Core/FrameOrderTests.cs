@@ -1,7 +1,6 @@
 using System.Collections;
 using Orvel.Engine.Core;
 using Orvel.Engine.Routines;
-using Orvel.Engine.Scenes;
 using Orvel.Testing;
 using Xunit;
 

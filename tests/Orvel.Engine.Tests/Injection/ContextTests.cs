@@ -1,6 +1,5 @@
 using Orvel.Engine.Core;
 using Orvel.Engine.Injection;
-using Orvel.Engine.Scenes;
 using Orvel.Testing;
 using Xunit;
 

@@ -3,6 +3,7 @@ using Orvel.Engine.Core;
 using Orvel.Meta.GameCore;
 using Orvel.Testing;
 using Xunit;
+using Orvel.Engine.Rendering;
 
 namespace Orvel.GameCore.Tests.Gameflow;
 

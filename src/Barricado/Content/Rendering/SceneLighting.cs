@@ -45,23 +45,6 @@ public static class SceneLighting
         return settings;
     }
 
-    /// <summary>Pushes a setting's fog (which is also the sky) and vignette into the scene's helpers.</summary>
-    public static void ApplySetting(LightSettings light, VignetteRenderer vignette, LevelSetting setting, Quaternion sunRotation)
-    {
-        ArgumentNullException.ThrowIfNull(light);
-        ArgumentNullException.ThrowIfNull(vignette);
-        ArgumentNullException.ThrowIfNull(setting);
-        light.Transform.Rotation = sunRotation;
-        light.fogTopColor = setting.SkyTop;
-        light.fogBottomColor = setting.SkyBottom;
-        light.fogStart = setting.FogStart;
-        light.fogLength = setting.FogLength;
-        light.Apply();
-        vignette.tint = setting.VignetteTint;
-        vignette.material?.SetColor("_Tint", setting.VignetteTint);
-        vignette.SetTransparency(setting.VignetteTransparency);
-    }
-
     /// <summary>Adds a soft dark vignette in front of <paramref name="camera"/>.</summary>
     public static VignetteRenderer AddVignette(Camera camera)
     {

@@ -17,7 +17,7 @@ public sealed class GaragePanel : UIPanel
     public const string Key = "5c2d8e71a04b4f39b6e1d7a92c3f0e48";
 
     [Inject] private User m_user = null!;
-    [Inject(Optional = true)] private MenuBackdropSlot? m_backdrop = null;
+    [Inject(Optional = true)] private ILoadoutShowcase? m_showcase = null;
 
     private List<GarageRow> m_rows = new();
 
@@ -85,6 +85,6 @@ public sealed class GaragePanel : UIPanel
     {
         if (Garage?.Catalog is not { } catalog) return;
         foreach (var row in m_rows) row.Refresh(catalog, m_user);
-        m_backdrop?.Backdrop?.ShowLoadout();
+        m_showcase?.ShowLoadout();
     }
 }

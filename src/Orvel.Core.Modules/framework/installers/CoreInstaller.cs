@@ -2,6 +2,7 @@ using Orvel.Core.Ads;
 using Orvel.Core.Analytics;
 using Orvel.Core.Framework.Commands;
 using Orvel.Core.Storage;
+using Orvel.Core.Utils;
 using Orvel.Engine.Core;
 using Orvel.Engine.Injection;
 
@@ -30,10 +31,14 @@ public sealed class CoreInstaller : Installer
         Container.Bind<OrvelAdsSimulationConfig>().FromMethod(_ => new OrvelAdsSimulationConfig()).AsCached();
         Container.Bind<IStorage>().To<Storage.Storage>().AsSingle();
         Container.Bind<Framework.Loading.LoadingStatus>().AsSingle();
-        // The player hears once when saves cannot reach the disk.
+        Container.BindInterfacesAndSelfTo<DeviceChangeEvents>().AsSingle();
+        // The player hears once when saves cannot reach the disk, through the notification popup once start-up is over.
+        Container.Bind<IPlayerNotifier>().To<Framework.Loading.StartUpNotifier>().AsSingle();
         Container.Resolve<GameEngine>().GetSystem<SaveFailureNotice>();
         Container.BindFactory<Action<Action<bool>>, ActionCommand, ActionCommand.Factory>();
         Container.Bind<IAds>().To<OrvelAdsSimulator>().AsCached();
+        // Analytics counts watched ads through the ads' events, whichever ads binding (and decorators) ends up in place.
+        Container.Bind<IAdEvents>().To<AdEvents>().AsSingle();
         Container.Bind<IAnalytics>().To<OrvelAnalitycsDummy>().AsCached();
         // The facades read the engine clock.
         if (!Container.HasBinding<Clock>()) Container.BindInstance(Container.Resolve<GameEngine>().Clock);

@@ -7,6 +7,7 @@ using Orvel.Core.Storage;
 using Orvel.Core.Utils;
 using Orvel.Engine.Injection;
 using Modules.Core.Modules.Scripts.Model.User;
+using Orvel.Core.UI;
 
 
 namespace Orvel.Core.Framework.Installers;
@@ -40,6 +41,6 @@ public sealed class MetaCoreInstaller : Installer
         Container.Decorate<IAnalytics>().With<OrvelAnalyticsProxy>();
 
         var signals = Container.Resolve<SignalBus>();
-        if (!signals.IsDeclared<Orvel.Meta.ResultScreen.CoinsAwaiter>()) signals.DeclareSignal<Orvel.Meta.ResultScreen.CoinsAwaiter>();
+        if (!signals.IsDeclared<CoinsAwaiter>()) signals.DeclareSignal<CoinsAwaiter>();
     }
 }

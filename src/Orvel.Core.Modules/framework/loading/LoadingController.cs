@@ -8,7 +8,7 @@ using Orvel.Engine.Core;
 using Orvel.Engine.Injection;
 using Orvel.Engine.Localization;
 using Orvel.Engine.Routines;
-using Orvel.Engine.Scenes;
+using Orvel.Engine.Rendering;
 
 namespace Orvel.Core.Framework.Loading;
 

@@ -1,6 +1,7 @@
 using Orvel.Engine.Cameras;
 using Orvel.Engine.Core;
 using Orvel.Engine.Injection;
+using Orvel.Engine.Rendering;
 
 namespace Modules.Core.Modules.Scripts.ReworkModules.Modules;
 

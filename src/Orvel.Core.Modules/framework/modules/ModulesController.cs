@@ -1,7 +1,6 @@
 using System.Runtime.CompilerServices;
 using Modules.Core.Modules.Scripts.ReworkModules.Modules;
 using Orvel.Core.Framework.Commands;
-using Orvel.Core.Framework.Loading;
 using Orvel.Engine.Core;
 using Orvel.Engine.Injection;
 using R3;
@@ -16,14 +15,14 @@ public sealed class ModulesController
 {
     public const string Tag = "Modules";
 
-    private readonly LoaderConfigs m_loaderConfigs;
+    private readonly IModuleConfigs m_loaderConfigs;
     private readonly MacroCommandsFactory m_macroCommandsFactory;
     private readonly LoadModuleByConfigCommand.Factory m_loadModuleByConfigCommandsFactory;
     private readonly ActionCommand.Factory m_actionCommandFactory;
     private readonly GameEngine m_engine;
     private readonly Dictionary<Module, IDisposable> m_subscribes = new(ReferenceEqualityComparer.Instance);
 
-    public ModulesController(LoaderConfigs loaderConfigs, MacroCommandsFactory macroCommandsFactory,
+    public ModulesController(IModuleConfigs loaderConfigs, MacroCommandsFactory macroCommandsFactory,
         LoadModuleByConfigCommand.Factory loadModuleByConfigCommandsFactory, ActionCommand.Factory actionCommandFactory, GameEngine engine)
     {
         m_loaderConfigs = loaderConfigs;

@@ -1,7 +1,6 @@
 using System.Collections;
 using Modules.Core.Modules.Scripts.ReworkModules.Modules;
 using Orvel.Core.Framework.Commands;
-using Orvel.Core.Framework.Loading;
 using Orvel.Core.Storage;
 using Orvel.Engine.Core;
 using Orvel.Engine.Injection;
@@ -12,14 +11,14 @@ namespace Modules.Core.Modules.Scripts.ReworkModules;
 /// <summary>Builds the commands that load data, modules and waiters, and unloads modules configured to unload on hide.</summary>
 public sealed class ModulesLoader
 {
-    private LoaderConfigs? m_loaderConfigs;
+    private IModuleConfigs? m_loaderConfigs;
     private MacroCommandsFactory? m_macroCommandsFactory;
     private LoadModuleByConfigCommand.Factory? m_loadModuleByConfigCommandsFactory;
     private DiContainer? m_container;
     private GameEngine? m_engine;
 
     [Inject]
-    public void Construct(LoaderConfigs loaderConfigs, MacroCommandsFactory macroCommandsFactory,
+    public void Construct(IModuleConfigs loaderConfigs, MacroCommandsFactory macroCommandsFactory,
         LoadModuleByConfigCommand.Factory loadModuleByConfigCommandsFactory, DiContainer container, GameEngine engine)
     {
         m_loaderConfigs = loaderConfigs;
@@ -29,7 +28,7 @@ public sealed class ModulesLoader
         m_engine = engine;
     }
 
-    private LoaderConfigs Configs => m_loaderConfigs ?? throw NotInjected();
+    private IModuleConfigs Configs => m_loaderConfigs ?? throw NotInjected();
 
     private GameEngine Engine => m_engine ?? throw NotInjected();
 

@@ -1,4 +1,5 @@
-using Orvel.Engine.Scenes;
+using Orvel.Engine.Core;
+
 
 namespace Modules.Core.Modules.Scripts.ReworkModules;
 

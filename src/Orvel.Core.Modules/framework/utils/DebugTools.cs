@@ -17,7 +17,7 @@ public sealed class DebugTools
     public static void AfterSceneLoad(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        void OnLoaded(Engine.Scenes.Scene scene, Engine.Scenes.LoadMode mode)
+        void OnLoaded(Engine.Core.Scene scene, Engine.Core.LoadMode mode)
         {
             engine.Scenes.SceneLoaded -= OnLoaded;
             Register(engine, ProjectContext.For(engine).EnsureInstalled());

@@ -1,17 +1,22 @@
 using System.Collections;
 using System.Numerics;
 using Orvel.Engine.Core;
+using Orvel.Engine.Injection;
 using Orvel.Engine.Routines;
 
 namespace Orvel.Core.Utils;
 
-/// <summary>Watches the screen size and the device orientation and reports their changes through static events.</summary>
+/// <summary>Watches the screen size and the device orientation and reports their changes through static events and, to
+/// the code of its own engine, through the engine's <see cref="IDeviceChanges"/>.</summary>
 /// <remarks>Place one in a scene. It polls every <see cref="CheckDelay"/> seconds (read when it starts) from before its
 /// first frame; the size and orientation at the start are the baseline, so the first check reports nothing. Orientations
-/// unknown, face up and face down are ignored. The state is shared by the whole program; a watcher's destruction ends it.</remarks>
+/// unknown, face up and face down are ignored. The static state is shared by the whole program; a watcher's destruction
+/// clears <see cref="isAlive"/> and ends that watcher (a watcher of another engine in the process watches on).</remarks>
 public sealed class DeviceChange : Behaviour
 {
     private float m_checkDelay = 0.5f;
+    [Inject(Optional = true)] [NonCloned] private DeviceChangeEvents? m_events = null;
+    [NonCloned] private bool m_destroyed;
 
     #pragma warning disable IDE1006 // published names, kept as documented
     /// <summary>The last screen size seen, in pixels.</summary>
@@ -38,27 +43,38 @@ public sealed class DeviceChange : Behaviour
 
     protected override void OnCreate() => StartRoutine(Watch());
 
-    protected override void OnDestroy() => isAlive = false;
+    protected override void OnDestroy()
+    {
+        m_destroyed = true;
+        isAlive = false;
+    }
 
     private IEnumerator Watch()
     {
         isAlive = true;
         float delay = m_checkDelay;
         var screen = Engine.Screen;
-        resolution = new Vector2(screen.Width, screen.Height);
-        orientation = screen.DeviceOrientation;
-        while (isAlive)
+        // This watcher compares with what it saw itself; the statics mirror the last report of any watcher.
+        var size = new Vector2(screen.Width, screen.Height);
+        var seen = screen.DeviceOrientation;
+        resolution = size;
+        orientation = seen;
+        while (!m_destroyed)
         {
-            if (screen.Width != (int)MathF.Ceiling(resolution.X) || screen.Height != (int)MathF.Ceiling(resolution.Y))
+            if (screen.Width != (int)MathF.Ceiling(size.X) || screen.Height != (int)MathF.Ceiling(size.Y))
             {
-                resolution = new Vector2(screen.Width, screen.Height);
-                OnResolutionChange?.Invoke(resolution);
+                size = new Vector2(screen.Width, screen.Height);
+                resolution = size;
+                OnResolutionChange?.Invoke(size);
+                m_events?.RaiseResolutionChange(size);
             }
             var current = screen.DeviceOrientation;
-            if (current is not (DeviceOrientation.Unknown or DeviceOrientation.FaceUp or DeviceOrientation.FaceDown) && current != orientation)
+            if (current is not (DeviceOrientation.Unknown or DeviceOrientation.FaceUp or DeviceOrientation.FaceDown) && current != seen)
             {
+                seen = current;
                 orientation = current;
                 OnOrientationChange?.Invoke(current);
+                m_events?.RaiseOrientationChange(current);
             }
             yield return Wait.Seconds(delay);
         }

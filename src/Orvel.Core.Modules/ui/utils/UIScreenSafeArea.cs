@@ -1,13 +1,15 @@
 using System.Numerics;
 using Orvel.Core.Utils;
 using Orvel.Engine.Core;
+using Orvel.Engine.Injection;
 using Orvel.Engine.UI;
 
 namespace Orvel.Core.UI.Utils;
 
 /// <summary>Keeps a UI rectangle clear of screen cut-outs and rounded corners by offsetting its chosen edges into the
 /// safe area, in the units of the canvas scaler's reference resolution.</summary>
-/// <remarks>Fits when created and whenever <see cref="DeviceChange"/> reports a new size or orientation (while enabled).</remarks>
+/// <remarks>Fits when created and whenever its engine's <see cref="IDeviceChanges"/> (from the container) report a new size
+/// or orientation (while enabled).</remarks>
 public sealed class UIScreenSafeArea : Behaviour
 {
     #pragma warning disable IDE1006 // published names, kept as documented
@@ -17,6 +19,8 @@ public sealed class UIScreenSafeArea : Behaviour
     private bool m_RightSide = true;
     private bool m_UpSide = true;
     private bool m_BottomSide = true;
+    [NonCloned] private IDeviceChanges? m_deviceChanges;
+    [NonCloned] private bool m_subscribed;
     #pragma warning restore IDE1006
 
     /// <summary>The scaler whose reference resolution is used; the nearest one above when not set.</summary>
@@ -54,21 +58,37 @@ public sealed class UIScreenSafeArea : Behaviour
 
     protected override void OnCreate() => ResizeSafeArea();
 
-    protected override void OnEnable()
+    /// <summary>Receives the engine's device changes; subscribes at once when enabled.</summary>
+    [Inject]
+    public void Construct(IDeviceChanges? deviceChanges = null)
     {
-        DeviceChange.OnResolutionChange += OnResolutionChange;
-        DeviceChange.OnOrientationChange += OnOrientationChange;
+        Unsubscribe();
+        m_deviceChanges = deviceChanges;
+        if (IsActiveAndEnabled) Subscribe();
     }
 
-    protected override void OnDisable()
+    protected override void OnEnable() => Subscribe();
+
+    protected override void OnDisable() => Unsubscribe();
+
+    private void Subscribe()
     {
-        DeviceChange.OnResolutionChange -= OnResolutionChange;
-        DeviceChange.OnOrientationChange -= OnOrientationChange;
+        if (m_subscribed || m_deviceChanges is null) return;
+        m_subscribed = true;
+        m_deviceChanges.OnResolutionChange += OnResolutionChange;
+        m_deviceChanges.OnOrientationChange += OnOrientationChange;
+    }
+
+    private void Unsubscribe()
+    {
+        if (!m_subscribed) return;
+        m_subscribed = false;
+        m_deviceChanges!.OnResolutionChange -= OnResolutionChange;
+        m_deviceChanges.OnOrientationChange -= OnOrientationChange;
     }
 
     private void OnResolutionChange(Vector2 size)
     {
-        // The events are program-wide; only this engine's screen matters here.
         if (!IsDestroyed) ResizeSafeArea();
     }
 

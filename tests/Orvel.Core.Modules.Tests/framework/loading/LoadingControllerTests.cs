@@ -9,6 +9,7 @@ using Orvel.Engine.Localization;
 using Orvel.Engine.Core;
 using Orvel.Engine.Injection;
 using Xunit;
+using Orvel.Core.Framework.Installers;
 
 namespace Orvel.Core.Modules.Tests.Framework.Loading;
 

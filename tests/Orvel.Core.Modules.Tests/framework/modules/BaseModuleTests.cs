@@ -5,6 +5,7 @@ using Orvel.Engine.Cameras;
 using Orvel.Engine.Injection;
 using R3;
 using Xunit;
+using Orvel.Engine.Rendering;
 
 namespace Orvel.Core.Modules.Tests.Framework.Modules;
 

@@ -1,7 +1,6 @@
 using Orvel.Core.Utils;
 using Orvel.Engine.Core;
 using Orvel.Engine.Diagnostics;
-using Orvel.Engine.Scenes;
 using Orvel.Testing;
 using Xunit;
 

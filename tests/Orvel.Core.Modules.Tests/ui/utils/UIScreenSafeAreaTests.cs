@@ -3,13 +3,13 @@ using Orvel.Core.Modules.Tests.Framework.Utils;
 using Orvel.Core.UI.Utils;
 using Orvel.Core.Utils;
 using Orvel.Engine.Core;
+using Orvel.Engine.Injection;
 using Orvel.Engine.UI;
 using Orvel.Testing;
 using Xunit;
 
 namespace Orvel.Core.Modules.Tests.UI.Utils;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class UIScreenSafeAreaTests : IDisposable
 {
     private readonly TestGame m_game = new(width: 1200, height: 2400);
@@ -67,10 +67,12 @@ public sealed class UIScreenSafeAreaTests : IDisposable
     }
 
     [Fact]
-    public void It_fits_again_when_the_watcher_reports_a_new_resolution()
+    public void It_fits_again_when_its_engines_watcher_reports_a_new_resolution()
     {
-        m_game.Engine.CreateObject("watcher").AddComponent<DeviceChange>();
-        var rect = Fitted();
+        var container = new DiContainer();
+        container.BindInterfacesAndSelfTo<DeviceChangeEvents>().AsSingle();
+        container.Inject(m_game.Engine.CreateObject("watcher").AddComponent<DeviceChange>());
+        var rect = Fitted(fitter => container.Inject(fitter));
         m_game.Engine.Screen.Resize(1200, 2200);
         m_game.Engine.Screen.SafeArea = new Rect(0, 0, 1200, 2090);
         m_game.RunFor(1.1f);

@@ -1,7 +1,0 @@
-namespace Orvel.Engine.Cameras;
-
-public enum CameraProjection
-{
-    Perspective,
-    Orthographic,
-}

@@ -1,0 +1,7 @@
+namespace Orvel.Engine.Rendering;
+
+public enum CameraProjection
+{
+    Perspective,
+    Orthographic,
+}
