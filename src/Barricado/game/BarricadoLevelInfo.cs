@@ -87,8 +87,8 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
     /// <summary>Index of the chunk the car is at or driving to.</summary>
     public int CurrentChunkIndex => m_currentChunkIndex;
 
-    /// <summary>The number of the level being played, from 1.</summary>
-    public int LevelNumber => (m_user?.Data.CurrentLevelIndex.Value ?? 0) + 1;
+    /// <summary>The number of the level being played, from 1; without a player profile (a preview), its authored place.</summary>
+    public int LevelNumber => (m_user?.Data.CurrentLevelIndex.Value ?? LevelConfig?.AuthoredIndex ?? 0) + 1;
 
     /// <summary>Checkpoints the car has left behind in this level, its earlier sub-levels included.</summary>
     public int CheckpointsPassed
