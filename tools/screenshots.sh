@@ -19,24 +19,29 @@ shot() {
   echo "$out/$name.png"
 }
 
+# The lost levels start from a profile at level 5, the first one a car that hits nothing loses twice (the first three
+# forgive it, level 4's restart offer carries it), made by a fast headless run of the same scripted player.
+"$exe" --headless --autoplay --autoplay-miss --seed 1 --data-dir "$work/level5" --seconds 164 >"$work/level5.log" 2>&1
+from_level5() { mkdir -p "$work/$1"; cp "$work/level5/prefs.json" "$work/$1/"; shot "$@"; }
+
 pids=()
 shot menu --at-frame 400 & pids+=($!)                          # the menu after splash and loading
 shot drawing --preview level_01_1 --at-frame 640 & pids+=($!)   # level 1's first checkpoint, the line held on screen
 shot ragdolls --autoplay --at-frame 880 & pids+=($!)            # the car's shots have knocked the enemies over
 shot menu_after_level --autoplay --at-frame 1860 & pids+=($!)   # back in the menu after level 1, on the menu's own road
-shot result --autoplay --at-frame 3350 & pids+=($!)             # level 2 won: the result screen with its x2 offer
-shot continue --autoplay-miss --at-frame 4660 & pids+=($!)      # every line across the sky: level 3 lost, the restart offer counting down
-shot lose --autoplay-miss --at-frame 5740 & pids+=($!)          # level 3 lost again: the lose panel
+shot result --autoplay --at-frame 3375 & pids+=($!)             # level 2 won: the result screen with its x2 offer
+from_level5 continue --autoplay-miss --at-frame 1480 & pids+=($!)  # every line across the sky: level 5 lost, the restart offer counting down
+from_level5 lose --autoplay-miss --at-frame 2850 & pids+=($!)      # level 5 lost again: the lose panel
 # One checkpoint of each setting and a boss checkpoint, the first line held on screen.
 shot setting_countryside --preview level_03_1 --at-frame 640 & pids+=($!)
 shot setting_desert --preview level_05_1 --at-frame 640 & pids+=($!)
 shot setting_snow --preview level_07_1 --at-frame 640 & pids+=($!)
 shot setting_city --preview level_10_1 --at-frame 640 & pids+=($!)
 shot boss --preview level_16_2 --at-frame 640 & pids+=($!)
-shot result_x3 --autoplay --at-frame 6175 & pids+=($!)         # level 3 won: the x3 offer taken, its coins flying into the counter
-shot garage --autoplay --at-frame 6415 & pids+=($!)            # the garage over the parked car: what 435 coins buy, the rest greyed
+shot result_x3 --autoplay --at-frame 5145 & pids+=($!)         # level 3 won: the x3 offer taken, its coins flying into the counter
+shot garage --autoplay --at-frame 5395 & pids+=($!)            # the garage over the parked car: what 372 coins buy, the rest greyed
 shot tutorial --autoplay --at-frame 740 & pids+=($!)            # level 1's first stop: the finger traces a line across the enemies
-shot damage --autoplay-miss --at-frame 832 & pids+=($!)         # the car hit: the screen's edge glows red
+from_level5 damage --autoplay-miss --at-frame 2800 & pids+=($!)    # level 5 again, the car hit: the screen's edge glows red
 shot finish --autoplay --at-frame 1532 & pids+=($!)             # level 1's finish: the FINISH banner before the result screen
 shot settings --settings --at-frame 450 & pids+=($!)            # the gear's settings popup over the menu
 shot menu_de --lang de --at-frame 400 & pids+=($!)              # the menu in German

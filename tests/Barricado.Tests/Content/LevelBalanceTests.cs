@@ -6,7 +6,8 @@ using Xunit.Abstractions;
 
 namespace Barricado.Tests.Content;
 
-/// <summary>The difficulty curve: the first three levels forgive a car that hits nothing, every later level is lost by it.</summary>
+/// <summary>The difficulty curve: the first three levels forgive a car that hits nothing and a clumsy player, every later level
+/// is lost by a car that hits nothing.</summary>
 public sealed class LevelBalanceTests : IDisposable
 {
     private const int ForgivingLevels = 3;
@@ -41,14 +42,33 @@ public sealed class LevelBalanceTests : IDisposable
         else Assert.NotEmpty(lost);
     }
 
-    /// <summary>Plays one sub-level with every line drawn across the sky; true when the car reached the finish.</summary>
-    private bool PlaysThrough(string subLevel)
+    public static TheoryData<int, int> ForgivingLevelsAndSeeds()
     {
-        int completed = m_f.Result.Completed, failed = m_f.Result.Failed;
-        var player = new ScriptedPlayer(m_f.Game.Engine, () => m_f.Level, () => m_f.Rig.Drawing, () => m_f.Hud?.StartButtonScreenPosition)
+        var data = new TheoryData<int, int>();
+        for (int level = 1; level <= ForgivingLevels; level++)
+            foreach (int seed in new[] { 1, 2, 3 }) data.Add(level, seed);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ForgivingLevelsAndSeeds))]
+    public void A_clumsy_player_wins_the_first_three_levels_with_the_car_as_it_comes(int number, int seed)
+    {
+        foreach (var id in Levels.All[number - 1].SubLevelIds())
+            Assert.True(PlaysThrough(id, new ScriptedPlayer(m_f.Game.Engine, () => m_f.Level, () => m_f.Rig.Drawing,
+                () => m_f.Hud?.StartButtonScreenPosition) { Skill = 0.4f, Seed = seed }), $"{id} lost at skill 0.4, seed {seed}");
+    }
+
+    /// <summary>Plays one sub-level with every line drawn across the sky; true when the car reached the finish.</summary>
+    private bool PlaysThrough(string subLevel) =>
+        PlaysThrough(subLevel, new ScriptedPlayer(m_f.Game.Engine, () => m_f.Level, () => m_f.Rig.Drawing, () => m_f.Hud?.StartButtonScreenPosition)
         {
             AimsAtTargets = false,
-        };
+        });
+
+    private bool PlaysThrough(string subLevel, ScriptedPlayer player)
+    {
+        int completed = m_f.Result.Completed, failed = m_f.Result.Failed;
         m_f.Game.Engine.Input.Source = player;
         m_f.Level.Initialize(m_f.Content.SubLevels[subLevel]);
         m_f.Game.RunUntil(() => m_f.Result.Completed + m_f.Result.Failed > completed + failed, 120f, $"{subLevel} finished");
