@@ -58,6 +58,17 @@ public sealed class InstantiateTests : IDisposable
         public Turret? Owner;
     }
 
+    private sealed class Gauge : Behaviour
+    {
+        public readonly List<Wheel> Spares = new();
+        public object? Loose;
+        public object? Boxed;
+        public List<int> Counts = new();
+        public Wheel?[] Slots = Array.Empty<Wheel?>();
+        public List<Wheel>? Dropped = new();
+        public Dictionary<string, int> Cache = new() { ["fresh"] = 1 };
+    }
+
     private (SceneObject Template, Turret Turret, Config Config, SceneObject Outside, SceneObject Other) BuildTemplate()
     {
         var config = new Config();
@@ -132,6 +143,36 @@ public sealed class InstantiateTests : IDisposable
         // Run-time state stays at its constructed value.
         Assert.Equal(0, turret.RuntimeHits);
         Assert.Null(turret.Callback);
+    }
+
+    [Fact]
+    public void Readonly_loosely_typed_and_cleared_fields_clone_by_their_values()
+    {
+        var outside = Engine.CreateObject("outside").AddComponent<Wheel>();
+        var t = Engine.CreateTemplate("gauge");
+        var gauge = t.AddComponent<Gauge>();
+        var wheel = t.CreateChild("wheel").AddComponent<Wheel>();
+        gauge.Spares.Add(wheel);
+        gauge.Loose = wheel;
+        gauge.Boxed = 7;
+        gauge.Counts.AddRange([4, 5]);
+        gauge.Slots = [wheel, null, outside];
+        gauge.Dropped = null;
+        gauge.Cache["stale"] = 2;
+
+        var copy = Engine.Instantiate(t);
+        var g = copy.GetComponent<Gauge>()!;
+        var w = copy.Transform.Find("wheel")!.SceneObject.GetComponent<Wheel>()!;
+
+        Assert.NotSame(gauge.Spares, g.Spares);
+        Assert.Equal([w], g.Spares);
+        Assert.Same(w, g.Loose);
+        Assert.Equal(7, g.Boxed);
+        Assert.Equal([4, 5], g.Counts);
+        Assert.NotSame(gauge.Counts, g.Counts);
+        Assert.Equal([w, null, outside], g.Slots);
+        Assert.Null(g.Dropped);
+        Assert.Equal(new Dictionary<string, int> { ["fresh"] = 1 }, g.Cache);
     }
 
     [Fact]
