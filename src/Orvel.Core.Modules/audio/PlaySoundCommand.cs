@@ -53,5 +53,8 @@ public sealed class PlaySoundCommand : AbstractCommand
 
     public sealed class Factory : PlaceholderFactory<AudioSource, AudioConfig, float, PlaySoundCommand>
     {
+        // Every shot and hit plays a sound: made directly, since the command takes nothing from the container, the container's
+        // reflective construction (argument arrays, boxed pitch, resolve frames) cost about 370 B a sound.
+        public override PlaySoundCommand Create(AudioSource param1, AudioConfig param2, float param3) => new(param1, param2, param3);
     }
 }
