@@ -29,7 +29,10 @@ public sealed class PlaySoundCommand : AbstractCommand
             OnCompleted(false);
             return;
         }
-        _audioConfig.audioClip.LoadAssetAsync(_audioSource.Engine.Assets).Completed += OnLoaded;
+        var handle = _audioConfig.audioClip.LoadAssetAsync(_audioSource.Engine.Assets);
+        // A loaded clip (every sound after its first) plays at once, without a handler delegate per sound.
+        if (handle.IsDone) OnLoaded(handle);
+        else handle.Completed += OnLoaded;
     }
 
     private void OnLoaded(AssetHandle<AudioClip> handle)
