@@ -52,6 +52,22 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_sound_whose_clip_is_loaded_allocates_little()
+    {
+        // Sounds play on every shot and hit. About 120 B a sound is the command and the one-shot; made by the container's
+        // reflective construction and with a handler delegate it was about 440 B.
+        Manager.PlaySound("boom");
+        m_f.Game.RunFrames(2);
+        const int sounds = 64;
+        m_f.Device.OneShots.Capacity = m_f.Device.OneShots.Count + sounds;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < sounds; i++) Manager.PlaySound("boom");
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(sounds + 1, m_f.Device.OneShots.Count);
+        Assert.InRange((double)bytes / sounds, 0, 160);
+    }
+
+    [Fact]
     public void A_sound_without_cooldown_sets_none_and_overlapping_sounds_all_play()
     {
         for (int i = 0; i < 3; i++) Manager.PlaySound("boom");
