@@ -335,8 +335,8 @@ internal sealed class NamespaceGraphBuilder
                     yield return referenced;
                 break;
             case HandleKind.TypeSpecification:
-                TypeSpecification specification = reader.GetTypeSpecification((TypeSpecificationHandle)handle);
-                foreach (Owner found in ResolveAll(module, Collect(collector => specification.DecodeSignature(collector, null))))
+                TypeSpecification constructed = reader.GetTypeSpecification((TypeSpecificationHandle)handle);
+                foreach (Owner found in ResolveAll(module, Collect(collector => constructed.DecodeSignature(collector, null))))
                     yield return found;
                 break;
             case HandleKind.MemberReference:

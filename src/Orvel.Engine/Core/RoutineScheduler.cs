@@ -68,11 +68,6 @@ public sealed class RoutineScheduler
                 r.m_waitKind = WaitKind.PhysicsStep;
                 m_physics.Add(r);
                 break;
-            case Routine inner:
-                r.m_waitKind = WaitKind.Awaitable;
-                r.m_waitObject = inner;
-                m_frame.Add(r);
-                break;
             case IEnumerator nested:
                 ScheduleNested(r, nested);
                 break;
@@ -86,7 +81,7 @@ public sealed class RoutineScheduler
                 r.m_waitObject = a;
                 m_frame.Add(r);
                 break;
-            case IRoutineAwaitable aw:
+            case IRoutineAwaitable aw: // another routine among them
                 r.m_waitKind = WaitKind.Awaitable;
                 r.m_waitObject = aw;
                 m_frame.Add(r);
