@@ -175,7 +175,7 @@ public sealed partial class GameEngine
         }
     }
 
-    private static void RunCountedFrom<TCall>(List<Behaviour?> list, ref int at, Diagnostics.AllocationSites sites) where TCall : struct, ICallback
+    private static void RunCountedFrom<TCall>(List<Behaviour?> list, ref int at, AllocationSites sites) where TCall : struct, ICallback
     {
         var call = default(TCall);
         for (int i = at; i < list.Count; i++)

@@ -62,7 +62,7 @@ public sealed partial class GameEngine : IDisposable
 
     /// <summary>When set, each frame's allocations are counted by where they happen (the host brackets the frames); slows
     /// frames down, so only for benchmarks and investigations.</summary>
-    public Diagnostics.AllocationSites? AllocationSites { get; set; }
+    public AllocationSites? AllocationSites { get; set; }
 
     public bool IsHeadless => Options.Headless;
 

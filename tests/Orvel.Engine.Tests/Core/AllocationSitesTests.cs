@@ -1,9 +1,8 @@
 using Orvel.Engine.Core;
-using Orvel.Engine.Diagnostics;
 using Orvel.Testing;
 using Xunit;
 
-namespace Orvel.Engine.Tests.Diagnostics;
+namespace Orvel.Engine.Tests.Core;
 
 public sealed class AllocationSitesTests
 {

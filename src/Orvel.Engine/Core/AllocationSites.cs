@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Orvel.Engine.Diagnostics;
+namespace Orvel.Engine.Core;
 
 /// <summary>Bytes allocated on the engine's thread, by where in the frame they were allocated (a phase, a system, a behaviour
 /// type's callback, and any scopes opened inside them), for finding what allocates in play. Collected while set as
