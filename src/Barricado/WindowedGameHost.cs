@@ -98,7 +98,7 @@ public sealed class WindowedGameHost
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(steps);
-        var warmup = steps.ShowsFrames ? Orvel.Core.Framework.Loading.LoadingWarmup.Start(GameStartup.Look()) : Task.FromResult<Exception?>(null);
+        var warmup = steps.ShowsFrames ? Orvel.Core.Framework.Installers.LoadingWarmup.Start(GameStartup.Look()) : Task.FromResult<Exception?>(null);
         var content = steps.Run(() => Content.BarricadoContent.Create(engine));
         var game = steps.Run(() => GameStartup.Launch(engine, options, content));
         // The project context's install (saved data, services), which the first scene would otherwise do.
