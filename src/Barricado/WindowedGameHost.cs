@@ -98,7 +98,7 @@ public sealed class WindowedGameHost
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(steps);
-        var warmup = steps.ShowsFrames ? Orvel.Core.Framework.Loading.LoadingWarmup.Start(GameStartup.Look()) : Task.FromResult<Exception?>(null);
+        var warmup = steps.ShowsFrames ? Orvel.Core.Framework.Installers.LoadingWarmup.Start(GameStartup.Look()) : Task.FromResult<Exception?>(null);
         var content = steps.Run(() => Content.BarricadoContent.Create(engine));
         var game = steps.Run(() => GameStartup.Launch(engine, options, content));
         // The project context's install (saved data, services), which the first scene would otherwise do.
@@ -117,7 +117,7 @@ public sealed class WindowedGameHost
             Width = options.WindowSize?.Width ?? WindowOptions.DefaultWidth,
             Height = options.WindowSize?.Height ?? WindowOptions.DefaultHeight,
             Title = options.Demo ? "Barricado - renderer demo" : "Barricado",
-            Icon = Branding.AppIcon.Draw(WindowIconSize),
+            DrawIcon = () => Branding.AppIcon.Draw(WindowIconSize),
             Hidden = options.ScreenshotPath is not null,
         },
         ScreenshotPath = options.ScreenshotPath,

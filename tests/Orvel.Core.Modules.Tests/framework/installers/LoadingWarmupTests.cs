@@ -1,7 +1,8 @@
+using Orvel.Core.Framework.Installers;
 using Orvel.Core.Framework.Loading;
 using Xunit;
 
-namespace Orvel.Core.Modules.Tests.Framework.Loading;
+namespace Orvel.Core.Modules.Tests.Framework.Installers;
 
 public sealed class LoadingWarmupTests
 {
