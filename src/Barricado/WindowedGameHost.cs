@@ -135,7 +135,7 @@ public sealed class WindowedGameHost
             Width = options.WindowSize?.Width ?? WindowOptions.DefaultWidth,
             Height = options.WindowSize?.Height ?? WindowOptions.DefaultHeight,
             Title = options.Demo ? "Barricado - renderer demo" : "Barricado",
-            Icon = Branding.AppIcon.Draw(WindowIconSize),
+            DrawIcon = () => Branding.AppIcon.Draw(WindowIconSize),
             Hidden = options.ScreenshotPath is not null,
         },
         ScreenshotPath = options.ScreenshotPath,

@@ -24,14 +24,14 @@ public sealed class RaylibHost : IDisposable
     private int m_exitCode;
     private bool m_disposed;
 
-    private RaylibHost(GameEngine engine, RaylibHostOptions options, RaylibWindow window)
+    private RaylibHost(GameEngine engine, RaylibHostOptions options, RaylibWindow window, Task<(string?, string?)> systemFonts)
     {
         m_engine = engine;
         m_options = options;
         m_window = window;
         Audio = options.Audio ? RaylibAudioDevice.Open(engine.Log) : null;
         if (Audio is not null) engine.GetSystem<Orvel.Engine.Audio.AudioSystem>().Device = Audio;
-        Fonts = FontLibrary.Load(engine.Log);
+        Fonts = FontLibrary.Load(engine.Log, systemFonts);
         // A hidden window renders screenshots, which must not depend on how fast a worker rasterises fonts.
         Fonts.LoadsInBackground = !options.Window.Hidden;
         engine.GetSystem<Orvel.Engine.UI.UISystem>().FontMetrics = new RaylibFontMetrics(Fonts);
@@ -73,10 +73,12 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Opens the window and attaches the backend to the engine; throws <see cref="WindowOpenException"/>.</summary>
     public static RaylibHost Open(GameEngine engine, RaylibHostOptions options)
     {
+        // The font look-up runs while the window opens, not after it.
+        var systemFonts = SystemFontLocator.FindAsync();
         var window = RaylibWindow.Open(options.Window);
         try
         {
-            return new RaylibHost(engine, options, window);
+            return new RaylibHost(engine, options, window, systemFonts);
         }
         catch
         {
