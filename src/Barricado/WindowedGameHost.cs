@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using Orvel.Engine.Core;
 using Barricado.Demo;
 using Orvel.Engine.Raylib;
@@ -65,6 +67,8 @@ public sealed class WindowedGameHost
         using (host)
         {
             signals.Requested += host.RequestQuit;
+            double? firstShown = null;
+            host.Presented += () => firstShown ??= SinceProcessStart();
             if (held is not null) engine.Preferences.DeleteStaleTemporaryFiles();
             var stats = m_options.FrameStats ? new FrameStats() : null;
             engine.FrameStats = stats;
@@ -74,6 +78,8 @@ public sealed class WindowedGameHost
             int code = host.Run();
             m_output.WriteLine($"Barricado ran {host.Frames} frames ({engine.Clock.Time:0.00} s of game time).");
             stats?.Write(m_output);
+            if (stats is not null && firstShown is { } ms)
+                m_output.WriteLine(string.Format(CultureInfo.InvariantCulture, "First frame shown {0:0} ms after the process started.", ms));
             return code;
         }
     }
@@ -107,6 +113,12 @@ public sealed class WindowedGameHost
         steps.Wait(warmup);
         if (warmup.GetAwaiter().GetResult() is { } failure) engine.Log.Debug($"Start-up warm-up failed (no harm: the first frames compile their own code): {failure.Message}");
         return game;
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
     /// <summary>The backend's options for a run: a screenshot run renders hidden, so it needs no visible desktop.</summary>
