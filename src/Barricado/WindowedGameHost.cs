@@ -67,8 +67,6 @@ public sealed class WindowedGameHost
         using (host)
         {
             signals.Requested += host.RequestQuit;
-            double? firstShown = null;
-            host.Presented += () => firstShown ??= SinceProcessStart();
             if (held is not null) engine.Preferences.DeleteStaleTemporaryFiles();
             var stats = m_options.FrameStats ? new FrameStats() : null;
             engine.FrameStats = stats;
@@ -78,8 +76,8 @@ public sealed class WindowedGameHost
             int code = host.Run();
             m_output.WriteLine($"Barricado ran {host.Frames} frames ({engine.Clock.Time:0.00} s of game time).");
             stats?.Write(m_output);
-            if (stats is not null && firstShown is { } ms)
-                m_output.WriteLine(string.Format(CultureInfo.InvariantCulture, "First frame shown {0:0} ms after the process started.", ms));
+            if (stats is not null && host.FirstShownAt is { } shown)
+                m_output.WriteLine(string.Format(CultureInfo.InvariantCulture, "First frame shown {0:0} ms after the process started.", SinceProcessStart(shown)));
             return code;
         }
     }
@@ -115,10 +113,11 @@ public sealed class WindowedGameHost
         return game;
     }
 
-    private static double SinceProcessStart()
+    /// <summary>Milliseconds from this process's start to a UTC time.</summary>
+    public static double SinceProcessStart(DateTime utc)
     {
         using var self = Process.GetCurrentProcess();
-        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+        return (utc - self.StartTime.ToUniversalTime()).TotalMilliseconds;
     }
 
     /// <summary>The backend's options for a run: a screenshot run renders hidden, so it needs no visible desktop.</summary>
@@ -132,6 +131,8 @@ public sealed class WindowedGameHost
             DrawIcon = () => Branding.AppIcon.Draw(WindowIconSize),
             Hidden = options.ScreenshotPath is not null,
         },
+        // The game's window opens on its splash's background; the demo and a preview draw their own first frame.
+        FirstFrame = options.Demo || options.Preview is not null ? null : GameStartup.Look().SkyBottom,
         ScreenshotPath = options.ScreenshotPath,
         ScreenshotFrame = options.ScreenshotFrame,
         FixedDeltaTime = options.ScreenshotPath is null ? null : GameHost.HeadlessDt,

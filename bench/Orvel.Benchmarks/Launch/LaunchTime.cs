@@ -124,6 +124,8 @@ public static class LaunchTime
         using var host = RaylibHost.Open(engine, WindowedGameHost.HostOptions(options));
         // Times of every frame the window shows, the splash's first included.
         var shown = new List<double>();
+        // The splash's background shown as the window opened, before the host was there to raise Presented.
+        if (host.FirstShownAt is { } opened) shown.Add(WindowedGameHost.SinceProcessStart(opened));
         host.Presented += () => shown.Add(SinceStart());
         var game = WindowedGameHost.LaunchGame(host, engine, options);
         var stats = new FrameStats();
