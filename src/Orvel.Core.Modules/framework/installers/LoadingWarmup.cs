@@ -24,7 +24,7 @@ public static class LoadingWarmup
     public static Exception? Run(LoadingLook look)
     {
         ArgumentNullException.ThrowIfNull(look);
-        var folder = Directory.CreateTempSubdirectory("orvel-warmup-");
+        var folder = Directory.CreateTempSubdirectory($"orvel-warmup-{Environment.ProcessId}-");
         try
         {
             using var engine = new GameEngine(new EngineOptions { Headless = true, DataDirectory = folder.FullName, SimulatedRealTime = true });

@@ -18,5 +18,5 @@ public sealed class LoadingWarmupTests
     }
 
     private static HashSet<string> Folders() =>
-        Directory.GetDirectories(Path.GetTempPath(), "orvel-warmup-*").ToHashSet(StringComparer.Ordinal);
+        Directory.GetDirectories(Path.GetTempPath(), $"orvel-warmup-{Environment.ProcessId}-*").ToHashSet(StringComparer.Ordinal);
 }
