@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using Orvel.Engine.Core;
 using Barricado.Demo;
 using Orvel.Engine.Raylib;
@@ -76,6 +78,8 @@ public sealed class WindowedGameHost
             int code = host.Run();
             m_output.WriteLine($"Barricado ran {host.Frames} frames ({engine.Clock.Time:0.00} s of game time).");
             stats?.Write(m_output);
+            if (stats is not null && host.FirstShownAt is { } shown)
+                m_output.WriteLine(string.Format(CultureInfo.InvariantCulture, "First frame shown {0:0} ms after the process started.", SinceProcessStart(shown)));
             return code;
         }
     }
@@ -113,6 +117,13 @@ public sealed class WindowedGameHost
         return game;
     }
 
+    /// <summary>Milliseconds from this process's start to a UTC time.</summary>
+    public static double SinceProcessStart(DateTime utc)
+    {
+        using var self = Process.GetCurrentProcess();
+        return (utc - self.StartTime.ToUniversalTime()).TotalMilliseconds;
+    }
+
     /// <summary>One sub-level a frame, from the game's first frame on (the splash's); whatever asks for them before the last is
     /// built has the rest built first.</summary>
     private static void BuildSubLevelsOverFrames(GameEngine engine, Content.BarricadoContent content)
@@ -135,6 +146,8 @@ public sealed class WindowedGameHost
             DrawIcon = () => Branding.AppIcon.Draw(WindowIconSize),
             Hidden = options.ScreenshotPath is not null,
         },
+        // The game's window opens on its splash's background; the demo and a preview draw their own first frame.
+        FirstFrame = options.Demo || options.Preview is not null ? null : GameStartup.Look().SkyBottom,
         ScreenshotPath = options.ScreenshotPath,
         ScreenshotFrame = options.ScreenshotFrame,
         FixedDeltaTime = options.ScreenshotPath is null ? null : GameHost.HeadlessDt,

@@ -55,6 +55,16 @@ public sealed class WindowOptionsTests
         var icon = host.Window.DrawIcon!();
         Assert.Equal((WindowedGameHost.WindowIconSize, WindowedGameHost.WindowIconSize), (icon.Width, icon.Height));
         Assert.Equal(Barricado.Branding.AppIcon.Draw(WindowedGameHost.WindowIconSize).Pixels, icon.Pixels);
+        Assert.Null(host.FirstFrame); // the demo draws its own first frame
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_game_window_opens_on_the_splash_background_and_a_preview_on_its_own_first_frame(bool game)
+    {
+        var host = WindowedGameHost.HostOptions(new GameOptions { Preview = game ? null : "level_01_1" });
+        Assert.Equal(game ? GameStartup.Look().SkyBottom : null, host.FirstFrame);
     }
 
     [Theory]
