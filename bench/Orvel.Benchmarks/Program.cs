@@ -7,7 +7,7 @@ public static class Program
 {
     /// <summary>Runs the suites picked on the command line (or asks), e.g. <c>--filter *Tick*</c>; <c>--checkpoint</c> runs the
     /// quick busy-checkpoint report instead,
-    /// <c>--launch</c> times the game's start-up beside a bare window.</summary>
+    /// <c>--launch</c> times the game's start-up beside a bare window, <c>--alloc-sites</c> finds what allocates while driving.</summary>
     public static int Main(string[] args)
     {
         if (args is ["--checkpoint"]) return CheckpointReport.Run(Console.Out);
@@ -17,6 +17,9 @@ public static class Program
         if (args is ["--saves"]) return Saving.SaveCost.Run(Console.Out);
         if (args is ["--hitches"]) return Launch.AutoplayHitches.Run(Console.Out);
         if (args is ["--hitches", var length]) return Launch.AutoplayHitches.Run(Console.Out, float.Parse(length, System.Globalization.CultureInfo.InvariantCulture));
+        if (args is ["--alloc-sites", ..] && args.Length <= 3)
+            return Launch.DrivingAllocationSites.Run(Console.Out, args.Length > 1 ? float.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600f,
+                args.Length > 2 ? args[2][0] : 'd');
         if (args is ["--launch"]) return Launch.LaunchTime.Run(Console.Out);
         if (args is ["--launch-child", var which, var data]) return Launch.LaunchTime.RunChild(which, data, Console.Out);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -78,21 +78,34 @@ public sealed class WindowedGameHost
         }
     }
 
-    /// <summary>Shows the splash's background at once, then builds the game (showing the background again after its content,
-    /// after the rest and after installing its project context), which starts on the host's next frames.</summary>
+    /// <summary>Shows the splash's background at once, then builds the game while showing it, which starts on the host's next
+    /// frames.</summary>
     public static GameStartup LaunchGame(RaylibHost host, GameEngine engine, GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(host);
-        // A screenshot run's frames are counted from the game's first; the extra clear changes nothing it captures.
+        // A screenshot run's frames are counted from the game's first; the extra clears change nothing it captures.
         var look = GameStartup.Look();
         host.PresentClear(look.SkyBottom);
-        // The content, the rest of the game and the first scene's frame each come between two shown frames, not in one wait.
-        var content = Content.BarricadoContent.Create(engine);
-        host.PresentClear(look.SkyBottom);
-        var game = GameStartup.Launch(engine, options, content);
-        host.PresentClear(look.SkyBottom);
-        _ = game.Project; // the project context's install (saved data, services), which the first scene would otherwise do
-        host.PresentClear(look.SkyBottom);
+        return BuildGame(engine, options, new LaunchSteps(() => host.PresentClear(look.SkyBottom)));
+    }
+
+    /// <summary>Builds the game as <see cref="GameStartup.Launch"/> does, through <paramref name="steps"/>: the content, the
+    /// game's registration and the project context's install, one after another.</summary>
+    /// <remarks>With a window the steps run on a worker while it keeps showing frames; nothing else touches the engine
+    /// meanwhile, and nothing of them draws. Meanwhile a throwaway engine plays the first scene's start-up on another worker,
+    /// so the splash's first frames run compiled code; it is over before this returns. In place, there is nothing to hide.</remarks>
+    public static GameStartup BuildGame(GameEngine engine, GameOptions options, LaunchSteps steps)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(steps);
+        var warmup = steps.ShowsFrames ? Orvel.Core.Framework.Loading.LoadingWarmup.Start(GameStartup.Look()) : Task.FromResult<Exception?>(null);
+        var content = steps.Run(() => Content.BarricadoContent.Create(engine));
+        var game = steps.Run(() => GameStartup.Launch(engine, options, content));
+        // The project context's install (saved data, services), which the first scene would otherwise do.
+        steps.Run(() => game.Project);
+        // The throwaway engine is gone before the game's first frame: none of its frames overlap the game's.
+        steps.Wait(warmup);
+        if (warmup.GetAwaiter().GetResult() is { } failure) engine.Log.Debug($"Start-up warm-up failed (no harm: the first frames compile their own code): {failure.Message}");
         return game;
     }
 

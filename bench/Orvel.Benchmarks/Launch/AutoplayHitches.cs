@@ -68,7 +68,7 @@ public static class AutoplayHitches
         return 0;
     }
 
-    private static char Kind(GameStartup game)
+    internal static char Kind(GameStartup game)
     {
         if (game.Rig is not { } rig || !rig.Level.IsPlaying || rig.Level.PlayerCar is not { } car || car.IsDead) return 'o';
         return car.IsMoving ? 'd' : 'c';

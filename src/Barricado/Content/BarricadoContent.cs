@@ -23,6 +23,8 @@ public sealed class BarricadoContent
     private BarricadoContent(GameEngine engine, string levelDirectory)
     {
         m_engine = engine;
+        // The level files are read and parsed on a worker while the templates are built; nothing else touches them.
+        var reading = Task.Run(() => Levels.Load(levelDirectory));
         BarricadoLayers.Define(engine.Layers);
         Art = new Art();
         Effects = new Effects(engine, Art);
@@ -32,7 +34,7 @@ public sealed class BarricadoContent
         Chunks.Built += t => Register(engine, t);
         foreach (var chunk in Chunks.ByName.Values) Register(engine, chunk);
 
-        var levels = Levels.Load(levelDirectory);
+        var levels = reading.GetAwaiter().GetResult();
         LevelFileErrors = levels.Errors;
         foreach (var error in levels.Errors) engine.Log.Error("Level file refused: " + error.Message, LogTag);
         Designs = levels.Designs;

@@ -33,15 +33,22 @@ public sealed partial class GameEngine
         var previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread);
         var stats = FrameStats;
+        var sites = AllocationSites;
         long t = stats is null ? 0 : Stopwatch.GetTimestamp();
         try
         {
+            sites?.Open("Clock and input");
             Clock.Advance(dt);
             Input.Update();
-            RunSystems(static s => s.EarlyUpdate(), stats, ref t);
+            sites?.Close();
+            RunSystems(static s => s.EarlyUpdate(), "EarlyUpdate", stats, ref t);
+            sites?.Open("Scenes");
             Scenes.ProcessPending();
+            sites?.Close();
             RunStarts();
+            sites?.Open("Registrations");
             FlushRegistrations();
+            sites?.Close();
             if (stats is not null) t = stats.Lap(FramePhase.Behaviours, t);
 
             int steps = 0;
@@ -52,10 +59,14 @@ public sealed partial class GameEngine
                 float fdt = Clock.FixedDeltaTime;
                 for (int i = 0; i < m_systems.Count; i++)
                 {
+                    sites?.Open("FixedStep", m_systems[i].GetType());
                     try { m_systems[i].FixedStep(fdt); }
                     catch (Exception e) { Log.Exception(e, m_systems[i].GetType().Name); }
+                    sites?.Close();
                 }
+                sites?.Open("Routines after physics");
                 Routines.RunPhysicsStep();
+                sites?.Close();
                 steps++;
             }
             if (steps == Clock.MaxFixedStepsPerFrame && Clock.m_fixedAccumulator >= Clock.FixedDeltaTime)
@@ -63,29 +74,43 @@ public sealed partial class GameEngine
             if (stats is not null) t = stats.Lap(FramePhase.Physics, t);
 
             RunCallbacks<UpdateCall>(m_updaters);
+            sites?.Open("Routines");
             Routines.RunFrame();
+            sites?.Close();
+            sites?.Open("Main-thread queue");
             MainThread.Drain();
+            sites?.Close();
+            sites?.Open("Timers");
             Timers.Run();
+            sites?.Close();
             if (stats is not null) t = stats.Lap(FramePhase.Behaviours, t);
-            RunSystems(static s => s.Frame(), stats, ref t);
+            RunSystems(static s => s.Frame(), "Frame", stats, ref t);
             RunCallbacks<LateUpdateCall>(m_lateUpdaters);
             if (stats is not null) t = stats.Lap(FramePhase.Behaviours, t);
-            RunSystems(static s => s.LateFrame(), stats, ref t);
+            RunSystems(static s => s.LateFrame(), "LateFrame", stats, ref t);
 
             if (Renderer is not null)
             {
+                sites?.Open("Render");
                 try { Renderer.Render(this); }
                 catch (Exception e) { Log.Exception(e, "Renderer"); }
+                sites?.Close();
                 if (stats is not null) t = stats.Lap(FramePhase.RenderSubmit, t);
             }
 
+            sites?.Open("Routines at the end of the frame");
             Routines.RunEndOfFrame();
+            sites?.Close();
+            sites?.Open("Destroyed objects");
             RemoveDestroyed();
             CompactCallbackLists();
+            sites?.Close();
             if (FrameEnded is { } ended)
             {
+                sites?.Open("FrameEnded");
                 try { ended(); }
                 catch (Exception e) { Log.Exception(e, "Engine"); }
+                sites?.Close();
             }
             stats?.Lap(FramePhase.Behaviours, t);
         }
@@ -95,21 +120,24 @@ public sealed partial class GameEngine
         }
     }
 
-    private void RunSystems(Action<EngineSystem> phase, FrameStats? stats, ref long t)
+    private void RunSystems(Action<EngineSystem> phase, string name, FrameStats? stats, ref long t)
     {
+        var sites = AllocationSites;
         for (int i = 0; i < m_systems.Count; i++)
         {
+            sites?.Open(name, m_systems[i].GetType());
             try { phase(m_systems[i]); }
             catch (Exception e) { Log.Exception(e, m_systems[i].GetType().Name); }
+            sites?.Close();
             if (stats is not null) t = stats.Lap(m_systems[i].TimedAs, t);
         }
     }
 
-    private interface ICallback { void Call(Behaviour b); }
-    private struct UpdateCall : ICallback { public readonly void Call(Behaviour b) => b.CallUpdate(); }
-    private struct LateUpdateCall : ICallback { public readonly void Call(Behaviour b) => b.CallLateUpdate(); }
-    private struct FixedUpdateCall : ICallback { public readonly void Call(Behaviour b) => b.CallFixedUpdate(); }
-    private struct GuiCall : ICallback { public readonly void Call(Behaviour b) => b.OnGui(); }
+    private interface ICallback { string Name { get; } void Call(Behaviour b); }
+    private struct UpdateCall : ICallback { public readonly string Name => "Update"; public readonly void Call(Behaviour b) => b.CallUpdate(); }
+    private struct LateUpdateCall : ICallback { public readonly string Name => "LateUpdate"; public readonly void Call(Behaviour b) => b.CallLateUpdate(); }
+    private struct FixedUpdateCall : ICallback { public readonly string Name => "FixedUpdate"; public readonly void Call(Behaviour b) => b.CallFixedUpdate(); }
+    private struct GuiCall : ICallback { public readonly string Name => "Gui"; public readonly void Call(Behaviour b) => b.OnGui(); }
 
     // A struct callback lets the JIT specialise the loop, so each behaviour costs one virtual call. The guarded region sits
     // outside the loop: a throw resumes at the next behaviour.
@@ -120,11 +148,13 @@ public sealed partial class GameEngine
         {
             try
             {
-                RunFrom<TCall>(list, ref at);
+                if (AllocationSites is { } sites) RunCountedFrom<TCall>(list, ref at, sites);
+                else RunFrom<TCall>(list, ref at);
                 return;
             }
             catch (Exception e)
             {
+                AllocationSites?.Close();
                 Log.Exception(e, list[at]?.GetType().Name);
                 at++;
             }
@@ -145,6 +175,20 @@ public sealed partial class GameEngine
         }
     }
 
+    private static void RunCountedFrom<TCall>(List<Behaviour?> list, ref int at, AllocationSites sites) where TCall : struct, ICallback
+    {
+        var call = default(TCall);
+        for (int i = at; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b is null || !b.m_enableInvoked || !b.m_started) continue;
+            at = i;
+            sites.Open(call.Name, b.GetType());
+            call.Call(b);
+            sites.Close();
+        }
+    }
+
     private void RunStarts()
     {
         // Starts queued by other starts run in the same pass, as they too precede the first update.
@@ -154,8 +198,10 @@ public sealed partial class GameEngine
             b.m_startQueued = false;
             if (b.m_started || b.m_destroyed || !b.m_enableInvoked) continue;
             b.m_started = true;
+            AllocationSites?.Open("Start", b.GetType());
             try { b.CallStart(); }
             catch (Exception e) { Log.Exception(e, b.GetType().Name); }
+            AllocationSites?.Close();
         }
         m_pendingStarts.Clear();
     }

@@ -60,6 +60,10 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>When set, each frame's phases are timed into it (the host brackets the frames).</summary>
     public FrameStats? FrameStats { get; set; }
 
+    /// <summary>When set, each frame's allocations are counted by where they happen (the host brackets the frames); slows
+    /// frames down, so only for benchmarks and investigations.</summary>
+    public AllocationSites? AllocationSites { get; set; }
+
     public bool IsHeadless => Options.Headless;
 
     /// <summary>Folder the game writes to (preferences, analytics logs).</summary>

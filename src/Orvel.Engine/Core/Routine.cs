@@ -19,6 +19,9 @@ public sealed class Routine : IRoutineAwaitable
         m_body = body;
     }
 
+    /// <summary>The routine's code (the iterator's type), for diagnostics.</summary>
+    internal Type BodyType => m_body.GetType();
+
     /// <summary>The behaviour that started it; null for engine-owned routines.</summary>
     public Behaviour? Owner { get; }
 

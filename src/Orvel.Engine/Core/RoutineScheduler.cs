@@ -165,7 +165,12 @@ public sealed class RoutineScheduler
                 r.Stop();
                 continue;
             }
-            if (ready) Advance(r);
+            if (ready)
+            {
+                m_engine.AllocationSites?.Open("Routine", r.BodyType);
+                Advance(r);
+                m_engine.AllocationSites?.Close();
+            }
             else list.Add(r);
         }
         current.Clear();

@@ -97,7 +97,9 @@ public sealed class SceneObject
         if (m_activeSelf == active) return;
         bool was = m_activeInHierarchy;
         m_activeSelf = active;
+        Engine.AllocationSites?.Open(active ? "SetActive(true)" : "SetActive(false)");
         HierarchyActivationChanged(was);
+        Engine.AllocationSites?.Close();
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T), () => new T());

@@ -21,6 +21,12 @@ public abstract class Collider : Behaviour
     [NonCloned] internal Vector3 m_builtOffset;
     [NonCloned] internal Quaternion m_builtRotation;
     [NonCloned] internal int m_syncedVersion;
+    // The shape last built and what it was built from: a collider coming back unchanged (a pooled object) reuses it.
+    [NonCloned] internal RigidBodyShape? m_builtShape;
+    [NonCloned] internal int m_builtShapeVersion;
+    [NonCloned] internal int m_shapeVersion;
+    // This collider's own static body (while no rigid body owns it), kept for when it comes back.
+    [NonCloned] internal PhysicsBody? m_staticBody;
 
     private protected Collider() { }
 
@@ -68,7 +74,13 @@ public abstract class Collider : Behaviour
 
     protected override void OnDisable() => m_world?.Unregister(this);
 
-    private protected void ShapeChanged() => m_world?.MarkShapesDirty(this);
+    protected override void OnDestroy() => m_world?.Discard(this);
+
+    private protected void ShapeChanged()
+    {
+        m_shapeVersion++;
+        m_world?.MarkShapesDirty(this);
+    }
 
     private protected static float Positive(float value, string what, Collider c)
     {

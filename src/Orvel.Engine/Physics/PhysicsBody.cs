@@ -24,8 +24,14 @@ internal sealed class PhysicsBody
     /// <summary>The transform the body's pose comes from and goes to.</summary>
     public Transform PoseSource { get; }
 
+    /// <summary>The Jitter body; kept, shapeless and static, while the body is out of the world, so coming back (a pooled
+    /// object) builds nothing.</summary>
     public RigidBody? Native;
     public int Index = -1;
+    /// <summary>The native body has taken this body's pose, motion and velocities since it (re-)entered the world.</summary>
+    public bool Placed;
+    /// <summary>The owning component was destroyed: the native body goes for good when the body leaves the world.</summary>
+    public bool Discarded;
     public int SyncedVersion = int.MinValue;
     public bool ShapesDirty = true;
     public bool Queued;

@@ -10,12 +10,25 @@ public sealed partial class PhysicsWorld
     internal void Step(float dt)
     {
         if (!float.IsFinite(dt) || dt <= 0f) throw new ArgumentOutOfRangeException(nameof(dt), dt, "Physics step must be positive.");
+        var sites = Engine.AllocationSites;
+        sites?.Open("Flush");
         Flush();
+        sites?.Close();
+        sites?.Open("Sync");
         SyncBeforeStep(dt);
+        sites?.Close();
+        sites?.Open("Jitter step");
         m_world.Step(dt, MultiThreaded);
+        sites?.Close();
+        sites?.Open("Write back");
         WriteBack();
+        sites?.Close();
+        sites?.Open("Triggers");
         m_triggerPass.Run();
+        sites?.Close();
+        sites?.Open("Flush");
         Flush();
+        sites?.Close();
     }
 
     /// <summary>Moves static and dynamic bodies to where their transforms were put since the last step, so queries see them.</summary>

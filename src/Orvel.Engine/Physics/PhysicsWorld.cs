@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Orvel.Engine.Core;
@@ -185,7 +186,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         if (rb.m_body is not null) return;
         rb.m_world = this;
-        var body = new PhysicsBody(this, rb, rb.Transform);
+        var body = Reusable(rb.m_parkedBody) ?? new PhysicsBody(this, rb, rb.Transform);
+        rb.m_parkedBody = body;
         AddBody(body);
         rb.m_body = body;
         ReattachBelow(rb.SceneObject);
@@ -197,17 +199,56 @@ public sealed partial class PhysicsWorld : EngineSystem
         var body = rb.m_body;
         if (body is null) return;
         rb.m_body = null;
+        // When the object itself goes (deactivated or destroyed), its colliders go with it in their own OnDisable: they need
+        // no body to fall back to meanwhile.
+        bool collidersLeaving = Leaving(rb.SceneObject);
         m_detachScratch.Clear();
         m_detachScratch.AddRange(body.Colliders);
         foreach (var c in m_detachScratch)
         {
             c.m_body = null;
             c.m_shape = null;
-            AttachToOwner(c);
+            if (!collidersLeaving) AttachToOwner(c);
         }
         m_detachScratch.Clear();
         body.Colliders.Clear();
         RemoveBody(body);
+    }
+
+    /// <summary>A destroyed rigid body's kept Jitter body leaves the world for good.</summary>
+    internal void Discard(Rigidbody rb)
+    {
+        if (rb.m_parkedBody is { } b) Discard(b);
+        rb.m_parkedBody = null;
+    }
+
+    /// <summary>A destroyed collider's kept static body leaves the world for good.</summary>
+    internal void Discard(Collider c)
+    {
+        if (c.m_staticBody is { } b) Discard(b);
+        c.m_staticBody = null;
+        c.m_builtShape = null;
+    }
+
+    private void Discard(PhysicsBody b)
+    {
+        if (b.World != this) return;
+        b.Discarded = true;
+        if (b.Index >= 0) return; // still in the world until its next flush, which removes it for good
+        if (b.Native is { } n && n.IsValid) m_world.Remove(n);
+        b.Native = null;
+    }
+
+    /// <summary>A body kept from an earlier stay in this world, or null.</summary>
+    private PhysicsBody? Reusable(PhysicsBody? b) =>
+        b is { Index: < 0, Discarded: false } && b.World == this && b.Native is null or { IsValid: true } ? b : null;
+
+    private static bool Leaving(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return true;
+        for (var p = o; p is not null; p = p.Parent)
+            if (p.m_destroying || p.IsDestroyed) return true;
+        return false;
     }
 
     internal void Register(Joint j)
@@ -324,7 +365,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         else if (c.m_body is { IsStatic: true } own && own.PoseSource == c.Transform) target = own;
         else
         {
-            target = new PhysicsBody(this, null, c.Transform);
+            target = Reusable(c.m_staticBody) ?? new PhysicsBody(this, null, c.Transform);
+            c.m_staticBody = target;
             AddBody(target);
         }
         if (c.m_body != target)
@@ -380,9 +422,15 @@ public sealed partial class PhysicsWorld : EngineSystem
         m_jointScratch.Clear();
         if (b.Native is { } n)
         {
-            if (n.IsValid) m_world.Remove(n);
-            b.Native = null;
+            if (!n.IsValid) b.Native = null;
+            else if (b.Discarded)
+            {
+                m_world.Remove(n);
+                b.Native = null;
+            }
+            else Park(n);
         }
+        b.Placed = false;
         if (b.Index >= 0)
         {
             int last = m_bodies.Count - 1;
@@ -393,6 +441,20 @@ public sealed partial class PhysicsWorld : EngineSystem
             b.Index = -1;
         }
         m_structureDirty = true;
+    }
+
+    // Out of the world without destroying it: no shapes, so nothing meets or finds it, and static, so nothing simulates it.
+    private static void Park(RigidBody n)
+    {
+        RemoveShapes(n);
+        if (n.MotionType != MotionType.Static) n.MotionType = MotionType.Static;
+    }
+
+    // One by one: Jitter's ClearShapes allocates a copy of the list.
+    private static void RemoveShapes(RigidBody n)
+    {
+        var shapes = n.Shapes;
+        for (int i = shapes.Count - 1; i >= 0; i--) n.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
     }
 
     // ---- structure --------------------------------------------------------------------------------------------------
@@ -424,15 +486,28 @@ public sealed partial class PhysicsWorld : EngineSystem
             RemoveBody(b);
             return;
         }
-        if (b.Native is not null)
+        if (b.Placed)
         {
             if (b.ShapesDirty) RebuildShapes(b);
             return;
         }
         var t = b.PoseSource;
-        var n = m_world.CreateRigidBody();
-        n.Tag = b;
-        b.Native = n;
+        var n = b.Native;
+        if (n is null)
+        {
+            n = m_world.CreateRigidBody();
+            n.Tag = b;
+            b.Native = n;
+        }
+        else
+        {
+            // A kept body comes back as a new one would be: dynamic, still, awake.
+            n.MotionType = MotionType.Dynamic;
+            n.Velocity = JVector.Zero;
+            n.AngularVelocity = JVector.Zero;
+            n.AffectedByGravity = true;
+        }
+        b.Placed = true;
         n.Position = t.Position;
         n.Orientation = t.Rotation;
         RebuildShapes(b);
@@ -455,15 +530,13 @@ public sealed partial class PhysicsWorld : EngineSystem
     private void RebuildShapes(PhysicsBody b)
     {
         var n = b.Native!;
-        if (n.Shapes.Count > 0) n.ClearShapes(MassInertiaUpdateMode.Preserve);
+        RemoveShapes(n);
         var bodyPos = b.PoseSource.Position;
         var bodyRot = b.PoseSource.Rotation;
         foreach (var c in b.Colliders)
         {
             LocalPose(c, b, bodyPos, bodyRot, out var scale, out var offset, out var rot);
-            var shape = c.CreateShape(scale);
-            if (!PhysicsMath.NearlyEqual(offset, Vector3.Zero) || !PhysicsMath.NearlyEqual(rot, Quaternion.Identity))
-                shape = new ColliderTransformedShape(c, shape, offset, JMatrix.CreateFromQuaternion(rot));
+            var shape = ShapeFor(c, scale, offset, rot);
             n.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.m_shape = shape;
             c.m_builtScale = scale;
@@ -480,6 +553,19 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         b.ShapesDirty = false;
         if (n.MotionType != MotionType.Static) n.SetActivationState(true);
+    }
+
+    // The collider's last shape when nothing it was built from changed and no body holds it; else a new one.
+    private static RigidBodyShape ShapeFor(Collider c, Vector3 scale, Vector3 offset, Quaternion rot)
+    {
+        if (c.m_builtShape is { RigidBody: null } last && c.m_builtShapeVersion == c.m_shapeVersion
+            && scale == c.m_builtScale && offset == c.m_builtOffset && rot == c.m_builtRotation) return last;
+        var shape = c.CreateShape(scale);
+        if (!PhysicsMath.NearlyEqual(offset, Vector3.Zero) || !PhysicsMath.NearlyEqual(rot, Quaternion.Identity))
+            shape = new ColliderTransformedShape(c, shape, offset, JMatrix.CreateFromQuaternion(rot));
+        c.m_builtShape = shape;
+        c.m_builtShapeVersion = c.m_shapeVersion;
+        return shape;
     }
 
     private static void LocalPose(Collider c, PhysicsBody b, Vector3 bodyPos, Quaternion bodyRot,

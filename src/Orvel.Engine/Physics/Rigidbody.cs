@@ -20,6 +20,8 @@ public sealed class Rigidbody : Behaviour
     private float m_angularDrag = 0.25f;
     [NonCloned] internal PhysicsBody? m_body;
     [NonCloned] internal PhysicsWorld? m_world;
+    // The body kept while out of the world, so enabling again (a pooled object) reuses its Jitter body.
+    [NonCloned] internal PhysicsBody? m_parkedBody;
     [NonCloned] private Vector3 m_startVelocity;
     [NonCloned] private Vector3 m_startAngularVelocity;
 
@@ -214,6 +216,8 @@ public sealed class Rigidbody : Behaviour
     protected override void OnEnable() => Engine.Physics().Register(this);
 
     protected override void OnDisable() => m_world?.Unregister(this);
+
+    protected override void OnDestroy() => m_world?.Discard(this);
 
     private RigidBody? DynamicNative()
     {

@@ -141,6 +141,7 @@ internal sealed class TriggerPass
             if ((handles[i] & flag) == 0) continue;
             var b = receivers[i];
             if (b.m_destroyed || !b.m_created || b.m_sceneObject != target || !target.ActiveInHierarchy) continue;
+            Engine.AllocationSites?.Open(kind == TriggerKind.Enter ? "TriggerEnter" : kind == TriggerKind.Stay ? "TriggerStay" : "TriggerExit", b.GetType());
             try
             {
                 switch (kind)
@@ -151,6 +152,7 @@ internal sealed class TriggerPass
                 }
             }
             catch (Exception e) { Engine.Log.Exception(e, b.GetType().Name); }
+            Engine.AllocationSites?.Close();
         }
     }
 }

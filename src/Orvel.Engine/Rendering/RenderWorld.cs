@@ -73,8 +73,10 @@ public sealed class RenderWorld : EngineSystem
         float dt = Engine.Clock.DeltaTime;
         for (int i = 0; i < m_particles.Count; i++)
         {
+            Engine.AllocationSites?.Open(m_particles[i].SceneObject.Name);
             try { m_particles[i].Simulate(dt); }
             catch (Exception e) { Engine.Log.Exception(e, nameof(ParticleEffect)); }
+            Engine.AllocationSites?.Close();
         }
     }
 

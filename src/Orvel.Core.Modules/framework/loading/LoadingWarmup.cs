@@ -1,0 +1,49 @@
+using Orvel.Core.Framework.Installers;
+using Orvel.Engine.Core;
+
+namespace Orvel.Core.Framework.Loading;
+
+/// <summary>Plays the first scene's start-up on a throwaway headless engine, on a worker: the project container's install,
+/// the splash and loading screens' build, layout and animation, and the loading flow; then reads and writes a saved record and
+/// asks the local time (the time zone's first load). The code the real first frames run is then compiled (and those caches
+/// filled) when they come, instead of inside them.</summary>
+/// <remarks>The engine has its own empty data folder, deleted afterwards, and no log sinks: nothing of it is seen or kept. A
+/// failure only means the real frames compile their own code; it is returned in the task and never thrown.</remarks>
+public static class LoadingWarmup
+{
+    /// <summary>Frames played: past the splash, so the loading screen and the flow after it are reached too.</summary>
+    public const int Frames = 150;
+
+    public static Task<Exception?> Start(LoadingLook look)
+    {
+        ArgumentNullException.ThrowIfNull(look);
+        return Task.Run(() => Run(look));
+    }
+
+    /// <summary>Plays the start-up on the calling thread; returns what failed, or null.</summary>
+    public static Exception? Run(LoadingLook look)
+    {
+        ArgumentNullException.ThrowIfNull(look);
+        var folder = Directory.CreateTempSubdirectory("orvel-warmup-");
+        try
+        {
+            using var engine = new GameEngine(new EngineOptions { Headless = true, DataDirectory = folder.FullName, SimulatedRealTime = true });
+            FirstScene.Start(engine, look);
+            for (int i = 0; i < Frames; i++) engine.Tick(1f / 60f);
+            var json = new Orvel.Core.Storage.PersistenceJson();
+            var record = new Orvel.Core.Analytics.AnalyticsData { m_firstLaunch = DateTime.UtcNow, m_lastLaunch = DateTime.Now };
+            json.Deserialize(json.Serialize(record), typeof(Orvel.Core.Analytics.AnalyticsData));
+            return null;
+        }
+        catch (Exception e)
+        {
+            return e;
+        }
+        finally
+        {
+            try { folder.Delete(recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+}

@@ -1,0 +1,129 @@
+using System.Globalization;
+
+namespace Orvel.Engine.Core;
+
+/// <summary>Bytes allocated on the engine's thread, by where in the frame they were allocated (a phase, a system, a behaviour
+/// type's callback, and any scopes opened inside them), for finding what allocates in play. Collected while set as
+/// <c>GameEngine.AllocationSites</c>, between the host's <see cref="BeginFrame"/> and <see cref="EndFrame"/>.</summary>
+/// <remarks>Sites nest: bytes go to the innermost open site, named by its path ("Update Car > SetActive"). The probe's own
+/// bookkeeping is left out of every count. Slow: for benchmarks and investigations, never for play.</remarks>
+public sealed class AllocationSites
+{
+    private readonly Dictionary<string, Site> m_sites = new(StringComparer.Ordinal);
+    private readonly List<string> m_stack = new();
+    private readonly List<(Site Site, long Bytes)> m_frame = new();
+    private readonly Dictionary<(string, Type), string> m_names = new();
+    private long m_mark;
+    private int m_frameIndex;
+    private bool m_inFrame;
+
+    /// <summary>Totals of one site over the frames kept.</summary>
+    public sealed class Site
+    {
+        internal Site(string path) => Path = path;
+
+        public string Path { get; }
+
+        public long Bytes { get; internal set; }
+
+        /// <summary>Kept frames in which the site allocated.</summary>
+        public int Frames { get; internal set; }
+
+        /// <summary>The most the site allocated in one frame, and the first frame it allocated in (counting every frame).</summary>
+        public long MostInFrame { get; internal set; }
+
+        public int FirstFrame { get; internal set; } = -1;
+
+        internal long m_frameBytes;
+    }
+
+    /// <summary>Frames kept so far.</summary>
+    public int KeptFrames { get; private set; }
+
+    /// <summary>Sites that allocated in a kept frame, most bytes first.</summary>
+    public IReadOnlyList<Site> Sites => m_sites.Values.Where(s => s.Bytes > 0).OrderByDescending(s => s.Bytes).ToList();
+
+    public void BeginFrame()
+    {
+        m_stack.Clear();
+        m_frame.Clear();
+        m_inFrame = true;
+        m_mark = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>Ends the frame, adding its bytes to the totals when <paramref name="keep"/> (the frames being studied).</summary>
+    public void EndFrame(bool keep)
+    {
+        if (!m_inFrame) return;
+        Charge();
+        m_inFrame = false;
+        if (keep)
+        {
+            KeptFrames++;
+            foreach (var (site, _) in m_frame)
+            {
+                if (site.m_frameBytes == 0) continue;
+                site.Bytes += site.m_frameBytes;
+                site.Frames++;
+                site.MostInFrame = Math.Max(site.MostInFrame, site.m_frameBytes);
+                site.m_frameBytes = 0;
+            }
+        }
+        foreach (var (site, _) in m_frame) site.m_frameBytes = 0;
+        m_frame.Clear();
+        m_frameIndex++;
+    }
+
+    /// <summary>Bytes from here to the matching <see cref="Close"/> go to <paramref name="name"/> below the open sites.</summary>
+    public void Open(string name)
+    {
+        if (!m_inFrame) return;
+        Charge();
+        m_stack.Add(name);
+        m_mark = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>Opens the site of one type's work in a phase ("Update Car").</summary>
+    public void Open(string phase, Type type)
+    {
+        if (!m_inFrame) return;
+        Charge();
+        if (!m_names.TryGetValue((phase, type), out var name)) m_names.Add((phase, type), name = phase + " " + type.Name);
+        m_stack.Add(name);
+        m_mark = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    public void Close()
+    {
+        if (!m_inFrame || m_stack.Count == 0) return;
+        Charge();
+        m_stack.RemoveAt(m_stack.Count - 1);
+        m_mark = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>Writes the sites, most bytes first, as bytes per kept frame.</summary>
+    public void Write(TextWriter output, int top = 40)
+    {
+        var c = CultureInfo.InvariantCulture;
+        double frames = Math.Max(1, KeptFrames);
+        foreach (var s in Sites.Take(top))
+            output.WriteLine(string.Format(c, "  {0,8:0.0} B/frame {1,6} frames {2,8} B most, first at frame {3,6}: {4}",
+                s.Bytes / frames, s.Frames, s.MostInFrame, s.FirstFrame + 1, s.Path));
+    }
+
+    // Gives the bytes since the mark to the innermost open site; whatever this bookkeeping allocates is not counted.
+    private void Charge()
+    {
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - m_mark;
+        if (bytes <= 0) return;
+        string path = m_stack.Count == 0 ? "(frame)" : m_stack.Count == 1 ? m_stack[0] : string.Join(" > ", m_stack);
+        if (!m_sites.TryGetValue(path, out var site))
+        {
+            site = new Site(path);
+            m_sites.Add(path, site);
+        }
+        if (site.FirstFrame < 0) site.FirstFrame = m_frameIndex;
+        if (site.m_frameBytes == 0) m_frame.Add((site, 0));
+        site.m_frameBytes += bytes;
+    }
+}
