@@ -202,6 +202,7 @@ public sealed partial class UIManager
         finally
         {
             IsWaitLoad = false;
+            m_currentOperations.Remove(operation);
         }
     }
 
