@@ -1,10 +1,9 @@
-using Barricado.Tests.EndToEnd;
 using Xunit;
 
 namespace Barricado.Tests.EndToEnd;
 
-/// <summary>A sub-level's start costs a checkpoint frame little: its car and chunks were copied on the menu, its HUD and the
-/// menu it leaves are kept loaded, so its first frames only bring ready objects to life.</summary>
+/// <summary>A sub-level's start costs the checkpoint frames little: its car and chunks were copied on the menu (the level's
+/// later parts too), its HUD and the menu it leaves are kept loaded, so its first frames only bring ready objects to life.</summary>
 public sealed class SubLevelStartAllocationTests
 {
     [Fact]
@@ -17,12 +16,15 @@ public sealed class SubLevelStartAllocationTests
         Assert.Equal(2, run.Startup.Config.LevelsConfig.GetLevelConfig(3).SubLevels.Count);
         run.User.Data.CurrentLevelIndex.Value = 3;
 
+        // Copying the sub-levels' objects, the HUD and the menu on these frames made about 1.2 MB and 0.5 MB; bringing the
+        // objects made ahead to life (their behaviours, renderers and bodies registered) about 0.4 MB and 0.17 MB.
         long first = BytesOfStart(run, 60f);
         Assert.Equal(0, run.User.Data.CurrentSubLevel.Value);
         long second = BytesOfStart(run, 120f);
         Assert.Equal(1, run.User.Data.CurrentSubLevel.Value);
 
-        Assert.Fail($"first {first} second {second}");
+        Assert.InRange(first, 0, 550_000);
+        Assert.InRange(second, 0, 250_000);
     }
 
     // The bytes of the frame a sub-level starts playing and of the frames after it until the car drives off.
