@@ -165,14 +165,16 @@ public sealed class SubLevelPrebuilderTests
         prebuilder.IsIdle = () => true;
         prebuilder.Upcoming = list => list.Add(a);
         game.RunFrames(2);
-        Assert.Equal(1, prebuilder.ReadyCount);
+        var made = game.Engine.Scenes.ActiveScene.RootObjects.Concat(game.Engine.Scenes.PersistentScene.RootObjects)
+            .Single(o => o.Name == "Prebuilt sub-level").Transform.Children.Single().SceneObject;
 
         game.Engine.Scenes.LoadAsync("Game");
         game.RunFrames(3);
 
+        Assert.False(made.IsDestroyed);
         Assert.Equal(1, prebuilder.ReadyCount);
         var copy = prebuilder.Instantiate(a, game.Engine.CreateObject("Level").Transform);
-        Assert.False(copy.IsDestroyed);
+        Assert.Same(made, copy);
         Assert.Equal(1, copy.GetComponent<CreationCounter>()!.Created);
     }
 }
