@@ -7,7 +7,7 @@ public static class Program
 {
     /// <summary>Runs the suites picked on the command line (or asks), e.g. <c>--filter *Tick*</c>; <c>--checkpoint</c> runs the
     /// quick busy-checkpoint report instead,
-    /// <c>--launch</c> times the game's start-up beside a bare window, <c>--alloc-sites</c> finds what allocates while driving.</summary>
+    /// <c>--launch</c> times the game's start-up beside a bare window (<c>--launch PACKAGE</c> a player's Linux package too), <c>--alloc-sites</c> finds what allocates while driving.</summary>
     public static int Main(string[] args)
     {
         if (args is ["--checkpoint"]) return CheckpointReport.Run(Console.Out);
@@ -21,6 +21,7 @@ public static class Program
             return Launch.DrivingAllocationSites.Run(Console.Out, args.Length > 1 ? float.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600f,
                 args.Length > 2 ? args[2][0] : 'd');
         if (args is ["--launch"]) return Launch.LaunchTime.Run(Console.Out);
+        if (args is ["--launch", var package]) return Launch.LaunchTime.Run(Console.Out, package);
         if (args is ["--launch-child", var which, var data]) return Launch.LaunchTime.RunChild(which, data, Console.Out);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

@@ -34,7 +34,8 @@ public sealed class LaunchSteps
     {
         ArgumentNullException.ThrowIfNull(step);
         if (m_present is null) return step();
-        var task = Task.Run(step);
+        // Its own thread: a step is long, and waiting on a pool task that has not started yet could run it on this thread.
+        var task = Task.Factory.StartNew(step, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         Wait(task);
         return task.GetAwaiter().GetResult();
     }
@@ -48,9 +49,10 @@ public sealed class LaunchSteps
             ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
             return;
         }
-        while (!task.IsCompleted)
+        // The task's wait handle never runs the task here (a task wait may, if it has not started).
+        var handle = ((IAsyncResult)task).AsyncWaitHandle;
+        while (!handle.WaitOne(FrameMilliseconds))
         {
-            if (Task.WaitAny([task], FrameMilliseconds) >= 0) break;
             m_present();
             FramesShown++;
         }

@@ -1,6 +1,10 @@
+using System.Diagnostics;
+using System.Globalization;
 using Orvel.Engine.Core;
 using Barricado.Demo;
 using Orvel.Engine.Raylib;
+using Orvel.Engine.Reactive;
+using R3;
 
 namespace Barricado;
 
@@ -74,6 +78,8 @@ public sealed class WindowedGameHost
             int code = host.Run();
             m_output.WriteLine($"Barricado ran {host.Frames} frames ({engine.Clock.Time:0.00} s of game time).");
             stats?.Write(m_output);
+            if (stats is not null && host.FirstShownAt is { } shown)
+                m_output.WriteLine(string.Format(CultureInfo.InvariantCulture, "First frame shown {0:0} ms after the process started.", SinceProcessStart(shown)));
             return code;
         }
     }
@@ -86,7 +92,10 @@ public sealed class WindowedGameHost
         // A screenshot run's frames are counted from the game's first; the extra clears change nothing it captures.
         var look = GameStartup.Look();
         host.PresentClear(look.SkyBottom);
-        return BuildGame(engine, options, new LaunchSteps(() => host.PresentClear(look.SkyBottom)));
+        var game = BuildGame(engine, options, new LaunchSteps(() => host.PresentClear(look.SkyBottom)));
+        // While the splash plays, a throwaway game compiles what the frames after it run.
+        _ = GameWarmup.Start();
+        return game;
     }
 
     /// <summary>Builds the game as <see cref="GameStartup.Launch"/> does, through <paramref name="steps"/>: the content, the
@@ -98,15 +107,35 @@ public sealed class WindowedGameHost
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(steps);
-        var warmup = steps.ShowsFrames ? Orvel.Core.Framework.Loading.LoadingWarmup.Start(GameStartup.Look()) : Task.FromResult<Exception?>(null);
-        var content = steps.Run(() => Content.BarricadoContent.Create(engine));
+        var warmup = steps.ShowsFrames ? Orvel.Core.Framework.Installers.LoadingWarmup.Start(GameStartup.Look()) : Task.FromResult<Exception?>(null);
+        // With a window, the sub-levels' templates are built over the splash's first frames instead (same order, same result).
+        var content = steps.Run(() => Content.BarricadoContent.Create(engine, buildSubLevelsLater: steps.ShowsFrames));
         var game = steps.Run(() => GameStartup.Launch(engine, options, content));
         // The project context's install (saved data, services), which the first scene would otherwise do.
         steps.Run(() => game.Project);
         // The throwaway engine is gone before the game's first frame: none of its frames overlap the game's.
         steps.Wait(warmup);
         if (warmup.GetAwaiter().GetResult() is { } failure) engine.Log.Debug($"Start-up warm-up failed (no harm: the first frames compile their own code): {failure.Message}");
+        if (!content.SubLevelsBuilt) BuildSubLevelsOverFrames(engine, content);
         return game;
+    }
+
+    /// <summary>Milliseconds from this process's start to a UTC time.</summary>
+    public static double SinceProcessStart(DateTime utc)
+    {
+        using var self = Process.GetCurrentProcess();
+        return (utc - self.StartTime.ToUniversalTime()).TotalMilliseconds;
+    }
+
+    /// <summary>One sub-level a frame, from the game's first frame on (the splash's); whatever asks for them before the last is
+    /// built has the rest built first.</summary>
+    private static void BuildSubLevelsOverFrames(GameEngine engine, Content.BarricadoContent content)
+    {
+        IDisposable? frames = null;
+        frames = engine.EveryFrame().Subscribe(_ =>
+        {
+            if (!content.BuildNextSubLevel()) frames?.Dispose();
+        });
     }
 
     /// <summary>The backend's options for a run: a screenshot run renders hidden, so it needs no visible desktop.</summary>
@@ -117,9 +146,11 @@ public sealed class WindowedGameHost
             Width = options.WindowSize?.Width ?? WindowOptions.DefaultWidth,
             Height = options.WindowSize?.Height ?? WindowOptions.DefaultHeight,
             Title = options.Demo ? "Barricado - renderer demo" : "Barricado",
-            Icon = Branding.AppIcon.Draw(WindowIconSize),
+            DrawIcon = () => Branding.AppIcon.Draw(WindowIconSize),
             Hidden = options.ScreenshotPath is not null,
         },
+        // The game's window opens on its splash's background; the demo and a preview draw their own first frame.
+        FirstFrame = options.Demo || options.Preview is not null ? null : GameStartup.Look().SkyBottom,
         ScreenshotPath = options.ScreenshotPath,
         ScreenshotFrame = options.ScreenshotFrame,
         FixedDeltaTime = options.ScreenshotPath is null ? null : GameHost.HeadlessDt,

@@ -24,14 +24,15 @@ public sealed class RaylibHost : IDisposable
     private int m_exitCode;
     private bool m_disposed;
 
-    private RaylibHost(GameEngine engine, RaylibHostOptions options, RaylibWindow window)
+    private RaylibHost(GameEngine engine, RaylibHostOptions options, RaylibWindow window, Task<(string?, string?)> systemFonts, DateTime? shownAt)
     {
         m_engine = engine;
         m_options = options;
         m_window = window;
+        FirstShownAt = shownAt;
         Audio = options.Audio ? RaylibAudioDevice.Open(engine.Log) : null;
         if (Audio is not null) engine.GetSystem<Orvel.Engine.Audio.AudioSystem>().Device = Audio;
-        Fonts = FontLibrary.Load(engine.Log);
+        Fonts = FontLibrary.Load(engine.Log, systemFonts);
         // A hidden window renders screenshots, which must not depend on how fast a worker rasterises fonts.
         Fonts.LoadsInBackground = !options.Window.Hidden;
         engine.GetSystem<Orvel.Engine.UI.UISystem>().FontMetrics = new RaylibFontMetrics(Fonts);
@@ -68,15 +69,28 @@ public sealed class RaylibHost : IDisposable
     public event Action<int>? FrameDrawn;
 
     /// <summary>Raised after each frame is shown (<see cref="PresentClear"/> included), for timing what the player sees.</summary>
+    /// <remarks>Not raised for <see cref="RaylibHostOptions.FirstFrame"/>, shown before the host exists: see <see cref="FirstShownAt"/>.</remarks>
     public event Action? Presented;
+
+    /// <summary>When (UTC) the window first showed a frame: <see cref="RaylibHostOptions.FirstFrame"/>, a clear or a drawn
+    /// frame; null before any. For timing the launch.</summary>
+    public DateTime? FirstShownAt { get; private set; }
 
     /// <summary>Opens the window and attaches the backend to the engine; throws <see cref="WindowOpenException"/>.</summary>
     public static RaylibHost Open(GameEngine engine, RaylibHostOptions options)
     {
+        // The font look-up runs while the window opens, not after it.
+        var systemFonts = SystemFontLocator.FindAsync();
         var window = RaylibWindow.Open(options.Window);
+        DateTime? shownAt = null;
+        if (options.FirstFrame is { } first)
+        {
+            Clear(first);
+            shownAt = DateTime.UtcNow;
+        }
         try
         {
-            return new RaylibHost(engine, options, window);
+            return new RaylibHost(engine, options, window, systemFonts, shownAt);
         }
         catch
         {
@@ -89,10 +103,16 @@ public sealed class RaylibHost : IDisposable
     /// (or black) while the game builds its first scene. Not counted in <see cref="Frames"/>.</summary>
     public void PresentClear(Orvel.Engine.Rendering.Color color)
     {
+        Clear(color);
+        FirstShownAt ??= DateTime.UtcNow;
+        Presented?.Invoke();
+    }
+
+    private static void Clear(Orvel.Engine.Rendering.Color color)
+    {
         BeginDrawing();
         ClearBackground(new Raylib_cs.Color(ToByte(color.R), ToByte(color.G), ToByte(color.B), (byte)255));
         EndDrawing();
-        Presented?.Invoke();
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
@@ -137,6 +157,7 @@ public sealed class RaylibHost : IDisposable
         }
         long present = stats is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
         EndDrawing();
+        FirstShownAt ??= DateTime.UtcNow;
         if (stats is not null)
         {
             stats.Lap(FramePhase.Present, present);

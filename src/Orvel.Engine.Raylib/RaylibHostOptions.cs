@@ -27,6 +27,10 @@ public sealed record RaylibHostOptions
     /// <summary>Open the debug console at start-up (development builds).</summary>
     public bool OpenConsole { get; init; }
 
+    /// <summary>A colour shown the moment the window opens, before the host sets up its sound, fonts and renderer: a game's
+    /// first frame (its splash's background) does not wait for them. Null shows nothing until the first frame is drawn.</summary>
+    public Orvel.Engine.Rendering.Color? FirstFrame { get; init; }
+
     /// <summary>Open the audio device (off for renderer benchmarks).</summary>
     public bool Audio { get; init; } = true;
 }

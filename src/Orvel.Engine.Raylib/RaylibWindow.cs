@@ -27,6 +27,7 @@ public sealed class RaylibWindow : IDisposable
         if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display
             && X11Display.Problem(display) is { } problem)
             throw new WindowOpenException(problem + ".");
+        var icon = options.DrawIcon is { } draw && !OperatingSystem.IsMacOS() ? Task.Run(draw) : null;
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
@@ -46,7 +47,7 @@ public sealed class RaylibWindow : IDisposable
             // No CloseWindow here: with no platform behind it, it frees GL objects that were never made and crashes.
             throw new WindowOpenException("The window or its OpenGL 3.3 context could not be created (see the messages above).");
         }
-        if (options.Icon is { } icon && !OperatingSystem.IsMacOS()) SetIcon(icon);
+        if (icon is not null) SetIcon(icon.GetAwaiter().GetResult());
         SetExitKey(KeyboardKey.Null);
         if (options.Resizable)
             SetWindowMinSize(Math.Min(options.Width, WindowOptions.MinimumSide), Math.Min(options.Height, WindowOptions.MinimumSide));

@@ -16,9 +16,9 @@ public sealed record WindowOptions
 
     public string Title { get; init; } = "Orvel";
 
-    /// <summary>The picture of the title bar and task switcher; null keeps the system's default. (macOS takes the icon of
-    /// the application bundle instead.)</summary>
-    public Orvel.Engine.Rendering.RgbaImage? Icon { get; init; }
+    /// <summary>Draws the picture of the title bar and task switcher, on a worker while the window opens; null keeps the
+    /// system's default. (macOS takes the icon of the application bundle instead.)</summary>
+    public Func<Orvel.Engine.Rendering.RgbaImage>? DrawIcon { get; init; }
 
     /// <summary>Render without showing the window (automated screenshots; an X server is still needed).</summary>
     public bool Hidden { get; init; }

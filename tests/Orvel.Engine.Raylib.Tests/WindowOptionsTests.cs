@@ -51,6 +51,20 @@ public sealed class WindowOptionsTests
         Assert.Equal(("a.png", 9), (host.ScreenshotPath, host.ScreenshotFrame));
         Assert.Equal(GameHost.HeadlessDt, host.FixedDeltaTime);
         Assert.True(host.DevConsole);
+        // The icon is drawn on a worker while the window opens; it is the game's own at the asked size.
+        var icon = host.Window.DrawIcon!();
+        Assert.Equal((WindowedGameHost.WindowIconSize, WindowedGameHost.WindowIconSize), (icon.Width, icon.Height));
+        Assert.Equal(Barricado.Branding.AppIcon.Draw(WindowedGameHost.WindowIconSize).Pixels, icon.Pixels);
+        Assert.Null(host.FirstFrame); // the demo draws its own first frame
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_game_window_opens_on_the_splash_background_and_a_preview_on_its_own_first_frame(bool game)
+    {
+        var host = WindowedGameHost.HostOptions(new GameOptions { Preview = game ? null : "level_01_1" });
+        Assert.Equal(game ? GameStartup.Look().SkyBottom : null, host.FirstFrame);
     }
 
     [Theory]
@@ -61,7 +75,7 @@ public sealed class WindowOptionsTests
         Assert.Equal(new Vector2(ex, ey), Orvel.Engine.Raylib.Rendering.Convert.ToEngine(new Vector2(x, y), height));
 
     [Fact]
-    public void Finds_the_system_font_when_dejavu_is_installed()
+    public async Task Finds_the_system_font_when_dejavu_is_installed()
     {
         if (!OperatingSystem.IsLinux() || !File.Exists("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf")) return;
         var regular = SystemFontLocator.FindRegular();
@@ -69,5 +83,7 @@ public sealed class WindowOptionsTests
         Assert.NotNull(regular);
         Assert.Contains("DejaVuSans", Path.GetFileName(regular));
         Assert.Contains("Bold", Path.GetFileName(bold!));
+        // The look-up the window's opening overlaps finds the same faces.
+        Assert.Equal((regular, bold), await SystemFontLocator.FindAsync());
     }
 }

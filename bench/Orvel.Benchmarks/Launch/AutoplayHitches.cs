@@ -3,6 +3,7 @@ using Barricado;
 using Orvel.Core.Framework.Loading;
 using Orvel.Engine.Core;
 using Orvel.Engine.Diagnostics;
+using Orvel.Engine.Physics;
 
 namespace Orvel.Benchmarks.Launch;
 
@@ -23,14 +24,18 @@ public static class AutoplayHitches
         var stats = new FrameStats(capacity: (int)(seconds * 60) + 16);
         engine.FrameStats = stats;
         var kinds = new List<char>();
+        var physics = new List<StepSample>();
+        var world = engine.Physics();
         int startupFrames = -1;
         while (engine.Clock.Time < seconds - 1e-6)
         {
+            double fixedBefore = engine.Clock.FixedTime;
             stats.BeginFrame();
             engine.Tick(GameHost.HeadlessDt);
             stats.EndFrame();
             if (startupFrames < 0 && LaunchTime.MenuTakesTaps(game)) startupFrames = stats.Count;
             kinds.Add(Kind(game));
+            physics.Add(engine.Clock.FixedTime > fixedBefore ? StepSample.Of(world) : default);
         }
         if (startupFrames < 0) throw new InvalidOperationException("The game never reached its menu.");
         var c = CultureInfo.InvariantCulture;
@@ -44,6 +49,7 @@ public static class AutoplayHitches
         foreach (int i in order)
             output.WriteLine(string.Format(c, "  frame {0,6} ({1}): {2,6:0.0} ms, {3,8} B; ", i + 1, kinds[i], stats.FrameTime(i), stats.FrameAllocation(i)) +
                 string.Join(", ", Enum.GetValues<FramePhase>().Take(4).Select(p => string.Format(c, "{0} {1:0.0}", p, stats.FrameTime(i, p)))));
+        WriteClasses(output, stats, kinds, physics, startupFrames, p99);
         foreach (var (kind, label, aim) in new[] { ('d', "driving", "aim 0 B"), ('c', "at a checkpoint", "aim 1 KB or less"), ('o', "between sub-levels and on menus", "no aim") })
         {
             long sum = 0, most = 0;
@@ -66,6 +72,63 @@ public static class AutoplayHitches
         try { Directory.Delete(data, recursive: true); }
         catch (IOException) { }
         return 0;
+    }
+
+    /// <summary>Per frame class: its share of the frames and of those over the run's p99, its own percentiles, and over its
+    /// frames with a physics step, the Jitter step's time and split (the median step and the mean of the slowest tenth) with
+    /// the dynamic bodies awake, all bodies and the contacts being solved.</summary>
+    private static void WriteClasses(TextWriter output, FrameStats stats, List<char> kinds, List<StepSample> physics, int skip, double p99)
+    {
+        var c = CultureInfo.InvariantCulture;
+        int total = stats.Count - skip, tail = 0;
+        for (int i = skip; i < stats.Count; i++) if (stats.FrameTime(i) > p99) tail++;
+        foreach (var (kind, label) in new[] { ('d', "driving"), ('c', "checkpoint"), ('o', "other") })
+        {
+            var times = new List<double>();
+            var steps = new List<StepSample>();
+            int over = 0;
+            for (int i = skip; i < stats.Count; i++)
+            {
+                if (kinds[i] != kind) continue;
+                times.Add(stats.FrameTime(i));
+                if (stats.FrameTime(i) > p99) over++;
+                if (physics[i].Stepped) steps.Add(physics[i]);
+            }
+            if (times.Count == 0) continue;
+            times.Sort();
+            output.WriteLine(string.Format(c, "  {0,-10} {1,5:0.0}% of frames, {2,5:0.0}% of those over the p99; ms p50 {3:0.000}, p90 {4:0.000}, p99 {5:0.000}, max {6:0.0}",
+                label, 100.0 * times.Count / total, tail == 0 ? 0 : 100.0 * over / tail, At(times, 0.5), At(times, 0.9), At(times, 0.99), times[^1]));
+            if (steps.Count == 0) continue;
+            steps.Sort((a, b) => a.Step.CompareTo(b.Step));
+            var top = steps.Skip(steps.Count * 9 / 10).ToList();
+            var median = steps[steps.Count / 2];
+            output.WriteLine(string.Format(c, "    physics step (median | mean of slowest 10%): Jitter {0:0.000} | {1:0.000} ms (narrow {2:0.000} | {3:0.000}, solve {4:0.000} | {5:0.000}, broad {6:0.000} | {7:0.000}); dynamic bodies awake {8} | {9:0}, of {10} | {11:0} bodies; contacts {12} | {13:0}",
+                median.Step, top.Average(s => s.Step), median.Narrow, top.Average(s => s.Narrow), median.Solve, top.Average(s => s.Solve),
+                median.Broad, top.Average(s => s.Broad), median.Awake, top.Average(s => s.Awake), median.Bodies, top.Average(s => s.Bodies),
+                median.Contacts, top.Average(s => s.Contacts)));
+        }
+    }
+
+    private static double At(List<double> sorted, double q) => sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
+
+    private readonly record struct StepSample(bool Stepped, double Step, double Narrow, double Solve, double Broad, int Awake, int Bodies, int Contacts)
+    {
+        public static StepSample Of(PhysicsWorld world)
+        {
+            var n = world.Native;
+            var t = n.DebugTimings;
+            double sum = 0;
+            for (int i = 0; i < t.Length; i++) sum += t[i];
+            return new StepSample(true, sum, t[(int)Jitter2.World.Timings.NarrowPhase], t[(int)Jitter2.World.Timings.Solve],
+                t[(int)Jitter2.World.Timings.BroadPhase], Dynamic(n), n.RigidBodies.Count, n.RawData.ActiveContacts.Length);
+        }
+    }
+
+    private static int Dynamic(Jitter2.World n)
+    {
+        int k = 0;
+        foreach (var b in n.RigidBodies.Active) if (b.MotionType == Jitter2.Dynamics.MotionType.Dynamic) k++;
+        return k;
     }
 
     internal static char Kind(GameStartup game)

@@ -25,8 +25,11 @@ public static class LaunchTime
     // The last game run's frames over 100 ms, with their split.
     private static string s_slowFrames = string.Empty;
 
-    public static int Run(TextWriter output)
+    /// <param name="package">A player's Linux package (archive or unpacked folder) to time beside the bare window too.</param>
+    public static int Run(TextWriter output, string? package = null)
     {
+        using var packaged = package is null ? null : PackageLaunch.Open(package);
+        var packageFirst = new List<double>();
         var dll = typeof(LaunchTime).Assembly.Location;
         var data = Path.Combine(Path.GetTempPath(), "orvel-launch");
         var game = new List<Dictionary<string, double>>();
@@ -37,6 +40,7 @@ public static class LaunchTime
             game.Add(Child(dll, "game", data));
             raw.Add(Child(dll, "raw", data)["first-frame-ms"]);
             rawFlags.Add(Child(dll, "raw-flags", data)["first-frame-ms"]);
+            if (packaged is not null) packageFirst.Add(packaged.FirstFrame(data + "-package"));
         }
         double Median(Func<Dictionary<string, double>, double> pick)
         {
@@ -53,6 +57,12 @@ public static class LaunchTime
         output.WriteLine(string.Format(CultureInfo.InvariantCulture, "  bare window with the game's flags:      {0,6:0}  (4x multisampling, resizable)", bareFlags));
         output.WriteLine(string.Format(CultureInfo.InvariantCulture, "  game, first frame (splash):             {0,6:0}  ratio {1:0.00}x the bare window, {2:0.00}x the one with the game's flags (aim: 2x or less)",
             first, first / bare, first / bareFlags));
+        if (packageFirst.Count > 0)
+        {
+            double p = packageFirst.Order().ElementAt(Runs / 2);
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "  package (unpacked), first frame:        {0,6:0}  ratio {1:0.00}x the bare window, {2:0.00}x the one with the game's flags (aim: 2x or less)",
+                p, p / bare, p / bareFlags));
+        }
         output.WriteLine(string.Format(CultureInfo.InvariantCulture, "  game, menu takes taps:                  {0,6:0}  {1:0} after the first frame; splash {2:0} + 1000 = {3:0} allowed ({4:0.00}x)",
             menu, menu - first, splash, splash + 1000, (menu - first) / (splash + 1000)));
         output.WriteLine(string.Format(CultureInfo.InvariantCulture, "  longest start-up frame after the first: {0,6:0.0}  ({1:0.00}x the 100 ms allowed)", longest, longest / 100));
@@ -114,6 +124,8 @@ public static class LaunchTime
         using var host = RaylibHost.Open(engine, WindowedGameHost.HostOptions(options));
         // Times of every frame the window shows, the splash's first included.
         var shown = new List<double>();
+        // The splash's background shown as the window opened, before the host was there to raise Presented.
+        if (host.FirstShownAt is { } opened) shown.Add(WindowedGameHost.SinceProcessStart(opened));
         host.Presented += () => shown.Add(SinceStart());
         var game = WindowedGameHost.LaunchGame(host, engine, options);
         var stats = new FrameStats();

@@ -20,7 +20,13 @@ public sealed class BarricadoContent
     private readonly GameEngine m_engine;
     private readonly Dictionary<string, LevelDesign> m_designs = new(StringComparer.Ordinal);
 
-    private BarricadoContent(GameEngine engine, string levelDirectory)
+    private readonly Dictionary<string, BarricadoLevelConfig> m_subLevels = new(StringComparer.Ordinal);
+    // Sub-levels built so far, in play order (the design and the index within it of the next); the rest wait for
+    // BuildNextSubLevel or the first use of SubLevels.
+    private int m_builtDesigns;
+    private int m_builtInDesign;
+
+    private BarricadoContent(GameEngine engine, string levelDirectory, bool buildSubLevelsLater)
     {
         m_engine = engine;
         // The level files are read and parsed on a worker while the templates are built; nothing else touches them.
@@ -48,9 +54,6 @@ public sealed class BarricadoContent
             for (int i = 0; i < design.SubLevels.Count; i++)
             {
                 string id = design.SubLevelId(i);
-                // Built now so that a level's first load never builds templates in the middle of play.
-                var config = BuildSubLevel(design, i);
-                SubLevels[id] = config;
                 entry.SubLevels.Add(id);
                 string key = AssetKey.FromName(id);
                 int index = i;
@@ -61,6 +64,9 @@ public sealed class BarricadoContent
             }
             LevelsConfig.Levels.Add(entry);
         }
+        // Built before play so that a level's first load never builds templates in the middle of it.
+        SkipBuiltDesigns();
+        if (!buildSubLevelsLater) while (BuildNextSubLevel()) { }
 
         Register(engine, Props.Car, Props.CarBullet, Props.EnemyBullet, Props.Enemy, Props.ArmouredEnemy, Props.ShieldEnemy,
             Props.RunnerEnemy, Props.Boss, Props.Crate, Props.Barrel, Props.Block, Props.FuelTruck, Props.Wall,
@@ -93,7 +99,40 @@ public sealed class BarricadoContent
     public IReadOnlyList<LevelFileException> LevelFileErrors { get; }
 
     /// <summary>Every sub-level's configuration by id, as built at start-up.</summary>
-    public Dictionary<string, BarricadoLevelConfig> SubLevels { get; } = new(StringComparer.Ordinal);
+    /// <remarks>Asking for it first builds the sub-levels still waiting (all of them, in play order).</remarks>
+    public Dictionary<string, BarricadoLevelConfig> SubLevels
+    {
+        get
+        {
+            while (BuildNextSubLevel()) { }
+            return m_subLevels;
+        }
+    }
+
+    /// <summary>Whether every level's sub-levels are built.</summary>
+    public bool SubLevelsBuilt => m_builtDesigns >= Designs.Count;
+
+    /// <summary>Builds the next sub-level waiting, in play order (content created to build them later has them wait).</summary>
+    /// <returns>Whether one was built (false once all are).</returns>
+    public bool BuildNextSubLevel()
+    {
+        if (SubLevelsBuilt) return false;
+        var design = Designs[m_builtDesigns];
+        int index = m_builtInDesign++;
+        m_subLevels[design.SubLevelId(index)] = BuildSubLevel(design, index);
+        SkipBuiltDesigns();
+        return true;
+    }
+
+    // Moves past levels with no sub-level left to build, so the next one waiting (or the end) is always next.
+    private void SkipBuiltDesigns()
+    {
+        while (m_builtDesigns < Designs.Count && m_builtInDesign >= Designs[m_builtDesigns].SubLevels.Count)
+        {
+            m_builtDesigns++;
+            m_builtInDesign = 0;
+        }
+    }
 
     /// <summary>Read each level's file again whenever one of its sub-levels is loaded (development builds).</summary>
     public bool ReloadLevelFiles { get; set; }
@@ -110,13 +149,16 @@ public sealed class BarricadoContent
 
     /// <summary>Builds the content and registers it with the engine; call once per engine (the game's start-up does).</summary>
     /// <param name="levelDirectory">Where the level files are; the game's level folder when null.</param>
-    public static BarricadoContent Create(GameEngine engine, string? levelDirectory = null) =>
-        new(engine, levelDirectory ?? Levels.DefaultDirectory);
+    /// <param name="buildSubLevelsLater">Leave the sub-levels' templates to <see cref="BuildNextSubLevel"/> (a window spreads
+    /// them over the splash's frames) or to the first use of <see cref="SubLevels"/>; the order they are built in is the same.</param>
+    public static BarricadoContent Create(GameEngine engine, string? levelDirectory = null, bool buildSubLevelsLater = false) =>
+        new(engine, levelDirectory ?? Levels.DefaultDirectory, buildSubLevelsLater);
 
     private BarricadoLevelConfig LoadSubLevel(string levelId, int index)
     {
         var design = m_designs[levelId];
         if (!ReloadLevelFiles) return SubLevels[design.SubLevelId(index)];
+        while (BuildNextSubLevel()) { }
         string file = Path.GetFileName(design.SourcePath);
         try
         {
@@ -133,7 +175,7 @@ public sealed class BarricadoContent
             m_engine.Log.Error("Level file edit refused (the last good version plays): " + e.Message, LogTag);
         }
         var config = BuildSubLevel(design, index);
-        SubLevels[config.Name] = config;
+        m_subLevels[config.Name] = config;
         return config;
     }
 

@@ -118,6 +118,9 @@ public sealed class Chunks
             m_art.Box(ground, "LaneMark", setting.LaneMark, new Vector3(0f, 0.015f, z + 1f), new Vector3(0.18f, 0.02f, 2f));
         m_roadside.Edge(ground, setting, length);
         m_roadside.Props(ground, setting, length, name.Aggregate(17, (h, ch) => h * 31 + ch));
+        // Set after the ground and roadside took the default layer: the entry trigger then pairs with the car alone, not with
+        // every obstacle and figure standing on the chunk. Children made later (markers, art) carry no solid colliders.
+        t.Layer = m_engine.Layers.NameToLayer(BarricadoLayers.ChunkEntry);
         return t;
     }
 

@@ -4,7 +4,8 @@ namespace Barricado.Game;
 
 /// <summary>The game's physics layers and which pairs of them touch.</summary>
 /// <remarks>The car's bullets reach enemies and obstacles, never the car; enemy bullets reach only the car. The shooting
-/// plane only answers aim rays. Ragdoll limbs of enemies pass through one another.</remarks>
+/// plane only answers aim rays. Ragdoll limbs of enemies pass through one another. A chunk's entry trigger meets only the
+/// car, so the obstacles and figures standing in it make no trigger pairs.</remarks>
 public static class BarricadoLayers
 {
     public const string PlayerCar = "PlayerCar";
@@ -14,6 +15,7 @@ public static class BarricadoLayers
     public const string PlayerBullet = "PlayerBullet";
     public const string EnemyBullet = "EnemyBullet";
     public const string UI = "UI";
+    public const string ChunkEntry = "ChunkEntry";
 
     /// <summary>Names the layers (keeping any index a name already has) and sets the collision matrix.</summary>
     public static void Define(LayerTable layers)
@@ -22,6 +24,7 @@ public static class BarricadoLayers
         int car = layers.DefineNext(PlayerCar), plane = layers.DefineNext(ShootingPlane);
         int obstacle = layers.DefineNext(CollisionObject), enemy = layers.DefineNext(Enemy);
         int playerBullet = layers.DefineNext(PlayerBullet), enemyBullet = layers.DefineNext(EnemyBullet);
+        int chunkEntry = layers.DefineNext(ChunkEntry);
 
         for (int i = 0; i < LayerTable.Count; i++)
         {
@@ -29,6 +32,7 @@ public static class BarricadoLayers
             layers.SetCollision(ui, i, false);
             layers.SetCollision(playerBullet, i, i == enemy || i == obstacle);
             layers.SetCollision(enemyBullet, i, i == car);
+            layers.SetCollision(chunkEntry, i, i == car);
         }
         layers.SetCollision(enemy, enemy, false);
     }

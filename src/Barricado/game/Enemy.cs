@@ -52,6 +52,7 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
     [NonCloned] private float m_pose;
     [NonCloned] private bool m_hasWindUpParameter;
     [NonCloned] private bool m_posed;
+    [NonCloned] private bool m_settledOutOfView;
 
     /// <summary>Pitch spread of the shot sound, so enemies firing one after another do not sound alike.</summary>
     public const float ShotPitchSpread = 0.08f;
@@ -105,6 +106,15 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
     /// <summary>Seconds the pop lives before it returns to the pool.</summary>
     public const float DownFxLifetime = 1f;
 
+    /// <summary>Metres behind the camera's plane every limb of a ragdoll must lie before it is put to rest.</summary>
+    public const float OutOfViewMargin = 2f;
+
+    /// <summary>Highest a limb may be above the enemy's own ground for the ragdoll to count as lying down.</summary>
+    public const float LyingHeight = 0.6f;
+
+    /// <summary>The ragdoll slid out of view behind the camera and was put to rest there.</summary>
+    public bool SettledOutOfView => m_settledOutOfView;
+
     /// <summary>True while the figure is animated, false once it is a ragdoll (or was never initialized).</summary>
     public bool IsKinematic { get; private set; }
 
@@ -138,6 +148,7 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
         m_windUpSince = -1;
         m_pose = 0f;
         m_lastShotAt = double.NegativeInfinity;
+        m_settledOutOfView = false;
         m_figure = m_animator?.SceneObject.Transform;
         if (m_figure is not null)
         {
@@ -184,7 +195,12 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
 
     protected override void OnUpdate()
     {
-        if (!IsKinematic || m_playerCar is null || m_playerCar.IsDestroyed || m_bulletPrefab is null) return;
+        if (!IsKinematic)
+        {
+            SettleOutOfView();
+            return;
+        }
+        if (m_playerCar is null || m_playerCar.IsDestroyed || m_bulletPrefab is null) return;
         // A boss starts its next wind-up so that the shot itself comes one interval after the last.
         if (m_alreadyFired && (m_fireInterval <= 0f || Engine.Clock.Time - m_lastShotAt < m_fireInterval - m_windUpSeconds)) return;
         var target = m_playerCar.TargetForEnemies ?? m_playerCar.Transform;
@@ -235,6 +251,31 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
         if (o.GetComponent<CollisionObject>() is { IsKinematic: false }) KnockDown();
         // A runner touching the car sets off its charge (its own update does) rather than just falling over.
         else if (o.GetComponent<PlayerCar>() is not null && GetComponent<EnemyRunner>() is null) KnockDown();
+    }
+
+    // A ragdoll flung along the road slides for seconds; once it lies behind the camera nobody sees the rest of the slide,
+    // so it is stopped and put to sleep rather than simulated. Anything that hits it later wakes it as usual.
+    private void SettleOutOfView()
+    {
+        if (m_settledOutOfView || m_rigidbodies.Count == 0 || m_playerCar?.LevelInfo?.Cameras?.Camera is not { } camera) return;
+        var view = camera.Transform;
+        var eye = view.Position;
+        var forward = view.Forward;
+        float ground = Transform.Position.Y;
+        foreach (var body in m_rigidbodies)
+        {
+            if (!body.IsInWorld || body.IsSleeping) continue;
+            var p = body.Transform.Position;
+            if (Vector3.Dot(p - eye, forward) > -OutOfViewMargin || p.Y - ground > LyingHeight) return;
+        }
+        m_settledOutOfView = true;
+        foreach (var body in m_rigidbodies)
+        {
+            if (!body.IsInWorld) continue;
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+            body.Sleep();
+        }
     }
 
     private void GoDown()

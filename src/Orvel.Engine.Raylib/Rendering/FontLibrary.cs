@@ -59,8 +59,22 @@ public sealed unsafe class FontLibrary : IDisposable
             log.Warning($"Font \"{regular}\" not found; using the built-in font.", "Fonts");
             return new FontLibrary(null, null, log);
         }
+        return FromFiles(log, regular, bold is not null && File.Exists(bold) ? bold : null);
+    }
+
+    /// <summary>The system font found by <see cref="SystemFontLocator.FindAsync"/> (waited for here); warns once and falls
+    /// back to the built-in font when it found none.</summary>
+    public static FontLibrary Load(Log log, Task<(string? Regular, string? Bold)> systemFonts)
+    {
+        ArgumentNullException.ThrowIfNull(systemFonts);
+        var (regular, bold) = systemFonts.GetAwaiter().GetResult();
+        return FromFiles(log, regular, bold);
+    }
+
+    private static FontLibrary FromFiles(Log log, string? regular, string? bold)
+    {
         if (regular is null) log.Warning("No system TTF font found (install fonts-dejavu-core); using the built-in font.", "Fonts");
-        return new FontLibrary(regular, bold is not null && File.Exists(bold) ? bold : null, log);
+        return new FontLibrary(regular, bold, log);
     }
 
     /// <summary>The library for a label's font: its own file when it names one that exists, else this (system) library.</summary>

@@ -30,6 +30,15 @@ public static class SystemFontLocator
 
     public static string? FindBold() => Find(bold: true);
 
+    /// <summary>Both faces, looked up on workers: on Linux each is a fontconfig process, which would otherwise hold up the
+    /// first frame.</summary>
+    public static async Task<(string? Regular, string? Bold)> FindAsync()
+    {
+        var bold = Task.Run(FindBold);
+        string? regular = await Task.Run(FindRegular).ConfigureAwait(false);
+        return (regular, await bold.ConfigureAwait(false));
+    }
+
     private static string? Find(bool bold)
     {
         if (OperatingSystem.IsWindows())

@@ -108,8 +108,10 @@ public sealed partial class Animator
 
     private void RaiseEvent(AnimatorStateEvent ev)
     {
+        Engine.AllocationSites?.Open("EventRaised");
         try { EventRaised?.Invoke(this, ev); }
         catch (Exception e) { Engine.Log.Exception(e, nameof(Animator)); }
+        Engine.AllocationSites?.Close();
     }
 
     private static AnimatorTransition? FindTransition(Runtime rt, AnimatorLayer layer, LayerRuntime lr)
@@ -170,8 +172,10 @@ public sealed partial class Animator
                 try { b.OnStateExit(this, oldInfo, l); }
                 catch (Exception e) { Engine.Log.Exception(e, b.GetType().Name); }
             }
+            Engine.AllocationSites?.Open("StateExited");
             try { StateExited?.Invoke(this, oldInfo); }
             catch (Exception e) { Engine.Log.Exception(e, nameof(Animator)); }
+            Engine.AllocationSites?.Close();
         }
 
         var state = layer.States[destination];
@@ -193,8 +197,10 @@ public sealed partial class Animator
             try { b.OnStateEnter(this, info, l); }
             catch (Exception e) { Engine.Log.Exception(e, b.GetType().Name); }
         }
+        Engine.AllocationSites?.Open("StateEntered");
         try { StateEntered?.Invoke(this, info); }
         catch (Exception e) { Engine.Log.Exception(e, nameof(Animator)); }
+        Engine.AllocationSites?.Close();
         if (offset == 0f)
         {
             foreach (var ev in state.Events)

@@ -53,25 +53,25 @@ public sealed partial class Animator
         for (int i = 0; i < curves.Count; i++)
         {
             var curve = curves[i];
-            string where = curve.Path.Length == 0 ? "its own object" : $"\"{curve.Path}\"";
+            string Where() => curve.Path.Length == 0 ? "its own object" : $"\"{curve.Path}\"";
             var target = curve.Path.Length == 0 ? SceneObject : Transform.Find(curve.Path)?.SceneObject;
             if (target is null)
             {
                 WarnOnce($"b:{clip.Name}:{curve.Path}:{curve.Property}",
-                    $"Animator on \"{Name}\": clip \"{clip.Name}\" cannot animate {curve.Property} of {where}: no such child.");
+                    $"Animator on \"{Name}\": clip \"{clip.Name}\" cannot animate {curve.Property} of {Where()}: no such child.");
                 continue;
             }
             var binding = AnimatedProperties.Bind(target, curve.Property, out string? error);
             if (binding is null)
             {
                 WarnOnce($"b:{clip.Name}:{curve.Path}:{curve.Property}",
-                    $"Animator on \"{Name}\": clip \"{clip.Name}\" cannot animate {curve.Property} of {where}: {error}.");
+                    $"Animator on \"{Name}\": clip \"{clip.Name}\" cannot animate {curve.Property} of {Where()}: {error}.");
                 continue;
             }
             if (binding.Channels != curve.Channels.Count)
             {
                 WarnOnce($"b:{clip.Name}:{curve.Path}:{curve.Property}",
-                    $"Animator on \"{Name}\": clip \"{clip.Name}\" gives {curve.Channels.Count} curve(s) for {curve.Property} of {where}, which has {binding.Channels} channel(s).");
+                    $"Animator on \"{Name}\": clip \"{clip.Name}\" gives {curve.Channels.Count} curve(s) for {curve.Property} of {Where()}, which has {binding.Channels} channel(s).");
                 continue;
             }
             bindings[i] = binding;

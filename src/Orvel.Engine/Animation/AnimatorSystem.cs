@@ -36,8 +36,10 @@ public sealed class AnimatorSystem : EngineSystem
         {
             var a = m_animators[i];
             if (a is null) continue;
+            Engine.AllocationSites?.Open(a.SceneObject.Name);
             try { a.EvaluateFrame(a.UseUnscaledTime ? unscaled : scaled); }
             catch (Exception e) { Engine.Log.Exception(e, nameof(Animator)); }
+            Engine.AllocationSites?.Close();
         }
         if (m_removed > 0) Compact();
     }

@@ -145,17 +145,57 @@ public sealed partial class GameEngine
         {
             if (m_destroyComponents.Count > 0)
             {
-                var comps = m_destroyComponents.ToArray();
+                var comps = RentCopy(m_destroyComponents);
                 m_destroyComponents.Clear();
                 foreach (var c in comps) DestroyComponentNow(c);
+                Return(comps);
             }
             if (m_destroyObjects.Count > 0)
             {
-                var objs = m_destroyObjects.ToArray();
+                var objs = RentCopy(m_destroyObjects);
                 m_destroyObjects.Clear();
                 foreach (var o in objs) DestroyNow(o);
+                Return(objs);
             }
         }
+    }
+
+    // Copies walked while callbacks change the originals; reused, so destroying allocates nothing once warm.
+    private readonly Stack<List<Component>> m_componentCopies = new();
+    private readonly Stack<List<SceneObject>> m_objectCopies = new();
+
+    private List<Component> RentCopy(IReadOnlyList<Component> items)
+    {
+        var copy = m_componentCopies.TryPop(out var list) ? list : new List<Component>();
+        for (int i = 0; i < items.Count; i++) copy.Add(items[i]);
+        return copy;
+    }
+
+    private List<SceneObject> RentCopy(List<SceneObject> items)
+    {
+        var copy = m_objectCopies.TryPop(out var list) ? list : new List<SceneObject>();
+        copy.AddRange(items);
+        return copy;
+    }
+
+    private List<SceneObject> RentChildren(SceneObject o)
+    {
+        var copy = m_objectCopies.TryPop(out var list) ? list : new List<SceneObject>();
+        var children = o.Transform.m_children;
+        for (int i = 0; i < children.Count; i++) copy.Add(children[i].SceneObject);
+        return copy;
+    }
+
+    private void Return(List<Component> copy)
+    {
+        copy.Clear();
+        m_componentCopies.Push(copy);
+    }
+
+    private void Return(List<SceneObject> copy)
+    {
+        copy.Clear();
+        m_objectCopies.Push(copy);
     }
 
     internal void DestroyComponentNow(Component c)
@@ -184,7 +224,9 @@ public sealed partial class GameEngine
     {
         if (o.IsDestroyed) return;
         DeactivateObject(o);
-        foreach (var child in o.Transform.m_children.ToArray()) DisableTree(child.SceneObject);
+        var children = RentChildren(o);
+        foreach (var child in children) DisableTree(child);
+        Return(children);
     }
 
     // Every component of the tree gets its callbacks while its siblings are still reachable; all are marked destroyed after.
@@ -192,11 +234,14 @@ public sealed partial class GameEngine
     {
         if (o.IsDestroyed) return;
         o.m_destroying = true;
-        var comps = o.Components.ToArray();
+        var comps = RentCopy(o.Components);
         foreach (var c in comps) RunDestroyCallbacks(c);
         o.IsDestroyed = true;
         foreach (var c in comps) c.m_destroyed = true;
-        foreach (var child in o.Transform.m_children.ToArray()) DestroyTree(child.SceneObject);
+        Return(comps);
+        var children = RentChildren(o);
+        foreach (var child in children) DestroyTree(child);
+        Return(children);
     }
 
     private void RunDestroyCallbacks(Component c)

@@ -5,7 +5,8 @@ namespace Orvel.Engine.Rendering;
 
 /// <summary>A particle emitter simulated by the engine each frame (bursts and a steady rate) and drawn by the backend as
 /// camera-facing quads.</summary>
-/// <remarks>Particles live in a fixed-capacity array (<see cref="MaxParticles"/>); simulation allocates nothing. Time is the
+/// <remarks>Particles live in an array of at most <see cref="MaxParticles"/>, grown to what lives at once; simulation allocates
+/// nothing once it has grown. Time is the
 /// scaled frame time. <see cref="IsPlaying"/> stays true while playing, and for a non-looping effect until its cycle ended
 /// and its last particle died.</remarks>
 public sealed class ParticleEffect : Behaviour
@@ -230,10 +231,32 @@ public sealed class ParticleEffect : Behaviour
         for (int k = 0; k < n; k++) Spawn();
     }
 
+    // The buffer starts at the bursts' counts plus 16, rounded up to a power of two, and doubles as more live at once, up to
+    // MaxParticles: a four-particle puff holds 32, not 256. Buffers come from and go back to the world's pool by size.
+    private bool Grow()
+    {
+        int length = m_particles.Length;
+        if (length >= m_maxParticles) return false;
+        int size;
+        if (length == 0)
+        {
+            int need = 16;
+            foreach (var burst in Bursts) need = (int)Math.Min(need + (long)Math.Max(burst.Count, 0), m_maxParticles);
+            size = (int)BitOperations.RoundUpToPowerOf2((uint)need);
+        }
+        else size = length * 2;
+        size = Math.Min(size, m_maxParticles);
+        var pool = Engine.GetSystem<RenderWorld>().ParticleBuffers;
+        var grown = pool.Rent(size);
+        m_particles.AsSpan(0, m_count).CopyTo(grown);
+        pool.Return(m_particles);
+        m_particles = grown;
+        return true;
+    }
+
     private void Spawn()
     {
-        if (m_particles.Length != m_maxParticles) m_particles = Engine.GetSystem<RenderWorld>().ParticleBuffers.Rent(m_maxParticles);
-        if (m_count >= m_particles.Length) return;
+        if (m_count >= m_particles.Length && !Grow()) return;
         Vector3 pos, dir;
         switch (Shape)
         {

@@ -4,29 +4,46 @@ using Xunit;
 
 namespace Barricado.Tests.EndToEnd;
 
-/// <summary>The windowed start-up builds the game on workers between shown frames; it must be the same game as one built in
-/// place.</summary>
+/// <summary>The windowed start-up builds the game on workers between shown frames and the sub-levels over the splash's frames;
+/// it must be the same game as one built in place.</summary>
 public sealed class WindowedStartUpTests
 {
     [Fact]
     public void A_game_built_on_workers_while_frames_show_reaches_the_menu_in_the_same_state_as_one_built_in_place()
     {
-        var (inPlace, _) = RunToMenu(window: false);
-        var (onWorkers, frames) = RunToMenu(window: true);
+        var (inPlace, builtInPlace) = RunToMenu(window: false);
+        var (onWorkers, builtBeforeFrames) = RunToMenu(window: true);
 
         Assert.Equal(inPlace, onWorkers);
-        Assert.True(frames > 0, "no frame was shown while the game was built");
+        Assert.True(builtInPlace);
+        // The windowed start-up left the sub-levels to the frames, so the spread build is what was compared.
+        Assert.False(builtBeforeFrames);
     }
 
-    private static (string Hash, int FramesShown) RunToMenu(bool window)
+    [Fact]
+    public async Task The_throwaway_game_played_while_the_splash_shows_reaches_the_menu_without_fault_and_leaves_no_folder()
+    {
+        var before = WarmupFolders();
+
+        var failure = await GameWarmup.Start();
+
+        Assert.Null(failure);
+        Assert.Empty(WarmupFolders().Except(before));
+    }
+
+    private static HashSet<string> WarmupFolders() =>
+        Directory.GetDirectories(Path.GetTempPath(), $"orvel-warmup-{Environment.ProcessId}-*").ToHashSet(StringComparer.Ordinal);
+
+    private static (string Hash, bool SubLevelsBuiltBeforeFrames) RunToMenu(bool window)
     {
         using var data = new TempDataDirectory();
         using var game = new TestGame(dataDirectory: data.Path);
-        int presents = 0;
-        var steps = new LaunchSteps(window ? () => presents++ : null);
+        var steps = new LaunchSteps(window ? () => { } : null);
         var startup = WindowedGameHost.BuildGame(game.Engine, new GameOptions { DataDirectory = data.Path }, steps);
+        bool built = startup.Content.SubLevelsBuilt;
         game.RunUntil(() => startup.Loading is { IsComplete: true } && startup.UI.IsShow(Meta.UI.UIPanels.MenuPanel), 30f, "the menu");
         game.RunFrames(30);
-        return (GameStateHash.Format(GameStateHash.Compute(game.Engine)), presents);
+        Assert.True(startup.Content.SubLevelsBuilt);
+        return (GameStateHash.Format(GameStateHash.Compute(game.Engine)), built);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Barricado.Game;
 using Orvel.Engine.Core;
+using Orvel.Engine.Physics;
 using Orvel.Engine.UI;
 using Xunit;
 
@@ -100,6 +101,53 @@ public sealed class ObstacleAndEnemyTests : IDisposable
         m_f.Game.RunFor(enemy.WindUpSeconds + 0.05f);
         Assert.Equal(fires, enemy.AlreadyFired);
         Assert.Equal(windsUp && !fires, enemy.WindUpMarker.ActiveSelf);
+    }
+
+    // A ragdoll lying behind the camera is put to rest at once; one lying in view settles by the physics' own rule.
+    [Theory]
+    [InlineData(-16f, true)]
+    [InlineData(12f, false)]
+    public void FallenEnemyIsPutToRestOnceItLiesBehindTheCamera(float alongRoad, bool settles)
+    {
+        var camera = m_f.Level.Cameras!.Camera!.Transform;
+        var enemy = Spawn<Enemy>(m_f.Content.Props.Enemy, m_f.Car.Transform.Position + new Vector3(1f, 0f, alongRoad));
+        m_f.Game.RunFrames(1);
+        enemy.Init(m_f.Car);
+        m_f.Game.RunFrames(2);
+        Assert.Equal(settles, Vector3.Dot(enemy.Transform.Position - camera.Position, camera.Forward) < -Enemy.OutOfViewMargin);
+        enemy.ProcessBombExplosion(new Vector3(0f, 0f, 40f));
+        Assert.False(enemy.IsKinematic);
+        m_f.Game.RunFor(0.2f);
+        Assert.False(enemy.SettledOutOfView);
+        Assert.Contains(enemy.Rigidbodies, b => !b.IsSleeping);
+        m_f.Game.RunFor(1.3f);
+        Assert.Equal(settles, enemy.SettledOutOfView);
+        if (!settles) return;
+        Assert.All(enemy.Rigidbodies, b => Assert.True(b.IsSleeping));
+        // Anything that hits it later wakes it as usual.
+        enemy.Rigidbodies[0].AddForce(new Vector3(0f, 0f, 300f), ForceMode.Impulse);
+        m_f.Game.RunFrames(3);
+        Assert.False(enemy.Rigidbodies[0].IsSleeping);
+    }
+
+    private sealed class StayRecorder : Behaviour
+    {
+        public List<Component> Touched { get; } = new();
+
+        protected override void OnTriggerStay(Component other) => Touched.Add(other);
+    }
+
+    [Fact]
+    public void ObstacleStandingOnAChunkPairsWithItsGroundButNotItsEntry()
+    {
+        var chunk = m_f.Level.AllChunks[1];
+        var crate = Spawn<CollisionObject>(m_f.Content.Props.Crate, chunk.Transform.Position + new Vector3(0f, 0f, 5f));
+        var recorder = crate.SceneObject.AddComponent<StayRecorder>();
+        m_f.Game.RunFor(0.2f);
+        var entry = chunk.GetComponent<BoxCollider>()!;
+        Assert.True(entry.IsTrigger);
+        Assert.Contains(recorder.Touched, c => c.SceneObject.Name == "Ground" && c.SceneObject.Transform.Parent == chunk.Transform);
+        Assert.DoesNotContain(recorder.Touched, c => c == entry);
     }
 
     [Fact]

@@ -142,4 +142,35 @@ public sealed class DestructionTests : IDisposable
         public int Updates;
         protected override void OnUpdate() => Updates++;
     }
+    private sealed class Quiet : Behaviour
+    {
+        protected override void OnUpdate() { }
+        protected override void OnDisable() { }
+        protected override void OnDestroy() { }
+    }
+
+    [Fact]
+    public void Destroying_a_tree_allocates_nothing_once_the_engine_has_destroyed_one()
+    {
+        SceneObject Tree()
+        {
+            var root = Engine.CreateObject("root");
+            root.AddComponent<Quiet>();
+            for (int i = 0; i < 3; i++) root.CreateChild("child").AddComponent<Quiet>().SceneObject.CreateChild("leaf").AddComponent<Quiet>();
+            return root;
+        }
+        var first = Tree();
+        var second = Tree();
+        var third = Tree();
+        m_game.RunFrames(2);
+        first.Destroy();
+        m_game.RunFrames(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        second.Destroy();
+        third.Transform.Find("child")!.SceneObject.Destroy();
+        m_game.RunFrames(1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(second.IsDestroyed);
+        Assert.Equal(2, third.Transform.ChildCount);
+    }
 }

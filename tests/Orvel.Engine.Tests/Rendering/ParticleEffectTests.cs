@@ -131,4 +131,26 @@ public sealed class ParticleEffectTests
         first.Emit(2);
         Assert.Equal(2, first.ParticleCount);
     }
+
+    [Fact]
+    public void A_small_burst_rents_a_small_buffer_that_grows_to_what_lives_at_once()
+    {
+        using var game = new TestGame();
+        var fx = Burst(game, 4, 10f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fx.Emit(4);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        // 32 particles (the burst plus room for a replay over it), not the 256 of MaxParticles (18 KB).
+        Assert.InRange(bytes, 1, 32 * 80);
+
+        var firstFour = fx.Particles.ToArray();
+        fx.Emit(300);
+        Assert.Equal(256, fx.ParticleCount);
+        Assert.Equal(firstFour, fx.Particles[..4].ToArray()); // kept through the growth
+        fx.Emit(1);
+        Assert.Equal(256, fx.ParticleCount); // full at MaxParticles, as before
+        fx.MaxParticles = 1000;
+        fx.Emit(700);
+        Assert.Equal(700, fx.ParticleCount);
+    }
 }

@@ -1,7 +1,7 @@
-using Orvel.Core.Framework.Installers;
+using Orvel.Core.Framework.Loading;
 using Orvel.Engine.Core;
 
-namespace Orvel.Core.Framework.Loading;
+namespace Orvel.Core.Framework.Installers;
 
 /// <summary>Plays the first scene's start-up on a throwaway headless engine, on a worker: the project container's install,
 /// the splash and loading screens' build, layout and animation, and the loading flow; then reads and writes a saved record and
@@ -17,14 +17,14 @@ public static class LoadingWarmup
     public static Task<Exception?> Start(LoadingLook look)
     {
         ArgumentNullException.ThrowIfNull(look);
-        return Task.Run(() => Run(look));
+        return Task.Factory.StartNew(() => Run(look), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     /// <summary>Plays the start-up on the calling thread; returns what failed, or null.</summary>
     public static Exception? Run(LoadingLook look)
     {
         ArgumentNullException.ThrowIfNull(look);
-        var folder = Directory.CreateTempSubdirectory("orvel-warmup-");
+        var folder = Directory.CreateTempSubdirectory($"orvel-warmup-{Environment.ProcessId}-");
         try
         {
             using var engine = new GameEngine(new EngineOptions { Headless = true, DataDirectory = folder.FullName, SimulatedRealTime = true });

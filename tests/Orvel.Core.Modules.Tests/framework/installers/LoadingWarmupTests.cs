@@ -1,7 +1,8 @@
+using Orvel.Core.Framework.Installers;
 using Orvel.Core.Framework.Loading;
 using Xunit;
 
-namespace Orvel.Core.Modules.Tests.Framework.Loading;
+namespace Orvel.Core.Modules.Tests.Framework.Installers;
 
 public sealed class LoadingWarmupTests
 {
@@ -17,5 +18,5 @@ public sealed class LoadingWarmupTests
     }
 
     private static HashSet<string> Folders() =>
-        Directory.GetDirectories(Path.GetTempPath(), "orvel-warmup-*").ToHashSet(StringComparer.Ordinal);
+        Directory.GetDirectories(Path.GetTempPath(), $"orvel-warmup-{Environment.ProcessId}-*").ToHashSet(StringComparer.Ordinal);
 }

@@ -1,0 +1,77 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text.RegularExpressions;
+using Orvel.Engine.Core;
+using Orvel.Engine.Raylib.Tests.Support;
+using Xunit;
+
+namespace Orvel.Engine.Raylib.Tests.EndToEnd;
+
+/// <summary>The window shows its first frame as soon as it opens, before the host's sound, fonts and renderer are set up, and
+/// the executable says when that was.</summary>
+[Collection(WindowCollection.Name)]
+public sealed partial class FirstFrameWindowTests
+{
+    // GLFW reads the native environment, which Environment.SetEnvironmentVariable does not change on Linux.
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetNativeEnvironment(string name, string value, int overwrite);
+
+    [LibraryImport("libc", EntryPoint = "unsetenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int UnsetNativeEnvironment(string name);
+
+    [WindowTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_first_frame_colour_is_shown_while_the_window_opens_else_the_first_drawn_frame_is_the_first(bool firstFrame)
+    {
+        var previous = Environment.GetEnvironmentVariable("DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", XvfbDisplay.Shared.Display);
+        SetNativeEnvironment("DISPLAY", XvfbDisplay.Shared.Display, 1);
+        string data = Path.Combine(Path.GetTempPath(), "orvel-first-frame-test", Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var engine = new GameEngine(new EngineOptions { Headless = false, DataDirectory = data, ScreenWidth = 540, ScreenHeight = 960 });
+            var before = DateTime.UtcNow;
+            using var host = RaylibHost.Open(engine, new RaylibHostOptions
+            {
+                Window = new WindowOptions { Width = 540, Height = 960, Hidden = true },
+                Audio = false,
+                FirstFrame = firstFrame ? Orvel.Engine.Rendering.Color.FromHex("#F6E7D0") : null,
+            });
+            var opened = DateTime.UtcNow;
+            if (firstFrame) Assert.InRange(host.FirstShownAt!.Value, before, opened);
+            else Assert.Null(host.FirstShownAt);
+            int presented = 0;
+            host.Presented += () => presented++;
+            host.RunFrame(1f / 60f);
+            Assert.Equal((1, 1), (presented, host.Frames));
+            // The first frame stays the first: a drawn frame after it does not move it.
+            if (firstFrame) Assert.True(host.FirstShownAt <= opened);
+            else Assert.InRange(host.FirstShownAt!.Value, opened, DateTime.UtcNow);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", previous);
+            if (previous is null) UnsetNativeEnvironment("DISPLAY");
+            else SetNativeEnvironment("DISPLAY", previous, 1);
+            try { Directory.Delete(data, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    [WindowFact]
+    public void Frame_stats_of_a_windowed_game_say_when_its_first_frame_was_shown()
+    {
+        using var run = new GameRun();
+        int code = run.Run(XvfbDisplay.Shared.Display, "--frames", "3", "--frame-stats");
+
+        Assert.True(code == 0, run.Describe());
+        var shown = FirstShownLine().Match(run.Output);
+        Assert.True(shown.Success, run.Describe());
+        Assert.True(double.Parse(shown.Groups[1].Value, CultureInfo.InvariantCulture) > 0, shown.Value);
+        Assert.Contains("Frame stats over 3 frames", run.Output);
+    }
+
+    [GeneratedRegex(@"^First frame shown (\d+) ms after the process started\.$", RegexOptions.Multiline)]
+    private static partial Regex FirstShownLine();
+}
