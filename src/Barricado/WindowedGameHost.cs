@@ -92,10 +92,7 @@ public sealed class WindowedGameHost
         // A screenshot run's frames are counted from the game's first; the extra clears change nothing it captures.
         var look = GameStartup.Look();
         host.PresentClear(look.SkyBottom);
-        var game = BuildGame(engine, options, new LaunchSteps(() => host.PresentClear(look.SkyBottom)));
-        // While the splash plays, a throwaway game compiles what the frames after it run.
-        _ = GameWarmup.Start();
-        return game;
+        return BuildGame(engine, options, new LaunchSteps(() => host.PresentClear(look.SkyBottom)));
     }
 
     /// <summary>Builds the game as <see cref="GameStartup.Launch"/> does, through <paramref name="steps"/>: the content, the

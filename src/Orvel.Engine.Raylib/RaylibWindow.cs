@@ -27,7 +27,10 @@ public sealed class RaylibWindow : IDisposable
         if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display
             && X11Display.Problem(display) is { } problem)
             throw new WindowOpenException(problem + ".");
-        var icon = options.DrawIcon is { } draw && !OperatingSystem.IsMacOS() ? Task.Run(draw) : null;
+        // Drawn on a thread of its own while the window opens (the thread pool would start up here, before the first frame).
+        var icon = options.DrawIcon is { } draw && !OperatingSystem.IsMacOS()
+            ? Task.Factory.StartNew(draw, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default)
+            : null;
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;

@@ -220,7 +220,12 @@ public sealed class Props
         float k = kind == Kind.Boss ? 2f : 1f;
         var t = m_engine.CreateTemplate(name);
         int layer = Layer(BarricadoLayers.Enemy);
-        t.Layer = layer;
+        t.Layer = Layer(BarricadoLayers.EnemySense);
+        // The aim turns this object every frame: as a kinematic body the sense trigger follows by velocity, where a static
+        // collider would be teleported every step (several times the cost).
+        var pivot = t.AddComponent<Rigidbody>();
+        pivot.IsKinematic = true;
+        pivot.UseGravity = false;
         var sense = t.AddComponent<CapsuleCollider>();
         sense.IsTrigger = true;
         sense.Radius = 0.45f * k;

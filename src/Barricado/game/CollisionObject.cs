@@ -12,6 +12,7 @@ public class CollisionObject : Behaviour, IBulletTarget, ICollisionObject
 {
     public const string CollisionObjectLayer = "CollisionObject";
     public const string EnemyLayer = "Enemy";
+    public const string EnemySenseLayer = "EnemySense";
     private const float DestroyFxLifetime = 2f;
 
     /// <summary>Seconds the camera shakes after an explosion.</summary>
@@ -184,7 +185,8 @@ public class CollisionObject : Behaviour, IBulletTarget, ICollisionObject
         m_levelInfo?.Score.BarrelBlown();
         m_levelInfo?.Sounds.Play(m_explosionSound);
         CameraShake.ShakeAll(Engine, ExplosionShake, ExplosionShakeDuration);
-        int mask = Engine.Layers.GetMask(CollisionObjectLayer, EnemyLayer);
+        // An enemy is found by its sense trigger (its limbs carry no component of their own).
+        int mask = Engine.Layers.GetMask(CollisionObjectLayer, EnemyLayer, EnemySenseLayer);
         var centre = Transform.Position;
         foreach (var collider in Orvel.Engine.Physics.Physics.OverlapSphere(Engine, centre, m_radius, mask))
         {

@@ -30,14 +30,10 @@ public static class SystemFontLocator
 
     public static string? FindBold() => Find(bold: true);
 
-    /// <summary>Both faces, looked up on workers: on Linux each is a fontconfig process, which would otherwise hold up the
-    /// first frame.</summary>
-    public static async Task<(string? Regular, string? Bold)> FindAsync()
-    {
-        var bold = Task.Run(FindBold);
-        string? regular = await Task.Run(FindRegular).ConfigureAwait(false);
-        return (regular, await bold.ConfigureAwait(false));
-    }
+    /// <summary>Both faces, looked up on a thread of its own: on Linux each is a fontconfig process, which would otherwise hold
+    /// up the first frame. (Not the thread pool, whose start-up would be paid here, before the first frame.)</summary>
+    public static Task<(string? Regular, string? Bold)> FindAsync() =>
+        Task.Factory.StartNew(() => (FindRegular(), FindBold()), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     private static string? Find(bool bold)
     {

@@ -30,8 +30,6 @@ public sealed partial class PhysicsWorld : EngineSystem
     // Copies iterated while the originals change (a body leaving the world), kept so enabling and disabling allocate less.
     private readonly List<Collider> m_detachScratch = new();
     private readonly List<Joint> m_jointScratch = new();
-    private readonly Stack<RigidBody> m_spareNatives = new();
-    private const int MaxSpareNatives = 1024;
     private World m_world = null!;
     private bool m_structureDirty;
     private int m_nextColliderId;
@@ -237,22 +235,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (b.World != this) return;
         b.Discarded = true;
         if (b.Index >= 0) return; // still in the world until its next flush, which removes it for good
-        if (b.Native is { } n && n.IsValid) Retire(n);
+        if (b.Native is { } n && n.IsValid) m_world.Remove(n);
         b.Native = null;
-    }
-
-    // A Jitter body nobody owns any more waits, parked, for the next body that needs one (a sub-level's copies), keeping the
-    // lists Jitter grew for its contacts; beyond the spares kept it leaves the world.
-    private void Retire(RigidBody n)
-    {
-        if (m_spareNatives.Count >= MaxSpareNatives)
-        {
-            m_world.Remove(n);
-            return;
-        }
-        Park(n);
-        n.Tag = null;
-        m_spareNatives.Push(n);
     }
 
     /// <summary>A body kept from an earlier stay in this world, or null.</summary>
@@ -441,7 +425,9 @@ public sealed partial class PhysicsWorld : EngineSystem
             if (!n.IsValid) b.Native = null;
             else if (b.Discarded)
             {
-                Retire(n);
+                // Not kept for other bodies: a reused Jitter body keeps its id, and ids order the solver's work, so the
+                // simulation would change.
+                m_world.Remove(n);
                 b.Native = null;
             }
             else Park(n);
@@ -465,7 +451,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         RemoveShapes(n);
         if (n.MotionType == MotionType.Static) return;
         // Asleep first: a body made static while awake can stay flagged awake, and Jitter would then never wake it again.
-        if (n.IsActive) m_world.ForceSleepIsland(n.Island);
+        // Without shapes and joints it is alone in its island, so nothing else is put to sleep with it.
+        if (n.IsActive && n.Connections.Count == 0) m_world.ForceSleepIsland(n.Island);
         n.MotionType = MotionType.Static;
     }
 
@@ -512,14 +499,13 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         var t = b.PoseSource;
         var n = b.Native;
-        bool fresh = n is null && !m_spareNatives.TryPeek(out _);
         if (n is null)
         {
-            n = m_spareNatives.TryPop(out var spare) ? spare : m_world.CreateRigidBody();
+            n = m_world.CreateRigidBody();
             n.Tag = b;
             b.Native = n;
         }
-        if (!fresh)
+        else
         {
             // A kept body comes back as a new one would be: dynamic, still, awake.
             n.MotionType = MotionType.Dynamic;

@@ -20,20 +20,6 @@ public sealed class WindowedStartUpTests
         Assert.False(builtBeforeFrames);
     }
 
-    [Fact]
-    public async Task The_throwaway_game_played_while_the_splash_shows_reaches_the_menu_without_fault_and_leaves_no_folder()
-    {
-        var before = WarmupFolders();
-
-        var failure = await GameWarmup.Start();
-
-        Assert.Null(failure);
-        Assert.Empty(WarmupFolders().Except(before));
-    }
-
-    private static HashSet<string> WarmupFolders() =>
-        Directory.GetDirectories(Path.GetTempPath(), $"orvel-warmup-{Environment.ProcessId}-*").ToHashSet(StringComparer.Ordinal);
-
     private static (string Hash, bool SubLevelsBuiltBeforeFrames) RunToMenu(bool window)
     {
         using var data = new TempDataDirectory();

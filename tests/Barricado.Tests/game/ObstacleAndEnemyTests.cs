@@ -151,6 +151,20 @@ public sealed class ObstacleAndEnemyTests : IDisposable
     }
 
     [Fact]
+    public void EnemySensePairsWithAnObstacleBesideItButNotWithTheGround()
+    {
+        var chunk = m_f.Level.AllChunks[1];
+        var enemy = Spawn<Enemy>(m_f.Content.Props.Enemy, chunk.Transform.Position + new Vector3(0f, 0f, 5f));
+        var crate = Spawn<CollisionObject>(m_f.Content.Props.Crate, chunk.Transform.Position + new Vector3(0.8f, 0f, 5f));
+        var recorder = enemy.SceneObject.AddComponent<StayRecorder>();
+        m_f.Game.RunFor(0.2f);
+        Assert.Contains(recorder.Touched, c => c.SceneObject == crate.SceneObject);
+        Assert.DoesNotContain(recorder.Touched, c => c.SceneObject.Name == "Ground");
+        // It turns with its aim as a kinematic body, not as a static collider moved every step.
+        Assert.True(enemy.GetComponent<Rigidbody>() is { IsKinematic: true, IsInWorld: true });
+    }
+
+    [Fact]
     public void UninitialisedEnemyNeverFiresAndIgnoresHits()
     {
         var enemy = Spawn<Enemy>(m_f.Content.Props.Enemy, m_f.Car.Transform.Position + new Vector3(0f, 0f, 3f));

@@ -107,41 +107,35 @@ public sealed class PooledBodyTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_destroyed_object_hands_its_Jitter_body_to_the_next_one_built(bool withRigidbody)
+    public void Destroying_an_object_frees_its_kept_Jitter_body(bool withRigidbody)
     {
         using var s = new PhysicsScene();
         s.Ground();
         s.Steps(1);
         int natives = s.World.Native.RigidBodies.Count;
-        SceneObject Make(Vector3 at) => withRigidbody ? s.Box("Box", at).SceneObject : s.StaticBox("Post", at).SceneObject;
-        var o = Make(new Vector3(0, 2, 0));
+        SceneObject Make() => withRigidbody ? s.Box("Box", new Vector3(0, 2, 0)).SceneObject : s.StaticBox("Post", new Vector3(0, 2, 0)).SceneObject;
+        var o = Make();
         s.Steps(1);
+        Assert.Equal(natives + 1, s.World.Native.RigidBodies.Count);
         o.SetActive(false);
         s.Steps(1);
         Assert.Equal(natives + 1, s.World.Native.RigidBodies.Count); // kept for coming back
         o.Destroy();
+        s.Steps(1);
+        Assert.Equal(natives, s.World.Native.RigidBodies.Count);
+
+        // Destroyed while in the world: its body goes by the next step, as before.
+        o = Make();
+        s.Steps(1);
+        o.Destroy();
         s.Steps(2);
-        for (int i = 0; i < 5; i++)
-        {
-            // Destroyed while in the world or out of it, built again elsewhere: one Jitter body serves them all.
-            o = Make(new Vector3(i * 3, 2, 0));
-            s.Steps(1);
-            Assert.True(s.World.Raycast(new Ray(new Vector3(i * 3, 10, 0), -Vector3.UnitY), out var hit));
-            Assert.Equal(o.Name, hit.Collider.Name);
-            if (i > 0) Assert.False(s.World.Raycast(new Ray(new Vector3((i - 1) * 3, 10, 0), -Vector3.UnitY), out hit, 9.1f));
-            if (i % 2 == 0) o.SetActive(false);
-            o.Destroy();
-            s.Steps(2);
-            Assert.Equal(natives + 1, s.World.Native.RigidBodies.Count);
-        }
-        Assert.Equal(1, s.World.BodyCount); // the ground; the spare is out of the world
+        Assert.Equal(natives, s.World.Native.RigidBodies.Count);
     }
 
     [Theory]
-    [InlineData("spare of a kinematic body")]
-    [InlineData("spare of a dynamic body")]
-    [InlineData("its own, kept")]
-    public void A_kept_Jitter_body_comes_back_as_a_new_one_would(string body)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_kept_Jitter_body_comes_back_as_a_new_one_would(bool wasKinematic)
     {
         // The same box dropped in two scenes: one where it gets a new Jitter body, one where it gets a kept one.
         List<(Vector3, Vector3)> Drop(bool kept)
@@ -151,23 +145,14 @@ public sealed class PooledBodyTests
             Rigidbody box;
             if (kept)
             {
-                var old = s.Box("Old", new Vector3(0, 3, 0), kinematic: body.Contains("kinematic", StringComparison.Ordinal));
-                old.Velocity = new Vector3(2, 0, 0);
+                box = s.Box("Box", new Vector3(0, 3, 0), kinematic: wasKinematic);
+                box.Velocity = new Vector3(2, 0, 0);
                 s.Steps(5);
-                if (body.StartsWith("its own", StringComparison.Ordinal))
-                {
-                    old.SceneObject.SetActive(false);
-                    s.Steps(2);
-                    old.Transform.Position = new Vector3(10, 3, 0);
-                    old.SceneObject.SetActive(true);
-                    box = old;
-                }
-                else
-                {
-                    old.SceneObject.Destroy();
-                    s.Steps(2);
-                    box = s.Box("Box", new Vector3(10, 3, 0));
-                }
+                box.SceneObject.SetActive(false);
+                box.IsKinematic = false;
+                s.Steps(2);
+                box.Transform.Position = new Vector3(10, 3, 0);
+                box.SceneObject.SetActive(true);
             }
             else
             {
