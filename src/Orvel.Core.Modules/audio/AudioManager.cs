@@ -24,6 +24,8 @@ public sealed class AudioManager : Behaviour, IAudioManager
 
     [NonCloned] private ChangeMusicCommand? _changeMusicCommand;
     [NonCloned] private float _cooldown;
+    // The last sound's command, played at once (its clip was loaded): the next sound reuses it.
+    [NonCloned] private PlaySoundCommand? _spareSoundCommand;
     #pragma warning restore IDE1006
 
     public bool CanPlay { get; set; } = true;
@@ -39,7 +41,12 @@ public sealed class AudioManager : Behaviour, IAudioManager
         if (_cooldown > 0f || !CanPlay || string.IsNullOrEmpty(soundName)) return;
         var config = _audioDatabase.GetSoundByName(soundName);
         if (config is null) return;
-        _playSoundFactory.Create(soundsSource, config, pitch).Execute();
+        var command = _spareSoundCommand;
+        _spareSoundCommand = null;
+        if (command is not null) command.Reuse(soundsSource, config, pitch);
+        else command = _playSoundFactory.Create(soundsSource, config, pitch);
+        command.Execute();
+        if (command.IsCompleted) _spareSoundCommand = command;
         if (cooldown > 0f) _cooldown = cooldown;
     }
 

@@ -10,9 +10,9 @@ namespace Orvel.Core.Audio;
 public sealed class PlaySoundCommand : AbstractCommand
 {
     #pragma warning disable IDE1006 // published names, kept as documented
-    private readonly AudioSource _audioSource;
-    private readonly AudioConfig _audioConfig;
-    private readonly float _pitch;
+    private AudioSource _audioSource;
+    private AudioConfig _audioConfig;
+    private float _pitch;
     #pragma warning restore IDE1006
 
     public PlaySoundCommand(AudioSource audioSource, AudioConfig audioConfig, float pitch)
@@ -20,6 +20,15 @@ public sealed class PlaySoundCommand : AbstractCommand
         _audioSource = audioSource;
         _audioConfig = audioConfig;
         _pitch = pitch;
+    }
+
+    /// <summary>Sets a completed command up for another sound; for the audio manager, which holds its commands alone.</summary>
+    internal void Reuse(AudioSource audioSource, AudioConfig audioConfig, float pitch)
+    {
+        _audioSource = audioSource;
+        _audioConfig = audioConfig;
+        _pitch = pitch;
+        ResetCompletion();
     }
 
     public override void Execute()

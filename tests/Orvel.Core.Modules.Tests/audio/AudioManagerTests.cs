@@ -52,19 +52,23 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_sound_whose_clip_is_loaded_allocates_little()
+    public void A_sound_whose_clip_is_loaded_allocates_nothing_once_the_source_has_held_as_many()
     {
-        // Sounds play on every shot and hit. About 120 B a sound is the command and the one-shot; made by the container's
-        // reflective construction and with a handler delegate it was about 440 B.
-        Manager.PlaySound("boom");
-        m_f.Game.RunFrames(2);
+        // Sounds play on every shot and hit. The manager reuses its last command (about 60 B a sound); made by the
+        // container's reflective construction and with a handler delegate a sound was about 440 B.
         const int sounds = 64;
-        m_f.Device.OneShots.Capacity = m_f.Device.OneShots.Count + sounds;
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        Manager.PlaySound("boom"); // loads the clip
+        m_f.Game.RunFrames(2);
         for (int i = 0; i < sounds; i++) Manager.PlaySound("boom");
+        m_f.Game.RunFor(5f); // the one-shots end; the source keeps the room they took
+        m_f.Device.OneShots.Capacity = m_f.Device.OneShots.Count + sounds;
+        int played = m_f.Device.OneShots.Count;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < sounds; i++) Manager.PlaySound("boom", 1f + i * 0.01f);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(sounds + 1, m_f.Device.OneShots.Count);
-        Assert.InRange((double)bytes / sounds, 0, 160);
+        Assert.Equal(played + sounds, m_f.Device.OneShots.Count);
+        Assert.Equal(1.63f, m_f.Device.OneShots[^1].Pitch, 3); // each sound still takes its own pitch
+        Assert.Equal(0, bytes);
     }
 
     [Fact]

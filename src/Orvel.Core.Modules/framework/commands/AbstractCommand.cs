@@ -17,6 +17,9 @@ public abstract class AbstractCommand : ICommand
 
     public abstract void Execute();
 
+    /// <summary>Makes a completed command runnable again, for an owner that reuses a command no one else holds.</summary>
+    protected void ResetCompletion() => IsCompleted = false;
+
     /// <summary>Marks the command completed, then tells the subscribers.</summary>
     protected void OnCompleted(bool result)
     {
