@@ -302,10 +302,24 @@ public sealed class GameStartup
         backdrop.CurrentSetting = () => Content.SettingOf(Config.LevelsConfig.GetLevelConfig(user.Data.CurrentLevelIndex.Value).LevelId);
         backdrop.CurrentLoadout = () => Content.Garage.Loadout(user);
         rig.Level.Prebuilder = PrebuildSubLevels(rig.Level, user);
+        PreloadHudAtMenu(UI);
         return rig.Level;
     }
 
-    /// <summary>Copies the sub-level the player's progress names next while none plays (on the menu, behind result cards).</summary>
+    /// <summary>Makes the HUD once the menu is first shown, so the first sub-level does not copy it as it starts.</summary>
+    private static void PreloadHudAtMenu(UIManager ui)
+    {
+        void OnShown(string key)
+        {
+            if (key != Meta.UI.UIPanels.MenuPanel) return;
+            ui.EventPanelShow -= OnShown;
+            ui.PreloadPanel(Meta.UI.UIPanels.HudPanel);
+        }
+        ui.EventPanelShow += OnShown;
+    }
+
+    /// <summary>Copies the sub-levels the player's progress names next while none plays (on the menu, behind result cards):
+    /// the next one and the rest of its level, so a sub-level that follows another at once finds its copies made.</summary>
     private SubLevelPrebuilder PrebuildSubLevels(BarricadoLevelInfo level, Modules.Core.Modules.Scripts.Model.User.User user)
     {
         var prebuilder = Engine.GetSystem<SubLevelPrebuilder>();
@@ -324,9 +338,12 @@ public sealed class GameStartup
                 subLevels = Config.LevelsConfig.GetLevelConfig(Modules.Core.Modules.Scripts.Model.User.UserModel.NextLevelIndex(levelIndex)).SubLevels;
                 index = 0;
             }
-            if (index < 0 || index >= subLevels.Count || !Content.SubLevels.TryGetValue(subLevels[index], out var config)) return;
-            if (level.PlayerCarPrefab is { } car) templates.Add(car);
-            templates.AddRange(config.Chunks);
+            for (int i = Math.Max(index, 0); i < subLevels.Count; i++)
+            {
+                if (!Content.SubLevels.TryGetValue(subLevels[i], out var config)) return;
+                if (level.PlayerCarPrefab is { } car) templates.Add(car);
+                templates.AddRange(config.Chunks);
+            }
         };
         return prebuilder;
     }

@@ -52,6 +52,8 @@ public static class FlowPanelTemplates
     public static SceneObject Menu(GameEngine engine)
     {
         var root = Root<MenuPanel>(engine, "MenuPanel", out var panel);
+        // Shown before every level: hidden as a sub-level starts, it is kept instead of being destroyed in the level's frames.
+        panel.KeepLoaded = true;
         root.AddComponent<MenuBackdropCue>();
 
         // A soft wash over the empty road, darker at the top where the title sits.

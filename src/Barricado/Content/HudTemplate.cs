@@ -48,6 +48,8 @@ public static class HudTemplate
         group.Alpha = 0f;
         var panel = root.AddComponent<HudPanel>();
         panel.LayerOrder = LayerOrder;
+        // Shown for every sub-level: the copy hidden at a sub-level's end is the one the next shows.
+        panel.KeepLoaded = true;
         var animator = root.AddComponent<Animator>();
         animator.Graph = PanelMotion.Fade;
         // The HUD comes after a menu or fail card that is fading out: waiting for its fade keeps START from showing through it.

@@ -33,42 +33,48 @@ public sealed class BulletsCountController : Behaviour
     /// <summary>Icons already shown empty.</summary>
     public int CurrentBullet => m_currentBullet;
 
-    /// <summary>One icon per shot of the car, all full; icons of an earlier set-up go first.</summary>
+    /// <summary>One icon per shot of the car, all full, in the row's icons of an earlier set-up, copying only the ones missing.</summary>
     public void Init(PlayerCar playerCar)
     {
-        // The HUD is set up again when it is shown while its hide still runs (the next sub-level), so start clean.
+        // The HUD is set up again for every sub-level (and when it is shown while its hide still runs): start clean.
         DeInit();
         m_playerCar = playerCar;
         if (m_bulletPrototype is not null)
         {
             var parent = m_bulletsRoot ?? m_bulletPrototype.Transform.Parent;
-            m_bulletPrototype.SetActive(true);
-            for (int i = 0; i < playerCar.MaxShootsCount; i++)
+            int count = playerCar.MaxShootsCount;
+            for (int i = m_bullets.Count - 1; i >= 0; i--)
+                if (m_bullets[i].IsDestroyed) m_bullets.RemoveAt(i);
+            for (int i = 0; i < m_bullets.Count; i++)
             {
-                var icon = Engine.Instantiate(m_bulletPrototype, parent);
-                var image = icon.GetComponentInChildren<Image>(includeInactive: true);
-                if (image is not null) image.Color = m_filledColor;
-                m_bullets.Add(icon);
-                m_bulletsView.Add(image);
+                var icon = m_bullets[i];
+                icon.SetActive(i < count);
+                icon.Transform.LocalScale = m_bulletPrototype.Transform.LocalScale;
+                if (i < count) m_bulletsView.Add(icon.GetComponentInChildren<Image>(includeInactive: true));
             }
-            m_bulletPrototype.SetActive(false);
+            if (m_bullets.Count < count)
+            {
+                m_bulletPrototype.SetActive(true);
+                while (m_bullets.Count < count)
+                {
+                    var icon = Engine.Instantiate(m_bulletPrototype, parent);
+                    m_bullets.Add(icon);
+                    m_bulletsView.Add(icon.GetComponentInChildren<Image>(includeInactive: true));
+                }
+                m_bulletPrototype.SetActive(false);
+            }
+            foreach (var image in m_bulletsView)
+                if (image is not null) image.Color = m_filledColor;
         }
         m_currentBullet = 0;
     }
 
+    /// <summary>Stops following the car; the icons stay in the row for the next set-up.</summary>
     public void DeInit()
     {
         StopAllRoutines();
         m_playerCar = null;
         m_currentBullet = 0;
-        foreach (var icon in m_bullets)
-        {
-            if (icon.IsDestroyed) continue;
-            // Destruction waits for the frame's end; out of the row now, so a set-up in this frame never draws both rows.
-            icon.SetActive(false);
-            icon.Destroy();
-        }
-        m_bullets.Clear();
         m_bulletsView.Clear();
     }
 

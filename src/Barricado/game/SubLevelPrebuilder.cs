@@ -2,21 +2,25 @@ using Orvel.Engine.Core;
 
 namespace Barricado.Game;
 
-/// <summary>Makes the copies the next sub-level will instantiate (its car and chunks) while no sub-level plays, one template
-/// per frame and kept inactive, so a sub-level's first frame activates copies made ahead instead of cloning them all at once.</summary>
-/// <remarks><see cref="Upcoming"/> names the templates of the sub-level expected next and <see cref="IsIdle"/> says whether
-/// copying may run; when the expected templates change, copies not taken are destroyed. A template with no copy ready is
-/// cloned on the spot, so a wrong guess costs only time. Main thread only.</remarks>
+/// <summary>Makes the copies the coming sub-levels will instantiate (their cars and chunks) while no sub-level plays, one
+/// template per frame and kept inactive, so a sub-level's first frame activates copies made ahead instead of cloning them all
+/// at once.</summary>
+/// <remarks><see cref="Upcoming"/> names the templates of the sub-levels expected next, in the order they will be taken, a
+/// template once per copy wanted; <see cref="IsIdle"/> says whether copying may run. Copies beyond what the list wants are
+/// destroyed; those still wanted stay, so the copies of a level's later sub-levels made on the menu survive its first
+/// sub-level. A template with no copy ready is cloned on the spot, so a wrong guess costs only time. The copies live under a
+/// persistent holder, so a scene load does not take them. Main thread only.</remarks>
 public sealed class SubLevelPrebuilder : EngineSystem
 {
     private readonly List<SceneObject> m_wanted = new();
     private readonly List<SceneObject> m_upcoming = new();
     private readonly List<(SceneObject Template, SceneObject Copy)> m_ready = new();
-    private int m_nextToCopy;
+    // Every wanted copy is ready (or its template gone) until the list or the ready copies change.
+    private bool m_complete;
     private SceneObject? m_holder;
 
-    /// <summary>Fills the list with the templates the next sub-level will instantiate, in order (leaves it empty when that is
-    /// not known yet).</summary>
+    /// <summary>Fills the list with the templates the coming sub-levels will instantiate, in order (leaves it empty when that
+    /// is not known yet).</summary>
     public Action<List<SceneObject>>? Upcoming { get; set; }
 
     /// <summary>Whether copies may be made now (no sub-level is being played).</summary>
@@ -35,8 +39,8 @@ public sealed class SubLevelPrebuilder : EngineSystem
             if (m_ready[i].Template != template) continue;
             var copy = m_ready[i].Copy;
             m_ready.RemoveAt(i);
-            // What was made is being used: the next idle spell makes a fresh set, even of the same sub-level (a retry).
-            m_wanted.Clear();
+            // What was taken is made again at the next idle spell if the list still wants it (a retry).
+            m_complete = false;
             if (copy.IsDestroyed) { i--; continue; }
             copy.Transform.SetParent(parent, worldPositionStays: false);
             return copy;
@@ -49,18 +53,30 @@ public sealed class SubLevelPrebuilder : EngineSystem
         if (Upcoming is null || IsIdle?.Invoke() != true) return;
         m_upcoming.Clear();
         Upcoming(m_upcoming);
-        if (!SameAsWanted()) Restart();
-        while (m_nextToCopy < m_wanted.Count)
+        if (m_holder is { IsDestroyed: true })
         {
-            var template = m_wanted[m_nextToCopy++];
-            if (template.IsDestroyed) continue;
-            if (m_holder is null || m_holder.IsDestroyed) m_holder = CreateHolder();
-            m_ready.Add((template, Engine.Instantiate(template, m_holder.Transform)));
+            m_holder = null;
+            m_ready.Clear();
+            m_complete = false;
+        }
+        if (!SameAsWanted())
+        {
+            m_wanted.Clear();
+            m_wanted.AddRange(m_upcoming);
+            DiscardUnwanted();
+            m_complete = false;
+        }
+        if (m_complete) return;
+        if (NextMissing() is not { } template)
+        {
+            m_complete = true;
             return;
         }
+        if (m_holder is null || m_holder.IsDestroyed) m_holder = CreateHolder();
+        m_ready.Add((template, Engine.Instantiate(template, m_holder.Transform)));
     }
 
-    protected override void OnDetached() => DiscardReady();
+    protected override void OnDetached() => DiscardAll();
 
     private bool SameAsWanted()
     {
@@ -70,25 +86,60 @@ public sealed class SubLevelPrebuilder : EngineSystem
         return true;
     }
 
-    private void Restart()
+    // The first wanted template with fewer copies ready than the list wants up to its place in it.
+    private SceneObject? NextMissing()
     {
-        DiscardReady();
-        m_wanted.Clear();
-        m_wanted.AddRange(m_upcoming);
-        m_nextToCopy = 0;
+        for (int i = 0; i < m_wanted.Count; i++)
+        {
+            var template = m_wanted[i];
+            if (template.IsDestroyed) continue;
+            if (CountReady(template, m_ready.Count) < CountWanted(template, i + 1)) return template;
+        }
+        return null;
     }
 
-    private void DiscardReady()
+    // Drops copies destroyed from outside and those beyond what the list wants of their template.
+    private void DiscardUnwanted()
+    {
+        for (int j = m_ready.Count - 1; j >= 0; j--)
+        {
+            var (template, copy) = m_ready[j];
+            if (!copy.IsDestroyed && CountReady(template, j + 1) <= CountWanted(template, m_wanted.Count)) continue;
+            if (!copy.IsDestroyed) copy.Destroy();
+            m_ready.RemoveAt(j);
+        }
+    }
+
+    private void DiscardAll()
     {
         foreach (var (_, copy) in m_ready)
             if (!copy.IsDestroyed) copy.Destroy();
         m_ready.Clear();
+        m_complete = false;
+    }
+
+    private int CountReady(SceneObject template, int end)
+    {
+        int n = 0;
+        for (int i = 0; i < end; i++)
+            if (m_ready[i].Template == template && !m_ready[i].Copy.IsDestroyed) n++;
+        return n;
+    }
+
+    private int CountWanted(SceneObject template, int end)
+    {
+        int n = 0;
+        for (int i = 0; i < end; i++)
+            if (m_wanted[i] == template) n++;
+        return n;
     }
 
     private SceneObject CreateHolder()
     {
         var holder = Engine.CreateObject("Prebuilt sub-level");
         holder.SetActive(false);
+        // Copies made on a loading screen would otherwise go with the scene it leaves.
+        holder.MarkPersistent();
         return holder;
     }
 }

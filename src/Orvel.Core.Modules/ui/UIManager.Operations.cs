@@ -33,6 +33,7 @@ public sealed partial class UIManager
             OperationType.HidePanel => HideOperation(operation),
             OperationType.UpdatePanel => UpdateOperation(operation),
             OperationType.ChangePanel => ChangeOperation(operation),
+            OperationType.PreloadPanel => PreloadOperation(operation),
             _ => throw new ArgumentOutOfRangeException(nameof(operation), operation.Type, $"Unknown panel operation type {(int)operation.Type}."),
         };
         operation.StartSequence = ++m_startSequence;
@@ -115,7 +116,7 @@ public sealed partial class UIManager
             m_currentOperations.Remove(operation);
             Invoke(operation.CompleteAction, $"The hide callback of panel \"{operation.PanelId}\"");
             Raise(EventPanelHide, operation.PanelId, nameof(EventPanelHide));
-            if (IsLoaded(operation.PanelId, panel)) UnloadPanel(operation.PanelId);
+            if (IsLoaded(operation.PanelId, panel)) UnloadPanel(operation.PanelId, keep: true);
             yield return null;
         }
         finally
@@ -164,7 +165,7 @@ public sealed partial class UIManager
                 yield return null;
                 if (!IsLoaded(hideId, hiding)) break;
             }
-            if (IsLoaded(hideId, hiding)) UnloadPanel(hideId);
+            if (IsLoaded(hideId, hiding)) UnloadPanel(hideId, keep: true);
             if (!IsLoaded(operation.PanelId, panel)) yield break;
             panel.ShowPanel(operation.IsInstanceAnim);
             while (panel.State != PanelState.Show)
@@ -179,6 +180,28 @@ public sealed partial class UIManager
         }
         finally
         {
+            m_currentOperations.Remove(operation);
+        }
+    }
+
+    private IEnumerator PreloadOperation(UIPanelOperation operation)
+    {
+        var key = operation.PanelId;
+        if (m_panels.ContainsKey(key) || m_kept.ContainsKey(key)) yield break;
+        IsWaitLoad = true;
+        try
+        {
+            var handle = LoadTemplate(key);
+            if (handle is null) yield break;
+            if (!handle.IsDone) yield return handle;
+            if (Instantiate(key, handle, operation.InjectContainer) is not { } panel) yield break;
+            m_panels.Remove(key);
+            panel.SceneObject.SetActive(false);
+            m_kept[key] = panel;
+        }
+        finally
+        {
+            IsWaitLoad = false;
             m_currentOperations.Remove(operation);
         }
     }
@@ -198,6 +221,11 @@ public sealed partial class UIManager
         if (m_panels.TryGetValue(panelGuid, out var loaded))
         {
             loaded.Initialize(data);
+            yield break;
+        }
+        if (TakeKept(panelGuid, injectContainer ?? m_container) is { } kept)
+        {
+            kept.Initialize(data);
             yield break;
         }
         IsWaitLoad = true;
@@ -241,9 +269,9 @@ public sealed partial class UIManager
         }
         var layer = GetOrCreateLayer(templatePanel.GetPanelOrder());
         SceneObject instance;
+        var container = injectContainer ?? m_container;
         try
         {
-            var container = injectContainer ?? m_container;
             instance = container is not null ? container.InstantiateTemplate(template, layer.Transform) : Engine.Instantiate(template, layer.Transform);
         }
         catch (Exception e)
@@ -262,15 +290,54 @@ public sealed partial class UIManager
         panel.CanvasScaler = layer.CanvasScaler;
         panel.UiCamera = m_uiCamera;
         panel.UIManager ??= this;
+        panel.BuiltBy = container;
         return panel;
     }
 
-    private void UnloadPanel(string panelGuid)
+    /// <summary>Deinitializes the panel and destroys it, or with <paramref name="keep"/> and a panel that asks for it, deactivates
+    /// it for the key's next show.</summary>
+    private void UnloadPanel(string panelGuid, bool keep)
     {
         var panel = m_panels[panelGuid];
         try { panel.DeInitialize(); }
         catch (Exception e) { Engine.Log.Exception(e, panel.GetType().Name); }
         m_panels.Remove(panelGuid);
+        if (keep && panel.KeepLoaded && !panel.IsDestroyed)
+        {
+            panel.SceneObject.SetActive(false);
+            m_kept[panelGuid] = panel;
+            return;
+        }
+        DestroyPanel(panelGuid, panel);
+    }
+
+    /// <summary>The kept panel of the key made active and loaded again, when there is one built by that container; one built by
+    /// another container is destroyed.</summary>
+    private UIPanel? TakeKept(string panelGuid, DiContainer? container)
+    {
+        if (!m_kept.Remove(panelGuid, out var panel)) return null;
+        if (panel.IsDestroyed || panel.BuiltBy != container)
+        {
+            DestroyPanel(panelGuid, panel);
+            return null;
+        }
+        // Last on its layer, where a new copy would go.
+        var layer = GetOrCreateLayer(panel.GetPanelOrder());
+        layer.RemovePanel(panel);
+        layer.AddPanel(panel);
+        panel.Transform.SetAsLastSibling();
+        panel.SceneObject.SetActive(true);
+        m_panels[panelGuid] = panel;
+        return panel;
+    }
+
+    private void DestroyKept(string panelGuid)
+    {
+        if (m_kept.Remove(panelGuid, out var kept)) DestroyPanel(panelGuid, kept);
+    }
+
+    private void DestroyPanel(string panelGuid, UIPanel panel)
+    {
         var layer = GetOrCreateLayer(panel.GetPanelOrder());
         layer.RemovePanel(panel);
         if (!panel.IsDestroyed) panel.SceneObject.Destroy();

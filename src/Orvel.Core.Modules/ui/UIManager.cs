@@ -17,7 +17,10 @@ namespace Orvel.Core.UI;
 /// panel (which then never unloads it, calls back or raises its event), and a hide a running show. A hide of the panel a
 /// running change brings in waits until that change has ended.</para>
 /// <para>A panel exists from its first show until its hide has finished, on the layer of its order ("{name}_{order}"),
-/// created with its first panel and destroyed with its last. Loaded panels get <see cref="UIPanel.Tick"/> once per frame.</para>
+/// created with its first panel and destroyed with its last. Loaded panels get <see cref="UIPanel.Tick"/> once per frame.
+/// A panel marked <see cref="UIPanel.KeepLoaded"/> is not destroyed at the end of its hide: it is deinitialized and its object
+/// deactivated, it no longer counts as loaded, and the key's next show takes it back (from the same container) without a
+/// load; it keeps its layer and its template. <see cref="PreloadPanel"/> makes such a kept panel before the key's first show.</para>
 /// <para>A template that cannot be loaded (an unknown key, a failing load, no <see cref="UIPanel"/> on it, a failing
 /// injection) is logged once as an error naming the key; that operation ends, the key stays unloaded and the queue goes
 /// on. Hiding or changing away from a key that is not loaded is logged as an error and ends that operation.</para>
@@ -36,6 +39,8 @@ public sealed partial class UIManager : Behaviour
 
     [NonCloned] private readonly Dictionary<string, UIPanel> m_panels = new(StringComparer.Ordinal);
     [NonCloned] private readonly Dictionary<string, AssetHandle<SceneObject>> m_templates = new(StringComparer.Ordinal);
+    // Hidden panels kept for their next show.
+    [NonCloned] private readonly Dictionary<string, UIPanel> m_kept = new(StringComparer.Ordinal);
     [NonCloned] private readonly Dictionary<int, PanelLayer> m_layers = new();
     [NonCloned] private readonly List<UIPanelOperation> m_operationQueue = new();
     [NonCloned] private readonly Dictionary<UIPanelOperation, Routine> m_currentOperations = new(ReferenceEqualityComparer.Instance);
@@ -103,6 +108,15 @@ public sealed partial class UIManager : Behaviour
     public void ChangePanel(string hidingPanelGuid, string showingPanelGuid, UIPanelData? data, DiContainer? injectContainer, Action? changeAction, bool changeInstance) =>
         Enqueue(new UIPanelOperation(UIPanelOperation.OperationType.ChangePanel, hidingPanelGuid, showingPanelGuid, data, injectContainer, changeAction, changeInstance));
 
+    /// <summary>Loads the key's template and makes its panel (injected, not initialized) ahead of its first show, kept inactive,
+    /// so that show starts without a load or a copy; nothing when the key is loaded or kept already. Queued like a show.</summary>
+    public void PreloadPanel(string panelGuid, DiContainer? injectContainer = null) =>
+        Enqueue(new UIPanelOperation(UIPanelOperation.OperationType.PreloadPanel, panelGuid, null, injectContainer, null, false));
+
+    /// <summary>Whether the key's panel is kept inactive for its next show (hidden with <see cref="UIPanel.KeepLoaded"/>, or
+    /// preloaded).</summary>
+    public bool IsKept(string panelGuid) => m_kept.ContainsKey(panelGuid);
+
     /// <summary>Whether the key is loaded and its panel fully shown (not showing or hiding).</summary>
     public bool IsShow(string panelGuid) => m_panels.TryGetValue(panelGuid, out var panel) && panel.State == UIPanel.PanelState.Show;
 
@@ -151,8 +165,10 @@ public sealed partial class UIManager : Behaviour
         {
             var key = keys[^1];
             keys.RemoveAt(keys.Count - 1);
-            if (m_panels.ContainsKey(key)) UnloadPanel(key);
+            if (m_panels.ContainsKey(key)) UnloadPanel(key, keep: false);
         }
+        keys.AddRange(m_kept.Keys);
+        foreach (var key in keys) DestroyKept(key);
     }
 
     private void Enqueue(UIPanelOperation operation)

@@ -15,7 +15,8 @@ namespace Orvel.Core.UI;
 /// <remarks>
 /// <para>Life under the manager: instantiated (and injected) → <see cref="Initialize"/> → <see cref="ShowPanel"/> →
 /// <see cref="PanelState.Show"/> → any number of <see cref="UpdatePanel"/> and <see cref="Tick"/> → <see cref="HidePanel"/> →
-/// <see cref="PanelState.Hide"/> → <see cref="DeInitialize"/> → destroyed.</para>
+/// <see cref="PanelState.Hide"/> → <see cref="DeInitialize"/> → destroyed (with <see cref="KeepLoaded"/>: deactivated, and at
+/// the next show activated and initialized again).</para>
 /// <para>Showing and hiding fire the panel's <see cref="Animators"/> after their delays and wait until every one rests in its
 /// end state; a newer show or hide stops the older one. Without animators the state changes within the call.</para>
 /// <para>Subscriptions made through <see cref="Subscribe{T}(Observable{T}, Action{T})"/> are filed under the current
@@ -28,6 +29,7 @@ public class UIPanel : Behaviour
     private const float DelayEpsilon = 1e-4f;
 
     private int m_layerOrder = 1;
+    private bool m_keepLoaded;
     private List<UIPanelAnimator> m_animators = new();
     [NonCloned] private Routine? m_animationRoutine;
 
@@ -35,6 +37,10 @@ public class UIPanel : Behaviour
     [field: NonCloned]
     [Inject(Optional = true)]
     public UIManager? UIManager { get; set; }
+
+    /// <summary>The container the manager built the panel with.</summary>
+    [field: NonCloned]
+    internal DiContainer? BuiltBy { get; set; }
 
     /// <summary>The panel key, set by the manager after loading.</summary>
     [field: NonCloned]
@@ -65,6 +71,11 @@ public class UIPanel : Behaviour
 
     /// <summary>The sorting-layer order the manager places the panel on (higher draws on top).</summary>
     public int LayerOrder { get => m_layerOrder; set => m_layerOrder = value; }
+
+    /// <summary>Whether the manager keeps the panel's object, inactive, after its hide (once <see cref="DeInitialize"/> has run)
+    /// and shows that same object again at the key's next show instead of copying the template anew: for a panel shown over and
+    /// over, such as a level's HUD.</summary>
+    public bool KeepLoaded { get => m_keepLoaded; set => m_keepLoaded = value; }
 
     /// <summary>The animators that play the panel's show and hide.</summary>
     public List<UIPanelAnimator> Animators => m_animators;

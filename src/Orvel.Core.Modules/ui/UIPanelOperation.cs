@@ -64,5 +64,8 @@ public sealed class UIPanelOperation
         HidePanel = 2,
         UpdatePanel = 3,
         ChangePanel = 4,
+
+        /// <summary>Make the panel ahead of its first show, kept inactive.</summary>
+        PreloadPanel = 5,
     }
 }

@@ -202,4 +202,42 @@ public sealed class ObstacleAndEnemyTests : IDisposable
         Assert.Equal(0, icons.CurrentBullet);
         Assert.All(icons.Icons, i => Assert.Equal(icons.FilledColor, i!.Color));
     }
+
+    [Fact]
+    public void ShotIconsSetUpAgainAreTheSameObjectsFullAndAtRestAddingOrHidingOnlyTheDifference()
+    {
+        // The HUD is kept across sub-levels: its row is set up again for each car instead of being copied anew.
+        var row = m_f.Game.Engine.CreateUIObject("Icons");
+        var prototype = m_f.Game.Engine.CreateUIObject("Icon", row.Transform);
+        prototype.AddComponent<Image>();
+        var icons = row.AddComponent<BulletsCountController>();
+        icons.BulletPrototype = prototype;
+        icons.BulletsRoot = row.Transform;
+        icons.Init(m_f.Car);
+        int shots = m_f.Car.MaxShootsCount;
+        var first = icons.Icons.ToList();
+        first[0]!.Color = icons.EmptyColor;
+        first[1]!.Transform.LocalScale = new Vector3(1.3f);
+        icons.DeInit();
+
+        icons.Init(m_f.Car);
+        Assert.Equal(first, icons.Icons);
+        Assert.All(icons.Icons, i => Assert.Equal(icons.FilledColor, i!.Color));
+        Assert.Equal(Vector3.One, first[1]!.Transform.LocalScale);
+
+        m_f.Car.ApplyUpgrades(new Barricado.Game.Garage.CarLoadout(null, null, 2, 1f, 0));
+        icons.Init(m_f.Car);
+        Assert.Equal(shots + 2, icons.Icons.Count);
+        Assert.Equal(first, icons.Icons.Take(shots));
+        Assert.Equal(shots + 2, ActiveIcons(row));
+
+        m_f.Car.ApplyUpgrades(new Barricado.Game.Garage.CarLoadout(null, null, -4, 1f, 0));
+        icons.Init(m_f.Car);
+        Assert.Equal(shots - 2, icons.Icons.Count);
+        Assert.Equal(first.Take(shots - 2), icons.Icons);
+        Assert.Equal(shots - 2, ActiveIcons(row));
+        Assert.False(prototype.ActiveSelf);
+    }
+
+    private static int ActiveIcons(SceneObject row) => row.Transform.Children.Count(c => c.SceneObject.ActiveSelf);
 }

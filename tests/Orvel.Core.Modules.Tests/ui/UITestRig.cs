@@ -36,12 +36,20 @@ internal sealed class UITestRig : IDisposable
 
     /// <summary>Registers a template of a <see cref="RecordingPanel"/> named <paramref name="name"/> under <paramref name="key"/>.</summary>
     /// <param name="animatorDelays">One animated child per value, with that show delay.</param>
-    public string AddPanel(string key, string name, int order = 1, params float[] animatorDelays)
+    public string AddPanel(string key, string name, int order = 1, params float[] animatorDelays) =>
+        AddPanel(key, name, keepLoaded: false, order, animatorDelays);
+
+    /// <param name="keepLoaded">The panel's <see cref="UIPanel.KeepLoaded"/>.</param>
+    public string AddPanel(string key, string name, bool keepLoaded, int order = 1, params float[] animatorDelays)
     {
         Catalog.Register(key, null, AssetKind.Template, () =>
         {
             Journal.Add($"load {name}");
-            return BuildPanel<RecordingPanel>(name, order, animatorDelays, p => p.Journal = Journal);
+            return BuildPanel<RecordingPanel>(name, order, animatorDelays, p =>
+            {
+                p.Journal = Journal;
+                p.KeepLoaded = keepLoaded;
+            });
         });
         return key;
     }
