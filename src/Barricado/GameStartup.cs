@@ -303,8 +303,28 @@ public sealed class GameStartup
         backdrop.CurrentLoadout = () => Content.Garage.Loadout(user);
         rig.Level.Prebuilder = PrebuildSubLevels(rig.Level, user);
         PreloadHudAtMenu(UI);
+        ReserveEffectsAtMenu();
         return rig.Level;
     }
+
+    /// <summary>Particle buffers for as many pooled hit, break, blast and pop effects as a fight has alive at once (the most
+    /// the 600 s autoplay reaches), made once the menu is first shown so that no hit allocates one while driving.</summary>
+    private void ReserveEffectsAtMenu()
+    {
+        void OnShown(string key)
+        {
+            if (key != Meta.UI.UIPanels.MenuPanel) return;
+            UI.EventPanelShow -= OnShown;
+            var render = Engine.GetSystem<Orvel.Engine.Rendering.RenderWorld>();
+            render.ReserveParticleBuffers(Content.Props.HitFx, HitFxAlive);
+            render.ReserveParticleBuffers(Content.Props.PopFx, PopFxAlive);
+            render.ReserveParticleBuffers(Content.Props.BreakFx, BreakFxAlive);
+            render.ReserveParticleBuffers(Content.Props.ExplosionFx, ExplosionFxAlive);
+        }
+        UI.EventPanelShow += OnShown;
+    }
+
+    private const int HitFxAlive = 20, PopFxAlive = 6, BreakFxAlive = 4, ExplosionFxAlive = 3;
 
     /// <summary>Makes the HUD once the menu is first shown, so the first sub-level does not copy it as it starts.</summary>
     private static void PreloadHudAtMenu(UIManager ui)

@@ -12,6 +12,14 @@ internal sealed class ParticleBufferPool
         return new Particle[size];
     }
 
+    /// <summary>Adds <paramref name="count"/> free buffers of <paramref name="size"/>.</summary>
+    public void Add(int size, int count)
+    {
+        if (!m_free.TryGetValue(size, out var free)) m_free.Add(size, free = new Stack<Particle[]>(count));
+        free.EnsureCapacity(free.Count + count);
+        for (int i = 0; i < count; i++) free.Push(new Particle[size]);
+    }
+
     public void Return(Particle[] buffer)
     {
         if (buffer.Length == 0) return;

@@ -231,6 +231,17 @@ public sealed class ParticleEffect : Behaviour
         for (int k = 0; k < n; k++) Spawn();
     }
 
+    /// <summary>Particles the effect's buffer holds when it first emits.</summary>
+    internal int FirstBufferSize
+    {
+        get
+        {
+            int need = 16;
+            foreach (var burst in Bursts) need = (int)Math.Min(need + (long)Math.Max(burst.Count, 0), m_maxParticles);
+            return Math.Min((int)BitOperations.RoundUpToPowerOf2((uint)need), m_maxParticles);
+        }
+    }
+
     // The buffer starts at the bursts' counts plus 16, rounded up to a power of two, and doubles as more live at once, up to
     // MaxParticles: a four-particle puff holds 32, not 256. Buffers come from and go back to the world's pool by size.
     private bool Grow()
@@ -238,13 +249,7 @@ public sealed class ParticleEffect : Behaviour
         int length = m_particles.Length;
         if (length >= m_maxParticles) return false;
         int size;
-        if (length == 0)
-        {
-            int need = 16;
-            foreach (var burst in Bursts) need = (int)Math.Min(need + (long)Math.Max(burst.Count, 0), m_maxParticles);
-            size = (int)BitOperations.RoundUpToPowerOf2((uint)need);
-        }
-        else size = length * 2;
+        size = length == 0 ? FirstBufferSize : length * 2;
         size = Math.Min(size, m_maxParticles);
         var pool = Engine.GetSystem<RenderWorld>().ParticleBuffers;
         var grown = pool.Rent(size);

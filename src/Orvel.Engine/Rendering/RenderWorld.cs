@@ -15,6 +15,7 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<ParticleEffect> m_particles = new();
     private readonly List<LineRenderer> m_lines = new();
     private bool m_camerasSorted = true;
+    private readonly Dictionary<SceneObject, int> m_reservedCopies = new();
 
     public ShaderGlobals Globals { get; } = new();
 
@@ -54,6 +55,19 @@ public sealed class RenderWorld : EngineSystem
             foreach (var l in m_lights) if (l.Type == LightType.Directional) return l;
             return null;
         }
+    }
+
+    /// <summary>Adds the particle buffers <paramref name="copies"/> copies of <paramref name="template"/> first emit into, so
+    /// effects spawned later (pooled hit effects) start without allocating. Call it where nothing plays (a menu, a load);
+    /// asking again for the same template adds only what more copies need.</summary>
+    public void ReserveParticleBuffers(SceneObject template, int copies)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        ArgumentOutOfRangeException.ThrowIfNegative(copies);
+        int more = copies - m_reservedCopies.GetValueOrDefault(template);
+        if (more <= 0) return;
+        m_reservedCopies[template] = copies;
+        foreach (var e in template.GetComponentsInChildren<ParticleEffect>(includeInactive: true)) ParticleBuffers.Add(e.FirstBufferSize, more);
     }
 
     internal void Add(Camera c) { m_cameras.Add(c); m_camerasSorted = false; }

@@ -133,6 +133,40 @@ public sealed class ParticleEffectTests
     }
 
     [Fact]
+    public void Buffers_reserved_for_a_templates_copies_let_that_many_copies_emit_without_allocating()
+    {
+        using var game = new TestGame();
+        var template = game.Engine.CreateObject("HitFx");
+        var sparks = Burst(game, 14, 1f);
+        sparks.SceneObject.Transform.SetParent(template.Transform);
+        var smoke = Burst(game, 40, 1f);
+        smoke.SceneObject.Transform.SetParent(template.Transform);
+        template.SetActive(false);
+        var render = game.Engine.GetSystem<RenderWorld>();
+        render.ReserveParticleBuffers(template, 2);
+        render.ReserveParticleBuffers(template, 3); // adds one copy's worth, not three
+        render.ReserveParticleBuffers(template, 1);
+        var copies = Enumerable.Range(0, 4).Select(_ => game.Engine.Instantiate(template)).ToList();
+        var effects = copies.SelectMany(c => c.GetComponentsInChildren<ParticleEffect>(includeInactive: true)).ToList();
+
+        foreach (var c in copies) c.SetActive(true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 3; i++)
+        {
+            effects[2 * i].Emit(14);
+            effects[2 * i + 1].Emit(40);
+        }
+        long reserved = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        effects[6].Emit(14);
+        long beyond = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, reserved);
+        Assert.True(beyond > 0, "a fourth copy found a buffer nobody reserved");
+        Assert.All(effects.Take(6), e => Assert.True(e.ParticleCount is 14 or 40));
+    }
+
+    [Fact]
     public void A_small_burst_rents_a_small_buffer_that_grows_to_what_lives_at_once()
     {
         using var game = new TestGame();
