@@ -2,7 +2,6 @@ using System.Globalization;
 using Barricado;
 using Orvel.Core.Framework.Loading;
 using Orvel.Engine.Core;
-using Orvel.Engine.Diagnostics;
 
 namespace Orvel.Benchmarks.Launch;
 
