@@ -196,11 +196,11 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
         if (m_playerCar is not null)
         {
             m_playerCar.DeInit();
-            m_playerCar.SceneObject.Destroy();
+            Remove(m_playerCar.SceneObject);
             m_playerCar = null;
         }
         foreach (var chunk in m_allChunks)
-            if (!chunk.IsDestroyed) chunk.SceneObject.Destroy();
+            if (!chunk.IsDestroyed) Remove(chunk.SceneObject);
         m_allChunks.Clear();
         base.DeInitialize();
     }
@@ -292,6 +292,13 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
 
     private SceneObject Copy(SceneObject template, Transform parent) =>
         Prebuilder is { } prebuilt ? prebuilt.Instantiate(template, parent) : Engine.Instantiate(template, parent);
+
+    // The next sub-level often starts in the frame this one is torn down: its objects leave play now, destroyed when idle.
+    private void Remove(SceneObject o)
+    {
+        if (Prebuilder is { } prebuilt) prebuilt.Discard(o);
+        else o.Destroy();
+    }
 
     private IEnumerator CompleteAfterBanner(PlayerCar? car)
     {

@@ -9,12 +9,15 @@ namespace Barricado.Game;
 /// template once per copy wanted; <see cref="IsIdle"/> says whether copying may run. Copies beyond what the list wants are
 /// destroyed; those still wanted stay, so the copies of a level's later sub-levels made on the menu survive its first
 /// sub-level. A template with no copy ready is cloned on the spot, so a wrong guess costs only time. The copies live under a
-/// persistent holder, so a scene load does not take them. Main thread only.</remarks>
+/// persistent holder, so a scene load does not take them. A finished sub-level's objects handed to <see cref="Discard"/> leave
+/// play at once and are destroyed at the next idle frame, so a sub-level that starts in the frame its predecessor is torn
+/// down does not pay for the teardown. Main thread only.</remarks>
 public sealed class SubLevelPrebuilder : EngineSystem
 {
     private readonly List<SceneObject> m_wanted = new();
     private readonly List<SceneObject> m_upcoming = new();
     private readonly List<(SceneObject Template, SceneObject Copy)> m_ready = new();
+    private readonly List<SceneObject> m_discarded = new();
     // Every wanted copy is ready (or its template gone) until the list or the ready copies change.
     private bool m_complete;
     private SceneObject? m_holder;
@@ -48,9 +51,25 @@ public sealed class SubLevelPrebuilder : EngineSystem
         return Engine.Instantiate(template, parent);
     }
 
+    /// <summary>Takes a finished sub-level's object out of play now (under the inactive holder) and destroys it at the next idle
+    /// frame.</summary>
+    public void Discard(SceneObject o)
+    {
+        ArgumentNullException.ThrowIfNull(o);
+        if (o.IsDestroyed) return;
+        if (m_holder is null || m_holder.IsDestroyed) m_holder = CreateHolder();
+        o.Transform.SetParent(m_holder.Transform, worldPositionStays: false);
+        m_discarded.Add(o);
+    }
+
+    /// <summary>Discarded objects not destroyed yet.</summary>
+    public int DiscardedCount => m_discarded.Count;
+
     protected override void Frame()
     {
-        if (Upcoming is null || IsIdle?.Invoke() != true) return;
+        if (IsIdle?.Invoke() != true) return;
+        DestroyDiscarded();
+        if (Upcoming is null) return;
         m_upcoming.Clear();
         Upcoming(m_upcoming);
         if (m_holder is { IsDestroyed: true })
@@ -76,7 +95,18 @@ public sealed class SubLevelPrebuilder : EngineSystem
         m_ready.Add((template, Engine.Instantiate(template, m_holder.Transform)));
     }
 
-    protected override void OnDetached() => DiscardAll();
+    protected override void OnDetached()
+    {
+        DiscardAll();
+        DestroyDiscarded();
+    }
+
+    private void DestroyDiscarded()
+    {
+        foreach (var o in m_discarded)
+            if (!o.IsDestroyed) o.Destroy();
+        m_discarded.Clear();
+    }
 
     private bool SameAsWanted()
     {

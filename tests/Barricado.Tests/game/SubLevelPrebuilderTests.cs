@@ -149,6 +149,33 @@ public sealed class SubLevelPrebuilderTests
         Assert.Equal(["A", "B"], Held(game).Select(o => o.Name));
     }
 
+    [Fact]
+    public void ADiscardedObjectLeavesPlayAtOnceAndIsDestroyedAtTheNextIdleFrame()
+    {
+        // The next sub-level of a level starts in the frame the last one is torn down: the teardown waits for idle time.
+        using var game = new TestGame();
+        var prebuilder = game.Engine.GetSystem<SubLevelPrebuilder>();
+        bool idle = false;
+        prebuilder.IsIdle = () => idle;
+        var level = game.Engine.CreateObject("Level");
+        var chunk = level.CreateChild("Chunk");
+        var counter = chunk.AddComponent<CreationCounter>();
+        game.RunFrames(1);
+
+        prebuilder.Discard(chunk);
+        Assert.False(chunk.ActiveInHierarchy);
+        Assert.False(counter.IsActiveAndEnabled);
+        Assert.Empty(level.Transform.Children);
+        game.RunFrames(3);
+        Assert.False(chunk.IsDestroyed);
+        Assert.Equal(1, prebuilder.DiscardedCount);
+
+        idle = true;
+        game.RunFrames(1);
+        Assert.True(chunk.IsDestroyed);
+        Assert.Equal(0, prebuilder.DiscardedCount);
+    }
+
     // The live copies under the prebuilder's holder, in the order they were made.
     private static List<SceneObject> Held(TestGame game) =>
         game.Engine.Scenes.PersistentScene.RootObjects.Single(o => o.Name == "Prebuilt sub-level").Transform.Children
