@@ -73,7 +73,12 @@ public sealed class PreferencesBackgroundTests : IDisposable
         for (int i = 0; i < 400 && engine.Preferences.LastWriteSucceeded; i++) Thread.Sleep(5);
         Assert.False(engine.Preferences.LastWriteSucceeded);
         Assert.Empty(reasons); // not on the writer's thread
-        engine.Tick(1f / 60f);
+        // The writer marks the failure before it posts the report, so the report may need a later frame.
+        for (int i = 0; i < 400 && reasons.Count == 0; i++)
+        {
+            engine.Tick(1f / 60f);
+            if (reasons.Count == 0) Thread.Sleep(5);
+        }
         var (_, thread) = Assert.Single(reasons);
         Assert.Equal(Environment.CurrentManagedThreadId, thread);
         engine.Preferences.SetInt("a", 2);
