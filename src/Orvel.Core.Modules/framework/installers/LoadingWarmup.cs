@@ -7,12 +7,16 @@ namespace Orvel.Core.Framework.Installers;
 /// the splash and loading screens' build, layout and animation, and the loading flow; then reads and writes a saved record and
 /// asks the local time (the time zone's first load). The code the real first frames run is then compiled (and those caches
 /// filled) when they come, instead of inside them.</summary>
-/// <remarks>The engine has its own empty data folder, deleted afterwards, and no log sinks: nothing of it is seen or kept. A
+/// <remarks>The engine has its own empty data folder, deleted afterwards (or by the next warm-up, when the process was killed
+/// first), and no log sinks: nothing of it is seen or kept. A
 /// failure only means the real frames compile their own code; it is returned in the task and never thrown.</remarks>
 public static class LoadingWarmup
 {
     /// <summary>Frames played: past the splash, so the loading screen and the flow after it are reached too.</summary>
     public const int Frames = 150;
+
+    /// <summary>The start of a warm-up folder's name in the temporary folder; the process id follows.</summary>
+    public const string FolderPrefix = "orvel-warmup-";
 
     public static Task<Exception?> Start(LoadingLook look)
     {
@@ -24,7 +28,8 @@ public static class LoadingWarmup
     public static Exception? Run(LoadingLook look)
     {
         ArgumentNullException.ThrowIfNull(look);
-        var folder = Directory.CreateTempSubdirectory($"orvel-warmup-{Environment.ProcessId}-");
+        DeleteFoldersOfEndedProcesses();
+        var folder = Directory.CreateTempSubdirectory(FolderPrefix + Environment.ProcessId + "-");
         try
         {
             using var engine = new GameEngine(new EngineOptions { Headless = true, DataDirectory = folder.FullName, SimulatedRealTime = true });
@@ -41,9 +46,42 @@ public static class LoadingWarmup
         }
         finally
         {
-            try { folder.Delete(recursive: true); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
+            TryDelete(folder.FullName);
         }
+    }
+
+    /// <summary>Removes the warm-up folders of processes that ended before theirs was deleted (killed while warming up).</summary>
+    public static void DeleteFoldersOfEndedProcesses()
+    {
+        string[] folders;
+        try { folders = Directory.GetDirectories(Path.GetTempPath(), FolderPrefix + "*"); }
+        catch (IOException) { return; }
+        catch (UnauthorizedAccessException) { return; }
+        foreach (var path in folders)
+        {
+            var name = Path.GetFileName(path.AsSpan());
+            var rest = name[FolderPrefix.Length..];
+            int dash = rest.IndexOf('-');
+            if (dash <= 0 || !int.TryParse(rest[..dash], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pid)) continue;
+            if (!IsRunning(pid)) TryDelete(path);
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { Directory.Delete(path, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }
