@@ -33,6 +33,7 @@ public class CollisionObject : Behaviour, IBulletTarget, ICollisionObject
     [NonCloned] private int m_currentHp;
     [NonCloned] private bool m_destroying;
     [NonCloned] private bool m_detonating;
+    [ThreadStatic] private static List<Collider>? s_blastHits;
 
     public ObjectType Type { get => m_type; set => m_type = value; }
 
@@ -188,7 +189,11 @@ public class CollisionObject : Behaviour, IBulletTarget, ICollisionObject
         // An enemy is found by its sense trigger (its limbs carry no component of their own).
         int mask = Engine.Layers.GetMask(CollisionObjectLayer, EnemyLayer, EnemySenseLayer);
         var centre = Transform.Position;
-        foreach (var collider in Orvel.Engine.Physics.Physics.OverlapSphere(Engine, centre, m_radius, mask))
+        // The blast's buffer is taken while in use, so a blast set off from inside another gets its own.
+        var hits = s_blastHits ?? new List<Collider>();
+        s_blastHits = null;
+        Orvel.Engine.Physics.Physics.OverlapSphere(Engine, centre, m_radius, hits, mask);
+        foreach (var collider in hits)
         {
             if (collider.SceneObject == SceneObject) continue;
             if (collider.SceneObject.GetComponent<ICollisionObject>() is not { } target) continue;
@@ -197,6 +202,8 @@ public class CollisionObject : Behaviour, IBulletTarget, ICollisionObject
             if (ChainsExplosions && target is CollisionObject { Explosive: true } next) next.Detonate();
             else target.ProcessBombExplosion(direction * m_force);
         }
+        hits.Clear();
+        s_blastHits = hits;
         DoDestroy();
     }
 

@@ -26,4 +26,9 @@ public static class Physics
     /// <inheritdoc cref="PhysicsWorld.OverlapSphere(Vector3, float, int, bool)"/>
     public static Collider[] OverlapSphere(GameEngine engine, Vector3 center, float radius, int layerMask = AllLayers, bool hitTriggers = true) =>
         engine.Physics().OverlapSphere(center, radius, layerMask, hitTriggers);
+
+    /// <inheritdoc cref="PhysicsWorld.OverlapSphere(Vector3, float, List{Collider}, int, bool)"/>
+    public static int OverlapSphere(GameEngine engine, Vector3 center, float radius, List<Collider> results, int layerMask = AllLayers,
+        bool hitTriggers = true) =>
+        engine.Physics().OverlapSphere(center, radius, results, layerMask, hitTriggers);
 }
