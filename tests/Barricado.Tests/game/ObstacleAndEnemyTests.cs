@@ -181,12 +181,7 @@ public sealed class ObstacleAndEnemyTests : IDisposable
     [Fact]
     public void ShotIconsEmptyAsTheCarFiresAndRefill()
     {
-        var row = m_f.Game.Engine.CreateUIObject("Icons");
-        var prototype = m_f.Game.Engine.CreateUIObject("Icon", row.Transform);
-        prototype.AddComponent<Image>();
-        var icons = row.AddComponent<BulletsCountController>();
-        icons.BulletPrototype = prototype;
-        icons.BulletsRoot = row.Transform;
+        var icons = ShotRow(out var row, out var prototype);
         icons.Init(m_f.Car);
         Assert.Equal(m_f.Car.MaxShootsCount, icons.Icons.Count);
         Assert.False(prototype.ActiveSelf);
@@ -207,12 +202,7 @@ public sealed class ObstacleAndEnemyTests : IDisposable
     public void ShotIconsSetUpAgainAreTheSameObjectsFullAndAtRestAddingOrHidingOnlyTheDifference()
     {
         // The HUD is kept across sub-levels: its row is set up again for each car instead of being copied anew.
-        var row = m_f.Game.Engine.CreateUIObject("Icons");
-        var prototype = m_f.Game.Engine.CreateUIObject("Icon", row.Transform);
-        prototype.AddComponent<Image>();
-        var icons = row.AddComponent<BulletsCountController>();
-        icons.BulletPrototype = prototype;
-        icons.BulletsRoot = row.Transform;
+        var icons = ShotRow(out var row, out var prototype);
         icons.Init(m_f.Car);
         int shots = m_f.Car.MaxShootsCount;
         var first = icons.Icons.ToList();
@@ -237,6 +227,18 @@ public sealed class ObstacleAndEnemyTests : IDisposable
         Assert.Equal(first.Take(shots - 2), icons.Icons);
         Assert.Equal(shots - 2, ActiveIcons(row));
         Assert.False(prototype.ActiveSelf);
+    }
+
+    // A row of shot icons copied from one prototype icon, as the HUD has.
+    private BulletsCountController ShotRow(out SceneObject row, out SceneObject prototype)
+    {
+        row = m_f.Game.Engine.CreateUIObject("Icons");
+        prototype = m_f.Game.Engine.CreateUIObject("Icon", row.Transform);
+        prototype.AddComponent<Image>();
+        var icons = row.AddComponent<BulletsCountController>();
+        icons.BulletPrototype = prototype;
+        icons.BulletsRoot = row.Transform;
+        return icons;
     }
 
     private static int ActiveIcons(SceneObject row) => row.Transform.Children.Count(c => c.SceneObject.ActiveSelf);
