@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 using Orvel.Engine.Core;
 using Orvel.Engine.Raylib.Tests.Support;
@@ -12,21 +11,12 @@ namespace Orvel.Engine.Raylib.Tests.EndToEnd;
 [Collection(WindowCollection.Name)]
 public sealed partial class FirstFrameWindowTests
 {
-    // GLFW reads the native environment, which Environment.SetEnvironmentVariable does not change on Linux.
-    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int SetNativeEnvironment(string name, string value, int overwrite);
-
-    [LibraryImport("libc", EntryPoint = "unsetenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int UnsetNativeEnvironment(string name);
-
     [WindowTheory]
     [InlineData(true)]
     [InlineData(false)]
     public void A_first_frame_colour_is_shown_while_the_window_opens_else_the_first_drawn_frame_is_the_first(bool firstFrame)
     {
-        var previous = Environment.GetEnvironmentVariable("DISPLAY");
-        Environment.SetEnvironmentVariable("DISPLAY", XvfbDisplay.Shared.Display);
-        SetNativeEnvironment("DISPLAY", XvfbDisplay.Shared.Display, 1);
+        using var display = SharedDisplayScope.Enter();
         string data = Path.Combine(Path.GetTempPath(), "orvel-first-frame-test", Guid.NewGuid().ToString("N"));
         try
         {
@@ -51,9 +41,6 @@ public sealed partial class FirstFrameWindowTests
         }
         finally
         {
-            Environment.SetEnvironmentVariable("DISPLAY", previous);
-            if (previous is null) UnsetNativeEnvironment("DISPLAY");
-            else SetNativeEnvironment("DISPLAY", previous, 1);
             try { Directory.Delete(data, recursive: true); }
             catch (IOException) { }
         }

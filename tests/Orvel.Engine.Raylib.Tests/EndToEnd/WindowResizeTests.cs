@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Orvel.Engine.Core;
 using Orvel.Engine.Raylib.Tests.Support;
 using Orvel.Engine.UI;
@@ -10,21 +9,12 @@ namespace Orvel.Engine.Raylib.Tests.EndToEnd;
 /// <summary>Resizes a real window while it runs: the engine's screen follows it, the canvas re-scales, and a tall card
 /// anchored to the centre shrinks to stay whole in landscape and grows back in portrait.</summary>
 [Collection(WindowCollection.Name)]
-public sealed partial class WindowResizeTests
+public sealed class WindowResizeTests
 {
-    // GLFW reads the native environment, which Environment.SetEnvironmentVariable does not change on Linux.
-    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int SetNativeEnvironment(string name, string value, int overwrite);
-
-    [LibraryImport("libc", EntryPoint = "unsetenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int UnsetNativeEnvironment(string name);
-
     [WindowFact]
     public void Resizing_the_window_at_run_time_relays_the_ui()
     {
-        var previous = Environment.GetEnvironmentVariable("DISPLAY");
-        Environment.SetEnvironmentVariable("DISPLAY", XvfbDisplay.Shared.Display);
-        SetNativeEnvironment("DISPLAY", XvfbDisplay.Shared.Display, 1);
+        using var display = SharedDisplayScope.Enter();
         string data = Path.Combine(Path.GetTempPath(), "orvel-resize-test", Guid.NewGuid().ToString("N"));
         try
         {
@@ -55,9 +45,6 @@ public sealed partial class WindowResizeTests
         }
         finally
         {
-            Environment.SetEnvironmentVariable("DISPLAY", previous);
-            if (previous is null) UnsetNativeEnvironment("DISPLAY");
-            else SetNativeEnvironment("DISPLAY", previous, 1);
             try { Directory.Delete(data, recursive: true); }
             catch (IOException) { }
         }
