@@ -32,6 +32,8 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
     [Inject] private UIManager? m_uiManager;
     [Inject(Optional = true)] private SignalBus? m_signalBus;
     [Inject(Optional = true)] private ICameras? m_cameras;
+    [NonCloned] private readonly List<Vector3> m_aimPoints = new();
+    [NonCloned] private Action? m_onBurstDone;
     [NonCloned] private LevelSounds? m_sounds;
     [NonCloned] private readonly List<ChunkInfo> m_allChunks = new();
     [NonCloned] private PlayerCar? m_playerCar;
@@ -211,7 +213,8 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
     /// <summary>Turns the drawn screen points into aim points on the shooting plane, fires along them and drives on.</summary>
     public void Shoot(List<Vector3> screenPoints)
     {
-        var aimPoints = new List<Vector3>(screenPoints.Count);
+        var aimPoints = m_aimPoints;
+        aimPoints.Clear();
         var camera = m_cameras?.Camera;
         int mask = Engine.Layers.GetMask(ShootingPlaneLayer);
         bool missed = false;
@@ -231,7 +234,7 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
         // Once per stroke: a line across the sky misses with every one of its points.
         if (missed) Engine.Log.Error("can't find shooting plane on the ray's way!", nameof(BarricadoLevelInfo));
 
-        m_playerCar?.Shoot(aimPoints, () => m_uiManager?.UpdatePanel(UIPanels.HudPanel, HudData(drawingEnabled: false, shootingInProgress: false)));
+        m_playerCar?.Shoot(aimPoints, m_onBurstDone ??= () => m_uiManager?.UpdatePanel(UIPanels.HudPanel, HudData(drawingEnabled: false, shootingInProgress: false)));
         m_cameras?.SetCurrentCamera(DefaultCameraName, CameraBlendTime);
         MoveToNextChunk();
         m_uiManager?.UpdatePanel(UIPanels.HudPanel, HudData(drawingEnabled: false, shootingInProgress: true));

@@ -23,6 +23,7 @@ public sealed class DrawingController : Behaviour
     [NonCloned] private bool m_hintFading;
     [NonCloned] private readonly List<LineRenderer> m_dots = new();
     [NonCloned] private readonly List<Vector3> m_preview = new();
+    [NonCloned] private readonly List<Vector3> m_shot = new();
     [NonCloned] private int m_plannedShots;
     [NonCloned] private int m_previewVersion = -1;
     [NonCloned] private BarricadoLevelInfo? m_levelInfo;
@@ -71,7 +72,8 @@ public sealed class DrawingController : Behaviour
 
     /// <summary>Raised when the player puts the finger down to draw.</summary>
     public event Action? DrawingStarted;
-    /// <summary>Raised with the resampled screen points just before they go to the level.</summary>
+    /// <summary>Raised with the resampled screen points just before they go to the level (the list is reused by the next
+    /// line: copy it to keep it).</summary>
     public event Action<List<Vector3>>? LineFinished;
 
     /// <summary>Whether a drag is in progress.</summary>
@@ -231,7 +233,8 @@ public sealed class DrawingController : Behaviour
     {
         var line = m_lineRenderer!;
         int n = ShotsForLength(m_currentDistance, m_levelInfo?.PlayerCar?.MaxShootsCount ?? 1);
-        var points = Resample(line.Positions, m_currentDistance, n);
+        var points = m_shot;
+        Resample(line.Positions, m_currentDistance, n, points);
         for (int i = 0; i < points.Count; i++) points[i] = ToScreen(points[i]);
         LineFinished?.Invoke(points);
         m_levelInfo?.Shoot(points);

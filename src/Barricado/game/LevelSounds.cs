@@ -19,6 +19,8 @@ public sealed class LevelSounds
 
     private readonly GameEngine m_engine;
     private readonly Dictionary<string, double> m_lastPlayed = new(StringComparer.Ordinal);
+    private readonly PlaySoundSignal m_signal = new();
+    private bool m_firing;
     private int m_variation;
 
     public LevelSounds(GameEngine engine) => m_engine = engine ?? throw new ArgumentNullException(nameof(engine));
@@ -30,14 +32,26 @@ public sealed class LevelSounds
     public bool IsAudible => SignalBus?.IsDeclared<PlaySoundSignal>() ?? false;
 
     /// <summary>Fires <paramref name="soundName"/> at <paramref name="pitch"/>, unless it is empty or was fired within
-    /// <see cref="RepeatInterval"/>.</summary>
+    /// <see cref="RepeatInterval"/>. The signal is reused by the next sound: a subscriber that keeps it must copy it.</summary>
     public void Play(string? soundName, float pitch = 1f)
     {
         if (string.IsNullOrEmpty(soundName) || !IsAudible) return;
         double now = m_engine.Clock.UnscaledTime;
         if (m_lastPlayed.TryGetValue(soundName, out double last) && now - last < RepeatInterval) return;
         m_lastPlayed[soundName] = now;
-        SignalBus!.Fire(new PlaySoundSignal(soundName, pitch));
+        // A sound fired from inside a subscriber gets a signal of its own, so the outer one reaches the rest unchanged.
+        var signal = m_firing ? new PlaySoundSignal() : m_signal;
+        signal.SoundName = soundName;
+        signal.Pitch = pitch;
+        signal.Cooldown = 0f;
+        if (signal != m_signal)
+        {
+            SignalBus!.Fire(signal);
+            return;
+        }
+        m_firing = true;
+        try { SignalBus!.Fire(signal); }
+        finally { m_firing = false; }
     }
 
     /// <summary>Fires <paramref name="soundName"/> at a pitch that differs from one call to the next by up to

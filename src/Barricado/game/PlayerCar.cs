@@ -17,6 +17,7 @@ public sealed class PlayerCar : Behaviour, IBulletTarget
     private SceneObject? m_bulletPrefab;
     private Transform? m_drawingCameraTarget;
     private List<ParticleEffect> m_shootingFxList = new();
+    [NonCloned] private readonly Stack<List<Vector3>> m_freeBurstPoints = new();
     private Transform? m_targetForEnemies;
     private string m_shotSound = string.Empty;
     private string m_damageSound = string.Empty;
@@ -111,8 +112,16 @@ public sealed class PlayerCar : Behaviour, IBulletTarget
         StartRoutine(Move(point, onComplete));
     }
 
-    /// <summary>Fires one bullet at each world point in turn, then turns the gun back.</summary>
-    public void Shoot(List<Vector3> points, Action? onComplete) => StartRoutine(Burst(points, onComplete));
+    /// <summary>Fires one bullet at each world point in turn, then turns the gun back. The points are copied: the caller
+    /// may reuse its list at once.</summary>
+    public void Shoot(List<Vector3> points, Action? onComplete)
+    {
+        // Each running burst reads its own copy; a finished one hands its list to the next.
+        if (!m_freeBurstPoints.TryPop(out var own)) own = new List<Vector3>(points.Count);
+        own.Clear();
+        own.AddRange(points);
+        StartRoutine(Burst(own, onComplete));
+    }
 
     public void OnCollidedWithObject(CollisionObject obj)
     {
@@ -197,6 +206,7 @@ public sealed class PlayerCar : Behaviour, IBulletTarget
         }
 
         CurrentShootsCount = MaxShootsCount;
+        m_freeBurstPoints.Push(points);
         onComplete?.Invoke();
     }
 

@@ -89,7 +89,7 @@ public sealed class LevelFixture : IDisposable
         Container = context.EnsureInstalled();
         Container.Inject(UI);
         Bus = Container.Resolve<SignalBus>();
-        Bus.Subscribe<PlaySoundSignal>(Sounds.Add);
+        Bus.Subscribe<PlaySoundSignal>(s => Sounds.Add(new PlaySoundSignal(s.SoundName, s.Pitch, s.Cooldown)));
         Audio = (AudioManager)Container.Resolve<IAudioManager>();
     }
 

@@ -15,7 +15,7 @@ public sealed class LevelSoundsTests : IDisposable
 
     public void Dispose() => m_game.Dispose();
 
-    private LevelSounds Sounds(bool declared = true)
+    private LevelSounds Sounds(bool declared = true, bool record = true)
     {
         var container = new DiContainer();
         SignalBusInstaller.Install(container);
@@ -23,7 +23,7 @@ public sealed class LevelSoundsTests : IDisposable
         if (declared)
         {
             bus.DeclareSignal<PlaySoundSignal>();
-            bus.Subscribe<PlaySoundSignal>(m_fired.Add);
+            if (record) bus.Subscribe<PlaySoundSignal>(s => m_fired.Add(new PlaySoundSignal(s.SoundName, s.Pitch, s.Cooldown)));
         }
         return new LevelSounds(m_game.Engine) { SignalBus = bus };
     }
@@ -53,6 +53,36 @@ public sealed class LevelSoundsTests : IDisposable
         sounds.Play(GameSounds.Hit);
         Assert.Equal([GameSounds.Hit, GameSounds.Explosion, GameSounds.Hit], m_fired.Select(s => s.SoundName));
         Assert.All(m_fired, s => Assert.Equal(0f, s.Cooldown));
+    }
+
+    [Fact]
+    public void Firing_allocates_nothing_and_a_sound_fired_from_a_subscriber_leaves_the_outer_one_unchanged()
+    {
+        var sounds = Sounds(record: false);
+        var bus = sounds.SignalBus!;
+        var seen = new List<string>(8);
+        var pitches = new List<float>(8);
+        bool nested = false;
+        bus.Subscribe<PlaySoundSignal>(s =>
+        {
+            if (nested && s.SoundName == GameSounds.Hit) sounds.Play(GameSounds.Explosion, 2f);
+        });
+        bus.Subscribe<PlaySoundSignal>(s => { seen.Add(s.SoundName); pitches.Add(s.Pitch); });
+        sounds.Play(GameSounds.Gunshot);
+        m_game.RunFor(LevelSounds.RepeatInterval + 0.02f);
+        seen.Clear();
+        pitches.Clear();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        sounds.Play(GameSounds.Gunshot, 1.2f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        nested = true;
+        sounds.Play(GameSounds.Hit);
+
+        Assert.Equal(0, bytes);
+        // The nested sound reaches the recorder first; the outer one still arrives as it was fired.
+        Assert.Equal([GameSounds.Gunshot, GameSounds.Explosion, GameSounds.Hit], seen);
+        Assert.Equal([1.2f, 2f, 1f], pitches);
     }
 
     [Fact]
