@@ -308,7 +308,8 @@ public sealed class GameStartup
     }
 
     /// <summary>Particle buffers for as many pooled hit, break, blast and pop effects as a fight has alive at once (the most
-    /// the 600 s autoplay reaches), made once the menu is first shown so that no hit allocates one while driving.</summary>
+    /// the 600 s autoplay reaches) and for the finish's confetti, made once the menu is first shown so that no hit or finish
+    /// allocates one while driving.</summary>
     private void ReserveEffectsAtMenu()
     {
         void OnShown(string key)
@@ -320,11 +321,12 @@ public sealed class GameStartup
             render.ReserveParticleBuffers(Content.Props.PopFx, PopFxAlive);
             render.ReserveParticleBuffers(Content.Props.BreakFx, BreakFxAlive);
             render.ReserveParticleBuffers(Content.Props.ExplosionFx, ExplosionFxAlive);
+            render.ReserveParticleBuffers(Content.Chunks.Get("end"), 1); // its confetti, as the car reaches the finish
         }
         UI.EventPanelShow += OnShown;
     }
 
-    private const int HitFxAlive = 20, PopFxAlive = 6, BreakFxAlive = 4, ExplosionFxAlive = 3;
+    internal const int HitFxAlive = 20, PopFxAlive = 6, BreakFxAlive = 4, ExplosionFxAlive = 3;
 
     /// <summary>Makes the HUD once the menu is first shown, so the first sub-level does not copy it as it starts.</summary>
     private static void PreloadHudAtMenu(UIManager ui)
