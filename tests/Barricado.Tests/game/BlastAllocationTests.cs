@@ -24,12 +24,7 @@ public sealed class BlastAllocationTests : IDisposable
 
     public void Dispose() => m_f.Dispose();
 
-    private T Spawn<T>(SceneObject template, Vector3 at) where T : class
-    {
-        var o = m_f.Game.Engine.Instantiate(template);
-        o.Transform.Position = at;
-        return o.GetComponent<T>()!;
-    }
+    private T Spawn<T>(SceneObject template, Vector3 at) where T : class => m_f.Spawn<T>(template, at);
 
     [Fact]
     public void ABlastAmongCratesAllocatesNoMoreThanABlastAlone()

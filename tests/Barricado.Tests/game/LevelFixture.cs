@@ -81,6 +81,14 @@ public sealed class LevelFixture : IDisposable
 
     public void RunUntilStopped(float timeout = 20f) => Game.RunUntil(() => !Car.IsMoving, timeout, "car stopped");
 
+    /// <summary>A copy of <paramref name="template"/> placed at <paramref name="at"/>, by its component of type <typeparamref name="T"/>.</summary>
+    public T Spawn<T>(Orvel.Engine.Core.SceneObject template, Vector3 at) where T : class
+    {
+        var o = Game.Engine.Instantiate(template);
+        o.Transform.Position = at;
+        return o.GetComponent<T>()!;
+    }
+
     private void InstallAudio()
     {
         var context = ProjectContext.For(Game.Engine);
