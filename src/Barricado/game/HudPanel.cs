@@ -90,6 +90,8 @@ public sealed class HudPanel : UiPanel<HudPanelData>
 
     public override void Initialize(UIPanelData? data)
     {
+        // Shown again while its hide still runs, it is initialized without a deinitialize between: let the last level go first.
+        if (m_car is not null) ReleaseLevel();
         base.Initialize(data);
         var level = Data?.LevelInfo ?? throw new ArgumentException($"{nameof(HudPanel)} needs the level in its data.", nameof(data));
         var car = level.PlayerCar ?? throw new InvalidOperationException($"{nameof(HudPanel)} was shown for a level without a car.");
@@ -182,6 +184,12 @@ public sealed class HudPanel : UiPanel<HudPanelData>
 
     public override void DeInitialize()
     {
+        ReleaseLevel();
+        base.DeInitialize();
+    }
+
+    private void ReleaseLevel()
+    {
         if (m_car is not null) m_car.Damaged -= OnCarDamaged;
         m_car = null;
         if (m_drawingController is not null)
@@ -194,7 +202,6 @@ public sealed class HudPanel : UiPanel<HudPanelData>
         m_bulletsCountController?.DeInit();
         LevelProgress?.DeInit();
         m_drawingController?.DeInit();
-        base.DeInitialize();
     }
 
     /// <summary>The start button: sends the car to its first stop and hides the button, so it cannot be pressed twice.</summary>

@@ -132,6 +132,19 @@ public sealed class HudPanelTests : IDisposable
     }
 
     [Fact]
+    public void Initialized_again_while_shown_it_holds_the_car_once_and_lets_it_go_at_its_deinitialize()
+    {
+        m_f.Start("start", "open3", "end");
+        var hud = m_f.Hud!;
+        var flash = hud.EdgeFlash!;
+        hud.Initialize(hud.Data);
+        hud.DeInitialize();
+        m_f.Car.ApplyDamage(10);
+        m_f.Game.RunFrames(1);
+        Assert.Equal(0f, flash.Alpha);
+    }
+
+    [Fact]
     public void The_icons_load_again_as_soon_as_the_burst_is_over_not_at_the_next_stop()
     {
         m_f.Start("start", "open3", "plain", "plain", "open3", "end");
