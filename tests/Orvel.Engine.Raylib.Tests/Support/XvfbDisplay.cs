@@ -1,9 +1,10 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Orvel.Engine.Raylib.Tests.Support;
 
 /// <summary>The X display window tests draw on: DISPLAY when set, else a private Xvfb started on a free display number.</summary>
-public sealed class XvfbDisplay : IDisposable
+public sealed partial class XvfbDisplay : IDisposable
 {
     private static readonly object s_gate = new();
     private static XvfbDisplay? s_shared;
@@ -56,7 +57,7 @@ public sealed class XvfbDisplay : IDisposable
         var xvfb = FindXvfb() ?? throw new InvalidOperationException(UnavailableReason);
         for (int n = 90 + Environment.ProcessId % 50; n < 400; n++)
         {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
+            if (!IsFree(n)) continue;
             var psi = new ProcessStartInfo(xvfb, [$":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
             {
                 UseShellExecute = false,
@@ -77,6 +78,30 @@ public sealed class XvfbDisplay : IDisposable
         throw new InvalidOperationException("Could not start Xvfb on a free display.");
     }
 
+    /// <summary>Whether display n can be started: no lock, or a lock left by a server that was killed (its pid gone, or taken
+    /// since by a process that is no X server), whose files are then removed so the new server does not refuse them.</summary>
+    private static bool IsFree(int n)
+    {
+        string lockPath = $"/tmp/.X{n}-lock", socketPath = $"/tmp/.X11-unix/X{n}";
+        if (!File.Exists(lockPath)) return !File.Exists(socketPath);
+        try
+        {
+            if (int.TryParse(File.ReadAllText(lockPath).Trim(), out int pid) && IsXServer(pid)) return false;
+            File.Delete(lockPath);
+            File.Delete(socketPath);
+            return true;
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+    }
+
+    private static bool IsXServer(int pid)
+    {
+        try { return File.ReadAllText($"/proc/{pid}/comm").StartsWith('X'); }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return true; }
+    }
+
     private static string? FindXvfb()
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':'))
@@ -87,9 +112,19 @@ public sealed class XvfbDisplay : IDisposable
         return null;
     }
 
+    // Asked to stop rather than killed, so the server removes its lock and socket and the display number stays usable.
     public void Dispose()
     {
-        if (m_xvfb is { HasExited: false }) m_xvfb.Kill();
+        if (m_xvfb is { HasExited: false })
+        {
+            _ = SendSignal(m_xvfb.Id, SigTerm);
+            if (!m_xvfb.WaitForExit(2000)) m_xvfb.Kill();
+        }
         m_xvfb?.Dispose();
     }
+
+    private const int SigTerm = 15;
+
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int SendSignal(int pid, int signal);
 }
