@@ -49,6 +49,9 @@ public sealed class UnusableDisplayTests : IDisposable
         {
             server.Kill();
             server.WaitForExit();
+            // Killed, the server leaves its lock and socket behind; they are ours and would hold the number.
+            File.Delete($"/tmp/.X{n}-lock");
+            File.Delete($"/tmp/.X11-unix/X{n}");
         }
     }
 
