@@ -302,42 +302,35 @@ public sealed class GameStartup
         backdrop.CurrentSetting = () => Content.SettingOf(Config.LevelsConfig.GetLevelConfig(user.Data.CurrentLevelIndex.Value).LevelId);
         backdrop.CurrentLoadout = () => Content.Garage.Loadout(user);
         rig.Level.Prebuilder = PrebuildSubLevels(rig.Level, user);
-        PreloadHudAtMenu(UI);
-        ReserveEffectsAtMenu();
+        OnMenuFirstShown(() => UI.PreloadPanel(Meta.UI.UIPanels.HudPanel)); // the HUD made before the first sub-level needs it
+        OnMenuFirstShown(ReserveEffects);
         return rig.Level;
     }
 
     /// <summary>Particle buffers for as many pooled hit, break, blast and pop effects as a fight has alive at once (the most
-    /// the 600 s autoplay reaches) and for the finish's confetti, made once the menu is first shown so that no hit or finish
-    /// allocates one while driving.</summary>
-    private void ReserveEffectsAtMenu()
+    /// the 600 s autoplay reaches) and for the finish's confetti, so that no hit or finish allocates one while driving.</summary>
+    private void ReserveEffects()
+    {
+        var render = Engine.GetSystem<Orvel.Engine.Rendering.RenderWorld>();
+        render.ReserveParticleBuffers(Content.Props.HitFx, HitFxAlive);
+        render.ReserveParticleBuffers(Content.Props.PopFx, PopFxAlive);
+        render.ReserveParticleBuffers(Content.Props.BreakFx, BreakFxAlive);
+        render.ReserveParticleBuffers(Content.Props.ExplosionFx, ExplosionFxAlive);
+        render.ReserveParticleBuffers(Content.Chunks.Get("end"), 1); // its confetti, as the car reaches the finish
+    }
+
+    internal const int HitFxAlive = 20, PopFxAlive = 6, BreakFxAlive = 4, ExplosionFxAlive = 3;
+
+    /// <summary>Runs the action once, when the menu is first shown: work the first sub-level would otherwise do as it starts.</summary>
+    private void OnMenuFirstShown(Action action)
     {
         void OnShown(string key)
         {
             if (key != Meta.UI.UIPanels.MenuPanel) return;
             UI.EventPanelShow -= OnShown;
-            var render = Engine.GetSystem<Orvel.Engine.Rendering.RenderWorld>();
-            render.ReserveParticleBuffers(Content.Props.HitFx, HitFxAlive);
-            render.ReserveParticleBuffers(Content.Props.PopFx, PopFxAlive);
-            render.ReserveParticleBuffers(Content.Props.BreakFx, BreakFxAlive);
-            render.ReserveParticleBuffers(Content.Props.ExplosionFx, ExplosionFxAlive);
-            render.ReserveParticleBuffers(Content.Chunks.Get("end"), 1); // its confetti, as the car reaches the finish
+            action();
         }
         UI.EventPanelShow += OnShown;
-    }
-
-    internal const int HitFxAlive = 20, PopFxAlive = 6, BreakFxAlive = 4, ExplosionFxAlive = 3;
-
-    /// <summary>Makes the HUD once the menu is first shown, so the first sub-level does not copy it as it starts.</summary>
-    private static void PreloadHudAtMenu(UIManager ui)
-    {
-        void OnShown(string key)
-        {
-            if (key != Meta.UI.UIPanels.MenuPanel) return;
-            ui.EventPanelShow -= OnShown;
-            ui.PreloadPanel(Meta.UI.UIPanels.HudPanel);
-        }
-        ui.EventPanelShow += OnShown;
     }
 
     /// <summary>Copies the sub-levels the player's progress names next while none plays (on the menu, behind result cards):

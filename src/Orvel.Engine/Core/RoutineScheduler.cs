@@ -76,14 +76,9 @@ public sealed class RoutineScheduler
                 r.m_waitObject = new WaitForAwaitable(task);
                 m_frame.Add(r);
                 break;
-            case WaitForAwaitable a:
+            case WaitForAwaitable or IRoutineAwaitable: // another routine among the latter
                 r.m_waitKind = WaitKind.Awaitable;
-                r.m_waitObject = a;
-                m_frame.Add(r);
-                break;
-            case IRoutineAwaitable aw: // another routine among them
-                r.m_waitKind = WaitKind.Awaitable;
-                r.m_waitObject = aw;
+                r.m_waitObject = y;
                 m_frame.Add(r);
                 break;
             default:
