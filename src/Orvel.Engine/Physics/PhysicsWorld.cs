@@ -133,6 +133,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         AlignNativeIds();
         m_world = new World();
         m_world.BroadPhaseFilter = m_filter;
+        JitterCapacity.Reserve(m_world);
         Deterministic = Engine.IsHeadless;
         Engine.Layers.CollisionMatrixChanged += OnCollisionMatrixChanged;
         Engine.ParentChanged += OnParentChanged;
@@ -518,6 +519,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         n.Orientation = t.Rotation;
         RebuildShapes(b);
         n.MotionType = b.MotionType;
+        JitterCapacity.Reserve(n);
         b.ApplySleepRule();
         b.SyncedVersion = t.Version;
         b.TeleportPending = false;
