@@ -307,19 +307,26 @@ public sealed class GameStartup
         return rig.Level;
     }
 
-    /// <summary>Particle buffers for as many pooled hit, break, blast and pop effects as a fight has alive at once (the most
-    /// the 600 s autoplay reaches) and for the finish's confetti, so that no hit or finish allocates one while driving.</summary>
+    /// <summary>Pooled copies and particle buffers for as many bullets and hit, break, blast and pop effects as a fight has
+    /// alive at once (the most the 600 s autoplay reaches, with a margin) and buffers for the finish's confetti, so that no
+    /// shot, hit or finish clones or allocates one while driving.</summary>
     private void ReserveEffects()
     {
         var render = Engine.GetSystem<Orvel.Engine.Rendering.RenderWorld>();
-        render.ReserveParticleBuffers(Content.Props.HitFx, HitFxAlive);
-        render.ReserveParticleBuffers(Content.Props.PopFx, PopFxAlive);
-        render.ReserveParticleBuffers(Content.Props.BreakFx, BreakFxAlive);
-        render.ReserveParticleBuffers(Content.Props.ExplosionFx, ExplosionFxAlive);
+        var pool = Engine.GetSystem<PrefabPool>();
+        foreach (var (template, alive) in new[] { (Content.Props.HitFx, HitFxAlive), (Content.Props.PopFx, PopFxAlive),
+                     (Content.Props.BreakFx, BreakFxAlive), (Content.Props.ExplosionFx, ExplosionFxAlive) })
+        {
+            render.ReserveParticleBuffers(template, alive);
+            pool.Stock(template, alive);
+        }
+        pool.Stock(Content.Props.CarBullet, CarBulletsAlive);
+        pool.Stock(Content.Props.EnemyBullet, EnemyBulletsAlive);
         render.ReserveParticleBuffers(Content.Chunks.Get("end"), 1); // its confetti, as the car reaches the finish
     }
 
-    internal const int HitFxAlive = 20, PopFxAlive = 6, BreakFxAlive = 4, ExplosionFxAlive = 3;
+    // Peaks of the 600 s autoplay: 25 hit effects, 10 pops, 2 breaks, 3 blasts, 12 car and 4 enemy bullets.
+    internal const int HitFxAlive = 32, PopFxAlive = 12, BreakFxAlive = 4, ExplosionFxAlive = 4, CarBulletsAlive = 16, EnemyBulletsAlive = 8;
 
     /// <summary>Runs the action once, when the menu is first shown: work the first sub-level would otherwise do as it starts.</summary>
     private void OnMenuFirstShown(Action action)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvel.Engine.Core;
+using Orvel.Engine.Physics;
 
 namespace Barricado.Game;
 
@@ -38,6 +39,40 @@ public sealed class PrefabPool : EngineSystem
         copy.AddComponent<PooledInstance>().Template = template;
         copy.Transform.SetPositionAndRotation(position, rotation);
         return copy;
+    }
+
+    /// <summary>Makes copies of <paramref name="template"/> ahead (on a loading screen or a menu), until
+    /// <paramref name="count"/> wait to be reused, so the first spawns in play neither clone nor build anything.</summary>
+    /// <remarks>Each copy is active for a moment, long enough for its physics bodies to enter the world and be kept, and is
+    /// put away before any frame runs its behaviours. Copies are kept across scene loads, like the pool itself.</remarks>
+    public void Stock(SceneObject template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (!m_free.TryGetValue(template, out var free)) m_free[template] = free = new Stack<SceneObject>(count);
+        int ready = 0;
+        foreach (var o in free) if (!o.IsDestroyed) ready++;
+        if (ready < free.Count)
+        {
+            // Copies destroyed meanwhile (a scene unloaded) leave, in the order the others wait in.
+            var kept = free.Where(o => !o.IsDestroyed).Reverse().ToList();
+            free.Clear();
+            foreach (var o in kept) free.Push(o);
+        }
+        if (ready >= count) return;
+        var made = new List<SceneObject>(count - ready);
+        for (; ready < count; ready++)
+        {
+            var copy = Engine.Instantiate(template);
+            copy.AddComponent<PooledInstance>().Template = template;
+            copy.MarkPersistent();
+            made.Add(copy);
+        }
+        Engine.Physics().SyncTransforms();
+        foreach (var copy in made)
+        {
+            copy.SetActive(false);
+            free.Push(copy);
+        }
     }
 
     /// <summary>Gives <paramref name="instance"/> back at the end of this frame (destroys it if it is not a pooled copy).</summary>

@@ -102,17 +102,16 @@ public sealed unsafe class FontLibrary : IDisposable
         if (cache[slot] is { } cached) return cached;
         var jobs = bold ? m_boldJobs : m_regularJobs;
         string path = bold ? m_boldPath! : m_regularPath;
-        if (jobs[slot] is null)
-        {
-            int size = s_sizes[slot];
-            jobs[slot] = Task.Run(() => Rasterise(path, size));
-        }
+        jobs[slot] ??= StartRasterising(path, s_sizes[slot]);
         if (LoadsInBackground && !jobs[slot]!.IsCompleted && Nearest(cache, slot) is { } stand_in) return stand_in;
         var font = Upload(jobs[slot]!.GetAwaiter().GetResult(), path);
         jobs[slot] = null;
         cache[slot] = font;
         return font;
     }
+
+    // Its own method: a lambda in Get would capture Get's locals, and the closure would be allocated on every call.
+    private static Task<Prepared?> StartRasterising(string path, int size) => Task.Run(() => Rasterise(path, size));
 
     private static Font? Nearest(Font?[] cache, int slot)
     {

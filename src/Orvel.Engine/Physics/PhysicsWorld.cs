@@ -136,6 +136,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         AlignNativeIds();
         m_world = new World();
         m_world.BroadPhaseFilter = m_filter;
+        JitterCapacity.Reserve(m_world);
         Deterministic = Engine.IsHeadless;
         Engine.Layers.CollisionMatrixChanged += OnCollisionMatrixChanged;
         Engine.ParentChanged += OnParentChanged;
@@ -521,6 +522,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         n.Orientation = t.Rotation;
         RebuildShapes(b);
         n.MotionType = b.MotionType;
+        JitterCapacity.Reserve(n);
         b.ApplySleepRule();
         b.SyncedVersion = t.Version;
         b.TeleportPending = false;

@@ -63,4 +63,36 @@ public sealed class PrefabPoolTests : IDisposable
         Assert.True(plain.IsDestroyed);
         Assert.Equal(0, Pool.FreeCount(m_f.Content.Props.CarBullet));
     }
+
+    [Theory]
+    [InlineData("HitFx")]
+    [InlineData("CarBullet")]
+    public void StockedCopiesWaitInactiveAndAreHandedOutWithoutCloning(string name)
+    {
+        var template = name == "HitFx" ? m_f.Content.Props.HitFx : m_f.Content.Props.CarBullet;
+        // Four copies of their own run the code once and bring the engine's lists to four at once; then they go.
+        var warm = Enumerable.Range(0, 4).Select(i => Pool.Spawn(template, new Vector3(i, 30f, 0f), Quaternion.Identity)).ToList();
+        m_f.Game.RunFrames(2);
+        foreach (var o in warm) Pool.Release(o);
+        m_f.Game.RunFrames(1);
+        foreach (var o in warm) o.DestroyImmediate();
+        Pool.Stock(template, 4);
+        Pool.Stock(template, 3); // enough are ready: nothing more is made
+        Assert.Equal(4, Pool.FreeCount(template));
+        m_f.Game.RunFrames(2);
+
+        var spawned = new List<Orvel.Engine.Core.SceneObject>(4);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 4; i++) spawned.Add(Pool.Spawn(template, new Vector3(i, 30f, 0f), Quaternion.Identity));
+        var placed = spawned[3].Transform.Position;
+        m_f.Game.RunFrames(2); // their bodies are back in the world, stepped
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, Pool.FreeCount(template));
+        Assert.All(spawned, o => Assert.True(o.ActiveInHierarchy));
+        Assert.Equal(4, spawned.Distinct().Count());
+        Assert.DoesNotContain(spawned, warm.Contains);
+        Assert.Equal(new Vector3(3f, 30f, 0f), placed);
+        Assert.Equal(0, bytes);
+    }
 }
