@@ -17,10 +17,9 @@ public static class AutoplayHitches
 {
     public static int Run(TextWriter output, float seconds = 600f)
     {
-        var data = Path.Combine(Path.GetTempPath(), "orvel-hitches-" + Environment.ProcessId);
-        using var engine = new GameEngine(new EngineOptions { DataDirectory = data, SimulatedRealTime = true, Headless = true, SavesInBackground = true });
-        engine.Log.AddSink(new ConsoleLogSink(LogLevel.Error));
-        var game = GameStartup.Launch(engine, new GameOptions { Headless = true, Autoplay = true, DataDirectory = data, ResetData = true });
+        using var run = new HeadlessAutoplay("hitches");
+        var engine = run.Engine;
+        var game = run.Game;
         var stats = new FrameStats(capacity: (int)(seconds * 60) + 16);
         engine.FrameStats = stats;
         var kinds = new List<char>();
@@ -69,8 +68,6 @@ public static class AutoplayHitches
                 if (kinds[i] == kind && stats.FrameAllocation(i) > 10_000) { big += stats.FrameAllocation(i); bigFrames++; }
             output.WriteLine(string.Format(c, "    of which {0} frames over 10 KB make {1:0.0} B per frame", bigFrames, n == 0 ? 0 : (double)big / n));
         }
-        try { Directory.Delete(data, recursive: true); }
-        catch (IOException) { }
         return 0;
     }
 
@@ -98,6 +95,7 @@ public static class AutoplayHitches
             times.Sort();
             output.WriteLine(string.Format(c, "  {0,-10} {1,5:0.0}% of frames, {2,5:0.0}% of those over the p99; ms p50 {3:0.000}, p90 {4:0.000}, p99 {5:0.000}, max {6:0.0}",
                 label, 100.0 * times.Count / total, tail == 0 ? 0 : 100.0 * over / tail, At(times, 0.5), At(times, 0.9), At(times, 0.99), times[^1]));
+            WriteTailSplit(output, stats, kinds, physics, skip, kind, p99);
             if (steps.Count == 0) continue;
             steps.Sort((a, b) => a.Step.CompareTo(b.Step));
             var top = steps.Skip(steps.Count * 9 / 10).ToList();
@@ -107,6 +105,25 @@ public static class AutoplayHitches
                 median.Broad, top.Average(s => s.Broad), median.Awake, top.Average(s => s.Awake), median.Bodies, top.Average(s => s.Bodies),
                 median.Contacts, top.Average(s => s.Contacts)));
         }
+    }
+
+    /// <summary>Where the time of a kind's frames over the p99 goes, beside its frames around the median: the mean ms per
+    /// phase, the Jitter step's part of the physics, and how many of those frames stepped the physics at all.</summary>
+    private static void WriteTailSplit(TextWriter output, FrameStats stats, List<char> kinds, List<StepSample> physics, int skip, char kind, double p99)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var phases = Enum.GetValues<FramePhase>().Take(4).ToArray();
+        var own = new List<int>();
+        for (int i = skip; i < stats.Count; i++) if (kinds[i] == kind) own.Add(i);
+        own.Sort((a, b) => stats.FrameTime(a).CompareTo(stats.FrameTime(b)));
+        var middle = own.Skip(own.Count * 45 / 100).Take(Math.Max(1, own.Count / 10)).ToList();
+        var tail = own.Where(i => stats.FrameTime(i) > p99).ToList();
+        if (tail.Count == 0) return;
+        string Split(List<int> frames) =>
+            string.Join(", ", phases.Select(p => string.Format(c, "{0} {1:0.000}", p, frames.Average(i => stats.FrameTime(i, p))))) +
+            string.Format(c, " (Jitter {0:0.000}); stepped {1:0}%", frames.Average(i => physics[i].Step), 100.0 * frames.Count(i => physics[i].Stepped) / frames.Count);
+        output.WriteLine("    over the p99: " + Split(tail));
+        output.WriteLine("    around p50:   " + Split(middle));
     }
 
     private static double At(List<double> sorted, double q) => sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];

@@ -399,11 +399,15 @@ public sealed class Props
         return graph.Build();
     }
 
+    /// <summary>Friction of a figure's limbs: cloth on grass, so a ragdoll crumples and stops rather than skating on.</summary>
+    public const float LimbFriction = 0.7f;
+
     private static Rigidbody Limb(SceneObject part, Rigidbody? parentBody, float mass, Vector3 size, Vector3 jointAnchor, bool sphere = false)
     {
         var body = part.AddComponent<Rigidbody>();
         body.Mass = mass;
         body.IsKinematic = true;
+        body.Friction = LimbFriction;
         if (sphere) part.AddComponent<SphereCollider>().Radius = size.X * 0.5f;
         else part.AddComponent<BoxCollider>().Size = size;
         if (parentBody is not null)

@@ -112,7 +112,14 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
     /// <summary>Highest a limb may be above the enemy's own ground for the ragdoll to count as lying down.</summary>
     public const float LyingHeight = 0.6f;
 
-    /// <summary>The ragdoll slid out of view behind the camera and was put to rest there.</summary>
+    /// <summary>Metres below the enemy's own ground every limb of a ragdoll must have fallen (off the edge of the ground) for
+    /// it to be put to rest once out of the camera's view.</summary>
+    public const float FallenDepth = 1f;
+
+    /// <summary>Viewport units beyond the frame's edges a fallen limb must lie to count as out of view (limbs have size).</summary>
+    public const float ViewMargin = 0.15f;
+
+    /// <summary>The ragdoll slid out of view behind the camera, or fell off the ground out of view, and was put to rest there.</summary>
     public bool SettledOutOfView => m_settledOutOfView;
 
     /// <summary>True while the figure is animated, false once it is a ragdoll (or was never initialized).</summary>
@@ -253,21 +260,28 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
         else if (o.GetComponent<PlayerCar>() is not null && GetComponent<EnemyRunner>() is null) KnockDown();
     }
 
-    // A ragdoll flung along the road slides for seconds; once it lies behind the camera nobody sees the rest of the slide,
-    // so it is stopped and put to sleep rather than simulated. Anything that hits it later wakes it as usual.
+    // A ragdoll flung along the road slides on behind the camera, or flies off the edge of the ground and falls for good;
+    // nobody sees the rest of either, so it is stopped and put to sleep rather than simulated. Anything that hits it later
+    // wakes it as usual; one that lost its footing (the road behind is cleared away under it) is put back to rest once it
+    // has fallen out of view.
     private void SettleOutOfView()
     {
-        if (m_settledOutOfView || m_rigidbodies.Count == 0 || m_playerCar?.LevelInfo?.Cameras?.Camera is not { } camera) return;
+        if (m_rigidbodies.Count == 0 || m_playerCar?.LevelInfo?.Cameras?.Camera is not { } camera) return;
         var view = camera.Transform;
         var eye = view.Position;
         var forward = view.Forward;
         float ground = Transform.Position.Y;
+        bool behind = !m_settledOutOfView, fallen = true, awake = false;
         foreach (var body in m_rigidbodies)
         {
             if (!body.IsInWorld || body.IsSleeping) continue;
+            awake = true;
             var p = body.Transform.Position;
-            if (Vector3.Dot(p - eye, forward) > -OutOfViewMargin || p.Y - ground > LyingHeight) return;
+            if (behind && (Vector3.Dot(p - eye, forward) > -OutOfViewMargin || p.Y - ground > LyingHeight)) behind = false;
+            if (fallen && (ground - p.Y < FallenDepth || InView(camera, p))) fallen = false;
+            if (!behind && !fallen) return;
         }
+        if (!awake) return;
         m_settledOutOfView = true;
         foreach (var body in m_rigidbodies)
         {
@@ -276,6 +290,12 @@ public class Enemy : Behaviour, IBulletTarget, ICollisionObject
             body.AngularVelocity = Vector3.Zero;
             body.Sleep();
         }
+    }
+
+    private static bool InView(Camera camera, Vector3 p)
+    {
+        var v = camera.WorldToViewportPoint(p);
+        return v.Z > 0f && v.X > -ViewMargin && v.X < 1f + ViewMargin && v.Y > -ViewMargin && v.Y < 1f + ViewMargin;
     }
 
     private void GoDown()

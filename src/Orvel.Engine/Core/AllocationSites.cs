@@ -1,19 +1,22 @@
+using System.Diagnostics;
 using System.Globalization;
 
 namespace Orvel.Engine.Core;
 
-/// <summary>Bytes allocated on the engine's thread, by where in the frame they were allocated (a phase, a system, a behaviour
-/// type's callback, and any scopes opened inside them), for finding what allocates in play. Collected while set as
-/// <c>GameEngine.AllocationSites</c>, between the host's <see cref="BeginFrame"/> and <see cref="EndFrame"/>.</summary>
-/// <remarks>Sites nest: bytes go to the innermost open site, named by its path ("Update Car > SetActive"). The probe's own
-/// bookkeeping is left out of every count. Slow: for benchmarks and investigations, never for play.</remarks>
+/// <summary>Bytes allocated and time spent on the engine's thread, by where in the frame (a phase, a system, a behaviour
+/// type's callback, and any scopes opened inside them), for finding what allocates or takes long in play. Collected while set
+/// as <c>GameEngine.AllocationSites</c>, between the host's <see cref="BeginFrame"/> and <see cref="EndFrame"/>.</summary>
+/// <remarks>Sites nest: bytes and time go to the innermost open site, named by its path ("Update Car > SetActive"). The
+/// probe's own bookkeeping is left out of every count. Slow: for benchmarks and investigations, never for play.</remarks>
 public sealed class AllocationSites
 {
     private readonly Dictionary<string, Site> m_sites = new(StringComparer.Ordinal);
     private readonly List<string> m_stack = new();
-    private readonly List<(Site Site, long Bytes)> m_frame = new();
+    private readonly List<Site> m_frame = new();
+    private readonly List<(Site Site, long Bytes, long Ticks)> m_lastFrame = new();
     private readonly Dictionary<(string, Type), string> m_names = new();
     private long m_mark;
+    private long m_tickMark;
     private int m_frameIndex;
     private bool m_inFrame;
 
@@ -34,11 +37,18 @@ public sealed class AllocationSites
 
         public int FirstFrame { get; internal set; } = -1;
 
+        /// <summary>Stopwatch ticks spent in the site over the frames kept.</summary>
+        public long Ticks { get; internal set; }
+
         internal long m_frameBytes;
+        internal long m_frameTicks;
     }
 
     /// <summary>Frames kept so far.</summary>
     public int KeptFrames { get; private set; }
+
+    /// <summary>Every site of the frame that ended last, kept or not, with its bytes and Stopwatch ticks in that frame.</summary>
+    public IReadOnlyList<(Site Site, long Bytes, long Ticks)> LastFrame => m_lastFrame;
 
     /// <summary>Sites that allocated in a kept frame, most bytes first.</summary>
     public IReadOnlyList<Site> Sites => m_sites.Values.Where(s => s.Bytes > 0).OrderByDescending(s => s.Bytes).ToList();
@@ -48,28 +58,30 @@ public sealed class AllocationSites
         m_stack.Clear();
         m_frame.Clear();
         m_inFrame = true;
-        m_mark = GC.GetAllocatedBytesForCurrentThread();
+        Mark();
     }
 
-    /// <summary>Ends the frame, adding its bytes to the totals when <paramref name="keep"/> (the frames being studied).</summary>
+    /// <summary>Ends the frame, adding its bytes and time to the totals when <paramref name="keep"/> (the frames being studied).</summary>
     public void EndFrame(bool keep)
     {
         if (!m_inFrame) return;
         Charge();
         m_inFrame = false;
-        if (keep)
+        m_lastFrame.Clear();
+        if (keep) KeptFrames++;
+        foreach (var site in m_frame)
         {
-            KeptFrames++;
-            foreach (var (site, _) in m_frame)
+            m_lastFrame.Add((site, site.m_frameBytes, site.m_frameTicks));
+            if (keep && site.m_frameBytes != 0)
             {
-                if (site.m_frameBytes == 0) continue;
                 site.Bytes += site.m_frameBytes;
                 site.Frames++;
                 site.MostInFrame = Math.Max(site.MostInFrame, site.m_frameBytes);
-                site.m_frameBytes = 0;
             }
+            if (keep) site.Ticks += site.m_frameTicks;
+            site.m_frameBytes = 0;
+            site.m_frameTicks = 0;
         }
-        foreach (var (site, _) in m_frame) site.m_frameBytes = 0;
         m_frame.Clear();
         m_frameIndex++;
     }
@@ -80,7 +92,7 @@ public sealed class AllocationSites
         if (!m_inFrame) return;
         Charge();
         m_stack.Add(name);
-        m_mark = GC.GetAllocatedBytesForCurrentThread();
+        Mark();
     }
 
     /// <summary>Opens the site of one type's work in a phase ("Update Car").</summary>
@@ -90,7 +102,7 @@ public sealed class AllocationSites
         Charge();
         if (!m_names.TryGetValue((phase, type), out var name)) m_names.Add((phase, type), name = phase + " " + type.Name);
         m_stack.Add(name);
-        m_mark = GC.GetAllocatedBytesForCurrentThread();
+        Mark();
     }
 
     public void Close()
@@ -98,7 +110,7 @@ public sealed class AllocationSites
         if (!m_inFrame || m_stack.Count == 0) return;
         Charge();
         m_stack.RemoveAt(m_stack.Count - 1);
-        m_mark = GC.GetAllocatedBytesForCurrentThread();
+        Mark();
     }
 
     /// <summary>Writes the sites, most bytes first, as bytes per kept frame.</summary>
@@ -111,19 +123,27 @@ public sealed class AllocationSites
                 s.Bytes / frames, s.Frames, s.MostInFrame, s.FirstFrame + 1, s.Path));
     }
 
-    // Gives the bytes since the mark to the innermost open site; whatever this bookkeeping allocates is not counted.
+    private void Mark()
+    {
+        m_mark = GC.GetAllocatedBytesForCurrentThread();
+        m_tickMark = Stopwatch.GetTimestamp();
+    }
+
+    // Gives the bytes and ticks since the mark to the innermost open site; whatever this bookkeeping allocates or takes is
+    // not counted.
     private void Charge()
     {
+        long ticks = Stopwatch.GetTimestamp() - m_tickMark;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - m_mark;
-        if (bytes <= 0) return;
         string path = m_stack.Count == 0 ? "(frame)" : m_stack.Count == 1 ? m_stack[0] : string.Join(" > ", m_stack);
         if (!m_sites.TryGetValue(path, out var site))
         {
             site = new Site(path);
             m_sites.Add(path, site);
         }
-        if (site.FirstFrame < 0) site.FirstFrame = m_frameIndex;
-        if (site.m_frameBytes == 0) m_frame.Add((site, 0));
-        site.m_frameBytes += bytes;
+        if (bytes > 0 && site.FirstFrame < 0) site.FirstFrame = m_frameIndex;
+        if (site.m_frameBytes == 0 && site.m_frameTicks == 0) m_frame.Add(site);
+        if (bytes > 0) site.m_frameBytes += bytes;
+        site.m_frameTicks += Math.Max(1, ticks);
     }
 }

@@ -88,6 +88,12 @@ internal sealed class PhysicsBody
         Native.Damping = (PerStep(Owner.Drag, dt), PerStep(Owner.AngularDrag, dt));
     }
 
+    public void ApplyFriction()
+    {
+        if (Native is null || Owner is null) return;
+        Native.Friction = Owner.Friction;
+    }
+
     private static float PerStep(float perSecond, float dt) => Math.Clamp(perSecond * dt / (1f + perSecond * dt), 0f, 1f);
 
     public override string ToString() => Owner?.Name ?? (Colliders.Count > 0 ? Colliders[0].Name : "body");

@@ -37,6 +37,9 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     private readonly TriggerPass m_triggerPass;
 
+    /// <summary>Exact overlap tests the trigger pass has run (for tests of what it skips).</summary>
+    internal long TriggerExactTests => m_triggerPass.ExactTests;
+
     public PhysicsWorld()
     {
         m_triggerPass = new TriggerPass(this, m_filter);
@@ -528,6 +531,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             n.AffectedByGravity = rb.UseGravity;
             b.ApplyDamping();
+            b.ApplyFriction();
             var v = rb.TakeStartVelocity(out var w);
             if (v != Vector3.Zero) n.Velocity = v;
             if (w != Vector3.Zero) n.AngularVelocity = w;

@@ -18,6 +18,7 @@ public sealed class Rigidbody : Behaviour
     private bool m_useGravity = true;
     private float m_drag = 0.1f;
     private float m_angularDrag = 0.25f;
+    private float m_friction = DefaultFriction;
     [NonCloned] internal PhysicsBody? m_body;
     [NonCloned] internal PhysicsWorld? m_world;
     // The body kept while out of the world, so enabling again (a pooled object) reuses its Jitter body.
@@ -81,6 +82,22 @@ public sealed class Rigidbody : Behaviour
             if (!float.IsFinite(value) || value < 0f) throw new ArgumentOutOfRangeException(nameof(value), value, $"Angular drag of \"{Name}\" must be zero or more.");
             m_angularDrag = value;
             m_body?.ApplyDamping();
+        }
+    }
+
+    /// <summary>Friction of a body that sets none: Jitter's own default.</summary>
+    public const float DefaultFriction = 0.2f;
+
+    /// <summary>How strongly the body resists sliding along what it touches (0 = ice); a contact uses the larger of its two
+    /// bodies' values, static colliders counting <see cref="DefaultFriction"/>.</summary>
+    public float Friction
+    {
+        get => m_friction;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f) throw new ArgumentOutOfRangeException(nameof(value), value, $"Friction of \"{Name}\" must be zero or more.");
+            m_friction = value;
+            m_body?.ApplyFriction();
         }
     }
 
@@ -149,11 +166,23 @@ public sealed class Rigidbody : Behaviour
         m_body!.WakePending = true;
     }
 
+    /// <summary>Puts the body to sleep now, with everything it touches or is jointed to when those are all dynamic bodies too
+    /// (still, until something wakes it); otherwise asks the physics to at its next step.</summary>
     public void Sleep()
     {
         if (Native is not { } b) return;
-        b.SetActivationState(false);
+        // Jitter's own request only takes once the whole island rests below its thresholds, which jointed limbs lying in a
+        // heap seldom do; an island of dynamic bodies alone is put to sleep at once instead.
+        if (b.MotionType == MotionType.Dynamic && b.IsActive && OnlyDynamic(b.Island)) m_world!.Native.ForceSleepIsland(b.Island);
+        else b.SetActivationState(false);
         m_body!.WakePending = false;
+    }
+
+    private static bool OnlyDynamic(Jitter2.Collision.Island island)
+    {
+        foreach (var other in island.Bodies)
+            if (other.MotionType != MotionType.Dynamic) return false;
+        return true;
     }
 
     /// <summary>Applies a force or impulse through the centre of the body. Ignored for kinematic bodies and out of the world.</summary>

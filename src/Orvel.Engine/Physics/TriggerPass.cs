@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Orvel.Engine.Core;
 
@@ -13,8 +14,8 @@ internal sealed class TriggerPass
     private readonly PhysicsPairFilter m_filter;
     private readonly List<Collider> m_triggers = new();
     private bool m_triggersDirty;
-    private Dictionary<ulong, TriggerPair> m_previousPairs = new();
-    private Dictionary<ulong, TriggerPair> m_currentPairs = new();
+    private Dictionary<ulong, Overlap> m_previousPairs = new();
+    private Dictionary<ulong, Overlap> m_currentPairs = new();
     private readonly List<TriggerPair> m_events = new();
     private readonly List<IDynamicTreeProxy> m_candidates = new();
 
@@ -25,6 +26,30 @@ internal sealed class TriggerPass
     }
 
     private GameEngine Engine => m_physics.Engine;
+
+    /// <summary>Exact overlap tests run so far (pairs whose bodies kept still since they were seen overlapping need none).</summary>
+    internal long ExactTests { get; private set; }
+
+    /// <summary>A pair seen overlapping, with the bodies and shapes it was seen with and where the bodies stood.</summary>
+    private readonly record struct Overlap(TriggerPair Pair, RigidBodyShape ShapeA, RigidBodyShape ShapeB, RigidBody BodyA, RigidBody BodyB,
+        JVector PositionA, JVector PositionB, JQuaternion OrientationA, JQuaternion OrientationB)
+    {
+        public static Overlap Of(in TriggerPair pair, RigidBodyShape a, RigidBodyShape b)
+        {
+            var ra = a.RigidBody;
+            var rb = b.RigidBody;
+            return new Overlap(pair, a, b, ra, rb, ra.Position, rb.Position, ra.Orientation, rb.Orientation);
+        }
+
+        /// <summary>Nothing it was seen with moved or changed since, so the shapes still overlap.</summary>
+        public bool Holds(RigidBodyShape a, RigidBodyShape b)
+        {
+            var ra = a.RigidBody;
+            var rb = b.RigidBody;
+            return ReferenceEquals(a, ShapeA) && ReferenceEquals(b, ShapeB) && ReferenceEquals(ra, BodyA) && ReferenceEquals(rb, BodyB)
+                && ra.Position == PositionA && rb.Position == PositionB && ra.Orientation == OrientationA && rb.Orientation == OrientationB;
+        }
+    }
 
     /// <summary>A collider came, went or became or stopped being a trigger: the trigger list is rebuilt on the next flush.</summary>
     public void MarkDirty() => m_triggersDirty = true;
@@ -61,17 +86,19 @@ internal sealed class TriggerPass
                 if (t.m_body.IsStatic && o.m_body.IsStatic) continue;
                 if (o.IsTrigger && o.m_id < t.m_id) continue; // that trigger's own query reports the pair
                 if (!m_filter.LayersCollide(t.m_sceneObject!.Layer, o.m_sceneObject!.Layer) || IsGoing(o)) continue;
-                if (!Overlaps(ts, os)) continue;
                 ulong key = PairKey(t.m_id, o.m_id);
                 if (m_currentPairs.ContainsKey(key)) continue;
-                var kind = m_previousPairs.Remove(key) ? TriggerKind.Stay : TriggerKind.Enter;
-                var pair = new TriggerPair(t, o, kind);
-                m_currentPairs.Add(key, pair);
+                // A pair that overlapped last step with neither body moved since (both at rest) still does.
+                bool was = m_previousPairs.TryGetValue(key, out var last);
+                if (!(was && last.Holds(ts, os)) && !Overlaps(ts, os)) continue;
+                if (was) m_previousPairs.Remove(key);
+                var pair = new TriggerPair(t, o, was ? TriggerKind.Stay : TriggerKind.Enter);
+                m_currentPairs.Add(key, Overlap.Of(pair, ts, os));
                 m_events.Add(pair);
             }
         }
         int enterAndStay = m_events.Count;
-        foreach (var gone in m_previousPairs.Values) m_events.Add(gone with { Kind = TriggerKind.Exit });
+        foreach (var gone in m_previousPairs.Values) m_events.Add(gone.Pair with { Kind = TriggerKind.Exit });
         m_previousPairs.Clear();
         (m_previousPairs, m_currentPairs) = (m_currentPairs, m_previousPairs);
 
@@ -80,8 +107,9 @@ internal sealed class TriggerPass
         for (int i = 0; i < enterAndStay; i++) Dispatch(m_events[i]);
     }
 
-    private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
+    private bool Overlaps(RigidBodyShape a, RigidBodyShape b)
     {
+        ExactTests++;
         var ra = a.RigidBody;
         var rb = b.RigidBody;
         JQuaternion oa = ra.Orientation, ob = rb.Orientation;

@@ -119,10 +119,48 @@ public sealed class ObstacleAndEnemyTests : IDisposable
         Assert.Equal(settles, enemy.SettledOutOfView);
         if (!settles) return;
         Assert.All(enemy.Rigidbodies, b => Assert.True(b.IsSleeping));
+        m_f.Game.RunFor(0.5f);
+        Assert.All(enemy.Rigidbodies, b => Assert.True(b.IsSleeping));
         // Anything that hits it later wakes it as usual.
         enemy.Rigidbodies[0].AddForce(new Vector3(0f, 0f, 300f), ForceMode.Impulse);
         m_f.Game.RunFrames(3);
         Assert.False(enemy.Rigidbodies[0].IsSleeping);
+    }
+
+    // A ragdoll standing past the ground's edge falls for good once knocked over: out of view it is put to rest as soon as
+    // it has fallen a little; in view (past the end of the road ahead) it falls on.
+    [Theory]
+    [InlineData(45f, 0f, true)]
+    [InlineData(0f, 90f, false)]
+    public void EnemyFallenOffTheGroundIsPutToRestOutOfView(float across, float alongRoad, bool settles)
+    {
+        var camera = m_f.Level.Cameras!.Camera!;
+        var at = m_f.Car.Transform.Position + new Vector3(across, 0f, alongRoad);
+        Assert.False(m_f.Game.Engine.Physics().Raycast(new Ray(at + Vector3.UnitY, -Vector3.UnitY), 50f, hitTriggers: false));
+        var enemy = Spawn<Enemy>(m_f.Content.Props.Enemy, at);
+        m_f.Game.RunFrames(1);
+        enemy.Init(m_f.Car);
+        m_f.Game.RunFrames(2);
+        enemy.ProcessBombExplosion(Vector3.Zero);
+        m_f.Game.RunFor(1.2f);
+        Assert.Equal(settles, enemy.SettledOutOfView);
+        Assert.All(enemy.Rigidbodies, b => Assert.True(b.Transform.Position.Y < -Enemy.FallenDepth));
+        Assert.All(enemy.Rigidbodies, b => Assert.Equal(!settles, InView(camera, b.Transform.Position)));
+        if (!settles)
+        {
+            Assert.All(enemy.Rigidbodies, b => Assert.False(b.IsSleeping));
+            return;
+        }
+        var resting = enemy.Rigidbodies.Select(b => b.Transform.Position).ToList();
+        m_f.Game.RunFor(1f);
+        Assert.All(enemy.Rigidbodies, b => Assert.True(b.IsSleeping));
+        Assert.Equal(resting, enemy.Rigidbodies.Select(b => b.Transform.Position).ToList());
+    }
+
+    private static bool InView(Orvel.Engine.Rendering.Camera camera, Vector3 p)
+    {
+        var v = camera.WorldToViewportPoint(p);
+        return v.Z > 0f && v.X is > 0f and < 1f && v.Y is > 0f and < 1f;
     }
 
     private sealed class StayRecorder : Behaviour

@@ -75,4 +75,32 @@ public sealed class AllocationSitesTests
         Assert.InRange(inner.Bytes, 2000, 2100);
         Assert.InRange(outer.Bytes, 500, 600);
     }
+
+    [Fact]
+    public void The_last_frame_lists_every_site_it_ran_with_its_bytes_and_time_kept_or_not()
+    {
+        var sites = new AllocationSites();
+        sites.BeginFrame();
+        sites.Open("Idle");
+        sites.Close();
+        sites.Open("Busy");
+        GC.KeepAlive(new byte[3000]);
+        sites.Close();
+        sites.EndFrame(keep: false);
+        Assert.Equal(0, sites.KeptFrames);
+        var idle = Assert.Single(sites.LastFrame, e => e.Site.Path == "Idle");
+        var busy = Assert.Single(sites.LastFrame, e => e.Site.Path == "Busy");
+        Assert.Equal(0, idle.Bytes);
+        Assert.InRange(busy.Bytes, 3000, 3100);
+        Assert.All(sites.LastFrame, e => Assert.True(e.Ticks > 0));
+        Assert.Empty(sites.Sites); // nothing kept
+
+        sites.BeginFrame();
+        sites.Open("Busy");
+        sites.Close();
+        sites.EndFrame(keep: true);
+        Assert.Single(sites.LastFrame, e => e.Site.Path == "Busy");
+        Assert.DoesNotContain(sites.LastFrame, e => e.Site.Path == "Idle");
+        Assert.True(busy.Site.Ticks > 0);
+    }
 }

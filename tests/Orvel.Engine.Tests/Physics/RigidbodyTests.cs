@@ -19,6 +19,34 @@ public sealed class RigidbodyTests
         Assert.InRange(box.Transform.Position.Y, 0.47f, 0.52f);
     }
 
+    // A box sent sliding at 6 m/s over static ground stops after about v² / (2 µ g): the higher friction of the two wins.
+    [Theory]
+    [InlineData(Rigidbody.DefaultFriction, 7.5f, 11f)]
+    [InlineData(0.8f, 1.8f, 2.8f)]
+    public void FrictionSetsHowFarABodySlides(float friction, float least, float most)
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var box = s.Box("Box", new Vector3(0, 0.5f, 0));
+        box.Drag = 0f;
+        box.Friction = friction;
+        s.Seconds(0.5f);
+        box.Velocity = new Vector3(6f, 0f, 0f);
+        s.Seconds(4f);
+        Assert.InRange(box.Transform.Position.X, least, most);
+        Assert.InRange(box.Velocity.Length(), 0f, 0.05f);
+    }
+
+    [Theory]
+    [InlineData(-0.1f)]
+    [InlineData(float.NaN)]
+    public void FrictionMustBeZeroOrMore(float friction)
+    {
+        using var s = new PhysicsScene();
+        var box = s.Box("Box", Vector3.Zero);
+        Assert.Throws<ArgumentOutOfRangeException>(() => box.Friction = friction);
+    }
+
     [Fact]
     public void WithoutGravityABodyFloats()
     {

@@ -60,6 +60,41 @@ public sealed class TriggerTests
         Assert.Equal(1, zoneLog.Count("enter"));
     }
 
+    // While both bodies of an overlapping pair rest, the pass keeps reporting Stay without testing the shapes again; once
+    // either moves it tests again, so leaving gives Exit and coming back Enter, whichever side moved.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void RestingPairStaysWithoutRetestingAndMovingAgainIsSeen(bool zoneMoves)
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var zone = s.Box("Zone", new Vector3(0, 0.5f, 0), kinematic: true, trigger: true, size: new Vector3(3, 3, 3));
+        var zoneLog = zone.SceneObject.AddComponent<TriggerRecorder>();
+        var box = s.Box("Box", new Vector3(0, 0.6f, 0));
+        int Seen(string kind) => zoneLog.Events.Count(e => e == kind + ":Box");
+        s.Game.RunUntil(() => box.IsSleeping, 6f, "box asleep");
+        s.Steps(2);
+        long tests = s.World.TriggerExactTests;
+        int stays = Seen("stay");
+        s.Steps(20);
+        Assert.Equal(stays + 20, Seen("stay"));
+        Assert.Equal(tests, s.World.TriggerExactTests); // the zone on the ground and the box in the zone, both at rest
+
+        var away = new Vector3(6f, 0f, 0f);
+        if (zoneMoves) zone.Transform.Position += away;
+        else box.Position += away;
+        s.Steps(2);
+        Assert.Equal(1, Seen("exit"));
+        Assert.Equal("exit:Box", zoneLog.Events.Last(e => e.EndsWith(":Box", StringComparison.Ordinal)));
+        if (zoneMoves) zone.Transform.Position -= away;
+        else box.Position -= away;
+        s.Steps(2);
+        Assert.Equal(2, Seen("enter"));
+        Assert.Equal(1, Seen("exit"));
+        Assert.Equal("stay:Box", zoneLog.Events.Last(e => e.EndsWith(":Box", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void TriggersNeverPushAndStaticPairsReportNothing()
     {
