@@ -4,19 +4,21 @@ using Orvel.Engine.Tweening;
 
 namespace Barricado.Game;
 
-/// <summary>A brief, smooth shake of the camera on its object: <see cref="Shake"/> sets a strength that a tween fades
-/// to nothing; the offset moves the camera along its own right and up axes after the camera rig has placed it.</summary>
+/// <summary>A brief, smooth shake of the camera on its object: <see cref="Shake"/> sets a strength that fades to nothing
+/// (easing out); the offset moves the camera along its own right and up axes after the camera rig has placed it.</summary>
 /// <remarks>The offset is taken off again at the start of the next frame, so it never accumulates, and the shake
 /// runs in real time (a paused game does not freeze the camera off-centre).</remarks>
 public sealed class CameraShake : Behaviour
 {
     [NonCloned] private float m_strength;
-    [NonCloned] private Tween? m_tween;
+    // The fade from the strength a shake set; run here, not by a tween, so that a shake (every hit the car takes) allocates nothing.
+    [NonCloned] private float m_fadeFrom;
+    [NonCloned] private float m_fadeSeconds;
+    [NonCloned] private double m_fadeElapsed;
     [NonCloned] private Vector3 m_applied;
     [NonCloned] private Vector3 m_restPosition;
     [NonCloned] private bool m_shaken;
     [NonCloned] private float m_phase;
-    [NonCloned] private Action<float>? m_setStrength;
 
     /// <summary>Oscillations per second of the shake.</summary>
     public float Frequency { get; set; } = 19f;
@@ -36,10 +38,9 @@ public sealed class CameraShake : Behaviour
     {
         if (!IsActiveAndEnabled || !(strength > 0f) || !(duration > 0f)) return;
         float start = Math.Min(Math.Max(strength, m_strength), MaxStrength);
-        if (m_tween is { IsActive: true }) m_tween.Kill();
-        m_strength = start;
-        m_setStrength ??= v => m_strength = v;
-        m_tween = Engine.Tweens().Float(start, 0f, duration, m_setStrength).SetEase(Ease.OutQuad).SetUnscaledTime().SetTarget(this);
+        m_strength = m_fadeFrom = start;
+        m_fadeSeconds = duration;
+        m_fadeElapsed = 0;
     }
 
     /// <summary>Shakes every enabled camera shake of the engine.</summary>
@@ -51,8 +52,6 @@ public sealed class CameraShake : Behaviour
     protected override void OnDisable()
     {
         Engine.GetSystem<CameraShakeSystem>().Remove(this);
-        if (m_tween is { IsActive: true }) m_tween.Kill();
-        m_tween = null;
         m_strength = 0f;
         Restore();
     }
@@ -71,6 +70,8 @@ public sealed class CameraShake : Behaviour
     internal void Apply()
     {
         if (m_strength <= 0f) return;
+        Fade();
+        if (m_strength <= 0f) return;
         m_phase += Engine.Clock.UnscaledDeltaTime * Frequency * MathF.Tau;
         // Two incommensurate sines per axis: a smooth wobble with no visible loop.
         float x = 0.7f * MathF.Sin(m_phase) + 0.3f * MathF.Sin(m_phase * 2.31f + 1.3f);
@@ -81,5 +82,17 @@ public sealed class CameraShake : Behaviour
         Transform.Position = m_restPosition + offset;
         m_applied = offset;
         m_shaken = true;
+    }
+
+    // In real time, easing out, as the engine's tweens ease.
+    private void Fade()
+    {
+        m_fadeElapsed += Engine.Clock.UnscaledDeltaTime;
+        if (m_fadeElapsed >= m_fadeSeconds - 1e-5)
+        {
+            m_strength = 0f;
+            return;
+        }
+        m_strength = m_fadeFrom * (1f - Easing.Evaluate(Ease.OutQuad, (float)(m_fadeElapsed / m_fadeSeconds)));
     }
 }

@@ -91,6 +91,32 @@ public sealed class CameraShakeTests : IDisposable
         Assert.Equal(0f, shake.Strength);
     }
 
+    [Fact]
+    public void Shakes_one_after_another_allocate_nothing()
+    {
+        using var game = new TestGame();
+        var o = game.Engine.CreateObject("Camera");
+        o.AddComponent<Camera>();
+        var shake = o.AddComponent<CameraShake>();
+        game.RunFrames(1);
+        shake.Shake(0.2f, 0.2f);
+        game.RunFor(0.3f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++)
+        {
+            shake.Shake(0.2f, 0.2f); // each hit the car takes, one on another
+            game.RunFor(0.1f);
+        }
+        float midway = shake.Strength;
+        game.RunFor(0.3f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(midway, 0.001f, 0.19f);
+        Assert.Equal(0f, shake.Strength);
+        Assert.Equal(0, bytes);
+    }
+
     private sealed class PoseProbe : Orvel.Engine.Core.Behaviour
     {
         public Camera? Camera { get; set; }
