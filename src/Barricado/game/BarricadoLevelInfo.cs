@@ -34,6 +34,7 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
     [Inject(Optional = true)] private ICameras? m_cameras;
     [NonCloned] private readonly List<Vector3> m_aimPoints = new();
     [NonCloned] private Action? m_onBurstDone;
+    [NonCloned] private Action? m_onCarMovingCompleted;
     // The HUD's data for each pair of flags, made once: the panel only reads it.
     [NonCloned] private readonly HudPanelData?[] m_hudData = new HudPanelData?[4];
     [NonCloned] private LevelSounds? m_sounds;
@@ -258,7 +259,7 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
         {
             if (m_allChunks[i].CarPosition is not { } stop) continue;
             m_currentChunkIndex = i;
-            m_playerCar.MoveTo(stop, OnCarMovingCompleted);
+            m_playerCar.MoveTo(stop, m_onCarMovingCompleted ??= OnCarMovingCompleted);
             return;
         }
     }

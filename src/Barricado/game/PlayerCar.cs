@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Orvel.Engine.Core;
 using Orvel.Engine.Rendering;
@@ -17,7 +16,14 @@ public sealed class PlayerCar : Behaviour, IBulletTarget
     private SceneObject? m_bulletPrefab;
     private Transform? m_drawingCameraTarget;
     private List<ParticleEffect> m_shootingFxList = new();
-    [NonCloned] private readonly Stack<List<Vector3>> m_freeBurstPoints = new();
+    [NonCloned] private readonly List<BurstState> m_bursts = new();
+    [NonCloned] private readonly Stack<BurstState> m_freeBursts = new();
+    [NonCloned] private Transform? m_moveTarget;
+    [NonCloned] private Action? m_moveDone;
+    [NonCloned] private Vector3 m_moveDirection;
+    [NonCloned] private float m_moveDistance;
+    [NonCloned] private float m_moveCovered;
+    [NonCloned] private int m_moveFrame;
     private Transform? m_targetForEnemies;
     private string m_shotSound = string.Empty;
     private string m_damageSound = string.Empty;
@@ -109,18 +115,34 @@ public sealed class PlayerCar : Behaviour, IBulletTarget
     public void MoveTo(Transform point, Action? onComplete)
     {
         if (IsMoving) return;
-        StartRoutine(Move(point, onComplete));
+        IsMoving = true;
+        m_moveTarget = point;
+        m_moveDone = onComplete;
+        m_moveDirection = point.Position - Transform.Position;
+        m_moveDistance = m_moveDirection.Length();
+        if (m_moveDistance > 0f) m_moveDirection /= m_moveDistance;
+        m_moveCovered = 0f;
+        m_moveFrame = Engine.Clock.FrameCount;
+        StepMove();
     }
 
     /// <summary>Fires one bullet at each world point in turn, then turns the gun back. The points are copied: the caller
     /// may reuse its list at once.</summary>
     public void Shoot(List<Vector3> points, Action? onComplete)
     {
-        // Each running burst reads its own copy; a finished one hands its list to the next.
-        if (!m_freeBurstPoints.TryPop(out var own)) own = new List<Vector3>(points.Count);
-        own.Clear();
-        own.AddRange(points);
-        StartRoutine(Burst(own, onComplete));
+        // Each running burst reads its own copy; a finished one hands its state and list to the next.
+        if (!m_freeBursts.TryPop(out var burst)) burst = new BurstState();
+        burst.Points.Clear();
+        burst.Points.AddRange(points);
+        burst.Done = onComplete;
+        burst.Gun = m_gunRoot ?? Transform;
+        burst.DefaultRotation = burst.Gun.Rotation;
+        burst.Next = 0;
+        burst.Returning = burst.Points.Count == 0;
+        BeginTurn(burst);
+        burst.Frame = Engine.Clock.FrameCount;
+        m_bursts.Add(burst);
+        if (!StepBurst(burst)) EndBurst(burst);
     }
 
     public void OnCollidedWithObject(CollisionObject obj)
@@ -149,65 +171,100 @@ public sealed class PlayerCar : Behaviour, IBulletTarget
         CurrentHP = 0;
         m_levelInfo?.ProcessCarDeath();
         StopAllRoutines();
-        IsMoving = false;
+        StopDriving();
     }
 
-    private IEnumerator Move(Transform target, Action? onComplete)
+    // Moves and bursts step here, after the frame's routines, as the routines they replace did (the first step in the call
+    // that starts them, then one a frame), without a routine and an iterator for each stop and each line drawn.
+    protected override void OnLateUpdate()
     {
-        IsMoving = true;
-        var direction = target.Position - Transform.Position;
-        float distance = direction.Length();
-        if (distance > 0f) direction /= distance;
-        float currentDistance = 0f;
+        int frame = Engine.Clock.FrameCount;
+        if (IsMoving && m_moveFrame != frame) StepMove();
+        for (int i = 0; i < m_bursts.Count; i++)
+        {
+            var burst = m_bursts[i];
+            if (burst.Frame == frame || StepBurst(burst)) continue;
+            EndBurst(burst);
+            i--;
+        }
+    }
+
+    protected override void OnDisable() => StopDriving();
+
+    // A move or burst of a car that leaves play, or dies, ends without its callback.
+    private void StopDriving()
+    {
+        IsMoving = false;
+        m_moveTarget = null;
+        m_moveDone = null;
+        foreach (var burst in m_bursts)
+        {
+            burst.Done = null;
+            m_freeBursts.Push(burst);
+        }
+        m_bursts.Clear();
+    }
+
+    private void StepMove()
+    {
+        float step = Engine.Clock.DeltaTime * m_moveSpeed;
+        m_moveCovered += step;
+        if (m_moveDistance <= m_moveCovered)
+        {
+            Transform.Position = m_moveTarget!.Position;
+            IsMoving = false;
+            var done = m_moveDone;
+            m_moveTarget = null;
+            m_moveDone = null;
+            done?.Invoke();
+            return;
+        }
+        Transform.Position += m_moveDirection * step;
+    }
+
+    private static void BeginTurn(BurstState burst)
+    {
+        burst.Timer = 0f;
+        burst.From = burst.Gun!.Rotation;
+        if (burst.Returning)
+        {
+            burst.To = burst.DefaultRotation;
+            return;
+        }
+        var look = burst.Points[burst.Next] - burst.Gun.Position;
+        burst.To = look.LengthSquared() > 1e-10f ? Transform.LookRotation(look, Vector3.UnitY) : burst.From;
+    }
+
+    // One frame of a burst: the gun turns towards the next point and fires when the turn is done, then turns back; false
+    // once it is back.
+    private bool StepBurst(BurstState burst)
+    {
         while (true)
         {
-            float step = Engine.Clock.DeltaTime * m_moveSpeed;
-            currentDistance += step;
-            if (distance <= currentDistance)
+            if (burst.Timer < DelayBetweenShoots)
             {
-                Transform.Position = target.Position;
-                IsMoving = false;
-                onComplete?.Invoke();
-                yield break;
+                burst.Timer += Engine.Clock.DeltaTime;
+                TurnGun(burst.Gun!, burst.From, burst.To, burst.Timer);
+                return true;
             }
-            Transform.Position += direction * step;
-            yield return null;
+            if (burst.Returning) return false;
+            Fire(burst.Points[burst.Next]);
+            CurrentShootsCount -= 1;
+            // Firing may end the car (and its bursts).
+            if (!m_bursts.Contains(burst)) return true;
+            if (++burst.Next >= burst.Points.Count) burst.Returning = true;
+            BeginTurn(burst);
         }
     }
 
-    private IEnumerator Burst(List<Vector3> points, Action? onComplete)
+    private void EndBurst(BurstState burst)
     {
-        var gun = m_gunRoot ?? Transform;
-        var defaultRotation = gun.Rotation;
-        float timer;
-        foreach (var point in points)
-        {
-            timer = 0f;
-            var currentRotation = gun.Rotation;
-            var look = point - gun.Position;
-            var targetRotation = look.LengthSquared() > 1e-10f ? Transform.LookRotation(look, Vector3.UnitY) : currentRotation;
-            while (timer < DelayBetweenShoots)
-            {
-                timer += Engine.Clock.DeltaTime;
-                TurnGun(gun, currentRotation, targetRotation, timer);
-                yield return null;
-            }
-            Fire(point);
-            CurrentShootsCount -= 1;
-        }
-
-        timer = 0f;
-        var lastRotation = gun.Rotation;
-        while (timer < DelayBetweenShoots)
-        {
-            timer += Engine.Clock.DeltaTime;
-            TurnGun(gun, lastRotation, defaultRotation, timer);
-            yield return null;
-        }
-
+        m_bursts.Remove(burst);
         CurrentShootsCount = MaxShootsCount;
-        m_freeBurstPoints.Push(points);
-        onComplete?.Invoke();
+        var done = burst.Done;
+        burst.Done = null;
+        m_freeBursts.Push(burst);
+        done?.Invoke();
     }
 
     private void TurnGun(Transform gun, Quaternion from, Quaternion to, float timer)
@@ -242,5 +299,20 @@ public sealed class PlayerCar : Behaviour, IBulletTarget
             if (fx.IsPlaying) fx.Stop();
             fx.Play();
         }
+    }
+
+    /// <summary>A running burst: its own copy of the aim, the point it turns to next and the turn it is in.</summary>
+    private sealed class BurstState
+    {
+        public readonly List<Vector3> Points = new();
+        public Action? Done;
+        public Transform? Gun;
+        public Quaternion DefaultRotation;
+        public Quaternion From;
+        public Quaternion To;
+        public float Timer;
+        public int Next;
+        public bool Returning;
+        public int Frame;
     }
 }
