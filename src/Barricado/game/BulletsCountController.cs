@@ -1,4 +1,3 @@
-using System.Collections;
 using Orvel.Engine.Core;
 using Orvel.Engine.Rendering;
 using Orvel.Engine.UI;
@@ -16,6 +15,9 @@ public sealed class BulletsCountController : Behaviour
     [NonCloned] private readonly List<SceneObject> m_bullets = new();
     [NonCloned] private readonly List<Image?> m_bulletsView = new();
     [NonCloned] private int m_currentBullet;
+    [NonCloned] private Follow m_follow;
+    [NonCloned] private float m_refillTime;
+    [NonCloned] private int m_followFrame;
 
     /// <summary>The icon copied once per shot.</summary>
     public SceneObject? BulletPrototype { get => m_bulletPrototype; set => m_bulletPrototype = value; }
@@ -72,7 +74,7 @@ public sealed class BulletsCountController : Behaviour
     /// <summary>Stops following the car; the icons stay in the row for the next set-up.</summary>
     public void DeInit()
     {
-        StopAllRoutines();
+        m_follow = Follow.None;
         m_playerCar = null;
         m_currentBullet = 0;
         m_bulletsView.Clear();
@@ -93,26 +95,6 @@ public sealed class BulletsCountController : Behaviour
             if (m_bulletsView[i] is { } image) image.Color = i < planned ? m_emptyColor : m_filledColor;
     }
 
-    private IEnumerator RefillRoutine()
-    {
-        // Icon i fills at i steps and pops from a larger scale back to 1 over the pop time.
-        float t = 0f, end = m_bulletsView.Count * RefillStepSeconds + RefillPopSeconds;
-        while (true)
-        {
-            for (int i = 0; i < m_bulletsView.Count; i++)
-            {
-                float local = t - i * RefillStepSeconds;
-                if (local < 0f) continue;
-                if (m_bulletsView[i] is { } image) image.Color = m_filledColor;
-                float k = Math.Min(local / RefillPopSeconds, 1f);
-                m_bullets[i].Transform.LocalScale = new System.Numerics.Vector3(1f + 0.35f * (1f - k) * (1f - k));
-            }
-            if (t >= end) yield break;
-            yield return null;
-            t += Engine.Clock.DeltaTime;
-        }
-    }
-
     /// <summary>Seconds between two icons refilling.</summary>
     public const float RefillStepSeconds = 0.04f;
 
@@ -120,27 +102,71 @@ public sealed class BulletsCountController : Behaviour
 
     /// <summary>Empties the icons as the car's shots leave and, when the car has reloaded after its burst, fills them again one
     /// after another with a little pop.</summary>
-    public void StartShooting() => StartRoutine(FollowShots());
-
-    private IEnumerator FollowShots()
+    /// <remarks>Followed here, a step now and one each frame after the frame's routines, rather than by a routine and its
+    /// iterators started at every shot.</remarks>
+    public void StartShooting()
     {
-        while (m_playerCar is not null && !m_playerCar.IsDestroyed)
+        m_follow = Follow.Shots;
+        m_followFrame = Engine.Clock.FrameCount;
+        StepFollow();
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (m_follow != Follow.None && m_followFrame != Engine.Clock.FrameCount) StepFollow();
+    }
+
+    protected override void OnDisable() => m_follow = Follow.None;
+
+    private void StepFollow()
+    {
+        if (m_follow == Follow.Refill)
         {
-            int fired = m_playerCar.MaxShootsCount - m_playerCar.CurrentShootsCount;
-            if (fired > m_currentBullet)
-            {
-                for (int i = m_currentBullet; i < fired && i < m_bulletsView.Count; i++)
-                    if (m_bulletsView[i] is { } image) image.Color = m_emptyColor;
-                m_currentBullet = fired;
-            }
-            // The car reloads when its burst is over: the row loads again on the way to the next stop.
-            if (fired == 0 && m_currentBullet > 0)
-            {
-                m_currentBullet = 0;
-                yield return RefillRoutine();
-                yield break;
-            }
-            yield return null;
+            m_refillTime += Engine.Clock.DeltaTime;
+            Refill();
+            return;
         }
+        if (m_playerCar is null || m_playerCar.IsDestroyed)
+        {
+            m_follow = Follow.None;
+            return;
+        }
+        int fired = m_playerCar.MaxShootsCount - m_playerCar.CurrentShootsCount;
+        if (fired > m_currentBullet)
+        {
+            for (int i = m_currentBullet; i < fired && i < m_bulletsView.Count; i++)
+                if (m_bulletsView[i] is { } image) image.Color = m_emptyColor;
+            m_currentBullet = fired;
+        }
+        // The car reloads when its burst is over: the row loads again on the way to the next stop.
+        if (fired == 0 && m_currentBullet > 0)
+        {
+            m_currentBullet = 0;
+            m_follow = Follow.Refill;
+            m_refillTime = 0f;
+            Refill();
+        }
+    }
+
+    // Icon i fills at i steps and pops from a larger scale back to 1 over the pop time.
+    private void Refill()
+    {
+        float t = m_refillTime, end = m_bulletsView.Count * RefillStepSeconds + RefillPopSeconds;
+        for (int i = 0; i < m_bulletsView.Count; i++)
+        {
+            float local = t - i * RefillStepSeconds;
+            if (local < 0f) continue;
+            if (m_bulletsView[i] is { } image) image.Color = m_filledColor;
+            float k = Math.Min(local / RefillPopSeconds, 1f);
+            m_bullets[i].Transform.LocalScale = new System.Numerics.Vector3(1f + 0.35f * (1f - k) * (1f - k));
+        }
+        if (t >= end) m_follow = Follow.None;
+    }
+
+    private enum Follow
+    {
+        None,
+        Shots,
+        Refill,
     }
 }
