@@ -34,6 +34,8 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
     [Inject(Optional = true)] private ICameras? m_cameras;
     [NonCloned] private readonly List<Vector3> m_aimPoints = new();
     [NonCloned] private Action? m_onBurstDone;
+    // The HUD's data for each pair of flags, made once: the panel only reads it.
+    [NonCloned] private readonly HudPanelData?[] m_hudData = new HudPanelData?[4];
     [NonCloned] private LevelSounds? m_sounds;
     [NonCloned] private readonly List<ChunkInfo> m_allChunks = new();
     [NonCloned] private PlayerCar? m_playerCar;
@@ -234,10 +236,10 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
         // Once per stroke: a line across the sky misses with every one of its points.
         if (missed) Engine.Log.Error("can't find shooting plane on the ray's way!", nameof(BarricadoLevelInfo));
 
-        m_playerCar?.Shoot(aimPoints, m_onBurstDone ??= () => m_uiManager?.UpdatePanel(UIPanels.HudPanel, HudData(drawingEnabled: false, shootingInProgress: false)));
+        m_playerCar?.Shoot(aimPoints, m_onBurstDone ??= () => UpdateHud(drawingEnabled: false, shootingInProgress: false));
         m_cameras?.SetCurrentCamera(DefaultCameraName, CameraBlendTime);
         MoveToNextChunk();
-        m_uiManager?.UpdatePanel(UIPanels.HudPanel, HudData(drawingEnabled: false, shootingInProgress: true));
+        UpdateHud(drawingEnabled: false, shootingInProgress: true);
     }
 
     /// <summary>The car's health reached 0: the sub-level is lost.</summary>
@@ -278,7 +280,7 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
         }
         bool checkpoint = m_allChunks[m_currentChunkIndex] is CheckgateChunkInfo;
         if (checkpoint) Sounds.Play(m_checkpointSound);
-        m_uiManager?.UpdatePanel(UIPanels.HudPanel, HudData(checkpoint, shootingInProgress: false));
+        UpdateHud(checkpoint, shootingInProgress: false);
         m_cameras?.SetCurrentCamera(DrawingCameraName, CameraBlendTime);
     }
 
@@ -334,5 +336,17 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
     }
 
     private HudPanelData HudData(bool drawingEnabled, bool shootingInProgress) =>
-        new() { LevelInfo = this, DrawingEnabled = drawingEnabled, ShootingInProgress = shootingInProgress };
+        m_hudData[(drawingEnabled ? 2 : 0) + (shootingInProgress ? 1 : 0)] ??=
+            new() { LevelInfo = this, DrawingEnabled = drawingEnabled, ShootingInProgress = shootingInProgress };
+
+    // A shown HUD with no panel work pending takes the update at once, as the UI's queue would, without the queue's operation
+    // and routine (about half a kilobyte a shot); otherwise the update waits its turn in the queue.
+    private void UpdateHud(bool drawingEnabled, bool shootingInProgress)
+    {
+        var data = HudData(drawingEnabled, shootingInProgress);
+        if (m_uiManager is { RunningOperationCount: 0, QueuedOperationCount: 0, IsQueue: false } ui && ui.IsShow(UIPanels.HudPanel)
+            && ui.TryGetPanel(UIPanels.HudPanel) is { } hud)
+            hud.UpdatePanel(data);
+        else m_uiManager?.UpdatePanel(UIPanels.HudPanel, data);
+    }
 }

@@ -97,8 +97,10 @@ public sealed partial class Animator
         int firstPlay = (int)MathF.Floor(before), lastPlay = loop ? (int)MathF.Floor(after) : 0;
         for (int play = firstPlay; play <= lastPlay; play++)
         {
-            foreach (var ev in state.Events)
+            var events = state.Events;
+            for (int i = 0; i < events.Count; i++)
             {
+                var ev = events[i];
                 float at = play + ev.NormalizedTime;
                 // Time 0 of the first play is raised on enter.
                 if (at > before && at <= after && !(play == 0 && ev.NormalizedTime == 0f)) RaiseEvent(ev);
@@ -156,8 +158,12 @@ public sealed partial class Animator
 
     private void ConsumeTriggers(Runtime rt, AnimatorTransition t)
     {
-        foreach (var c in t.Conditions)
-            if (m_graph!.Parameters[c.ParameterIndex].Type == AnimatorParameterType.Trigger) rt.Values[c.ParameterIndex] = 0f;
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
+        {
+            int p = conditions[i].ParameterIndex;
+            if (m_graph!.Parameters[p].Type == AnimatorParameterType.Trigger) rt.Values[p] = 0f;
+        }
     }
 
     private void ChangeState(Runtime rt, int l, int destination, float offset, float duration)
@@ -203,8 +209,9 @@ public sealed partial class Animator
         Engine.AllocationSites?.Close();
         if (offset == 0f)
         {
-            foreach (var ev in state.Events)
-                if (ev.NormalizedTime == 0f) RaiseEvent(ev);
+            var events = state.Events;
+            for (int i = 0; i < events.Count; i++)
+                if (events[i].NormalizedTime == 0f) RaiseEvent(events[i]);
         }
     }
 

@@ -45,7 +45,21 @@ public sealed partial class Animator
         }
     }
 
-    private BoundClip Bind(Runtime rt, AnimationClip clip)
+    // Binds the graph's clips on enabling (an object coming into play, at a sub-level's start), so that a clip's first play
+    // in the middle of the action binds nothing. Once per runtime; a clip not all of whose targets are there yet binds at
+    // its first play, warning then, as it would without this.
+    private void BindAhead()
+    {
+        if (EnsureRuntime() is not { BoundAhead: false } rt) return;
+        rt.BoundAhead = true;
+        foreach (var layer in m_graph!.Layers)
+            foreach (var state in layer.States)
+                if (state.Clip is { } clip && !rt.Bound.ContainsKey(clip)) Bind(rt, clip, ahead: true);
+    }
+
+    private BoundClip Bind(Runtime rt, AnimationClip clip) => Bind(rt, clip, ahead: false)!;
+
+    private BoundClip? Bind(Runtime rt, AnimationClip clip, bool ahead)
     {
         if (rt.Bound.TryGetValue(clip, out var bound)) return bound;
         var curves = clip.Curves;
@@ -57,6 +71,7 @@ public sealed partial class Animator
             var target = curve.Path.Length == 0 ? SceneObject : Transform.Find(curve.Path)?.SceneObject;
             if (target is null)
             {
+                if (ahead) return null;
                 WarnOnce($"b:{clip.Name}:{curve.Path}:{curve.Property}",
                     $"Animator on \"{Name}\": clip \"{clip.Name}\" cannot animate {curve.Property} of {Where()}: no such child.");
                 continue;
@@ -64,12 +79,14 @@ public sealed partial class Animator
             var binding = AnimatedProperties.Bind(target, curve.Property, out string? error);
             if (binding is null)
             {
+                if (ahead) return null;
                 WarnOnce($"b:{clip.Name}:{curve.Path}:{curve.Property}",
                     $"Animator on \"{Name}\": clip \"{clip.Name}\" cannot animate {curve.Property} of {Where()}: {error}.");
                 continue;
             }
             if (binding.Channels != curve.Channels.Count)
             {
+                if (ahead) return null;
                 WarnOnce($"b:{clip.Name}:{curve.Path}:{curve.Property}",
                     $"Animator on \"{Name}\": clip \"{clip.Name}\" gives {curve.Channels.Count} curve(s) for {curve.Property} of {Where()}, which has {binding.Channels} channel(s).");
                 continue;

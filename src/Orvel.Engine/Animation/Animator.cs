@@ -169,7 +169,11 @@ public sealed partial class Animator : Behaviour
         EvaluateFrame(deltaTime);
     }
 
-    protected override void OnEnable() => Engine.GetSystem<AnimatorSystem>().Register(this);
+    protected override void OnEnable()
+    {
+        Engine.GetSystem<AnimatorSystem>().Register(this);
+        BindAhead();
+    }
 
     protected override void OnDisable() => Engine.FindSystem<AnimatorSystem>()?.Unregister(this);
 
@@ -255,6 +259,8 @@ public sealed partial class Animator : Behaviour
         public readonly bool[] PendingTriggers;
         public readonly LayerRuntime[] Layers;
         public readonly Dictionary<AnimationClip, BoundClip> Bound = new(ReferenceEqualityComparer.Instance);
+        /// <summary>The graph's clips were bound on enabling, where they could be.</summary>
+        public bool BoundAhead;
     }
 
     private sealed class LayerRuntime

@@ -16,8 +16,16 @@ public sealed class CameraManager : Behaviour, ICameras
     private Camera? m_camera;
     private VirtualCamera? m_drawingCamera;
     [NonCloned] private VirtualCamera? m_currentVirtualCamera;
-    [NonCloned] private Tween? m_tween;
-    [NonCloned] private readonly List<(VirtualCamera View, float Weight)> m_snapshot = new();
+    // The views' weights as the blend began, the view it goes to, and how far it has got.
+    [NonCloned] private readonly List<(VirtualCamera View, float Weight)> m_blendFrom = new();
+    [NonCloned] private VirtualCamera? m_blendTo;
+    [NonCloned] private float m_blendTime;
+    [NonCloned] private double m_blendElapsed;
+    [NonCloned] private Ease m_blendEase;
+    [NonCloned] private bool m_blending;
+    // A blend was started since the last switch at once: the next switch blends from every view with weight.
+    [NonCloned] private bool m_blendedBefore;
+    private const double BlendEpsilon = 1e-5;
 
     /// <summary>The manager created last in the process (any engine's).</summary>
     public static CameraManager? Instance { get; private set; }
@@ -57,21 +65,21 @@ public sealed class CameraManager : Behaviour, ICameras
             Engine.Log.Error("There are no camera with name '" + cameraName + "'!", nameof(CameraManager));
             return;
         }
-        if (m_tween is not null) SetMultipleCamera(next, blendTime);
+        if (m_blendedBefore) SetMultipleCamera(next, blendTime);
         else SetSingleCamera(next, blendTime);
     }
 
     protected override void OnCreate()
     {
         IsCreated = true;
-        m_tween = null;
+        m_blending = m_blendedBefore = false;
         Instance = this;
         ResetViews();
     }
 
     protected override void OnDestroy()
     {
-        m_tween?.Kill();
+        m_blending = false;
         if (Instance == this) Instance = null;
     }
 
@@ -95,55 +103,57 @@ public sealed class CameraManager : Behaviour, ICameras
             m_currentVirtualCamera = next;
             return;
         }
-        m_tween = Engine.Tweens().Float(0f, 1f, blendTime, factor =>
-            {
-                if (current is not null) current.Weight = 1f - factor;
-                next.Weight = factor;
-            })
-            .SetTarget(this)
-            .OnComplete(() =>
-            {
-                if (current is not null) current.Weight = 0f;
-                next.Weight = 1f;
-                m_currentVirtualCamera = next;
-            });
+        m_blendFrom.Clear();
+        if (current is not null) m_blendFrom.Add((current, 1f));
+        StartBlend(next, blendTime);
     }
 
     private void SetMultipleCamera(VirtualCamera next, float blendTime)
     {
-        if (m_tween is { IsActive: true }) m_tween.Kill();
-        m_tween = null;
-        var snapshot = TakeSnapshot();
-        if (blendTime <= 0f)
-        {
-            foreach (var (view, _) in snapshot) view.Weight = 0f;
-            next.Weight = 1f;
-            m_currentVirtualCamera = next;
-            return;
-        }
-        m_tween = Engine.Tweens().Float(0f, 1f, blendTime, factor =>
-            {
-                foreach (var (view, weight) in snapshot) view.Weight = weight * (1f - factor);
-                next.Weight = factor;
-            })
-            .SetTarget(this)
-            .OnComplete(() =>
-            {
-                foreach (var (view, _) in snapshot) view.Weight = 0f;
-                next.Weight = 1f;
-                m_currentVirtualCamera = next;
-            });
-    }
-
-    private (VirtualCamera View, float Weight)[] TakeSnapshot()
-    {
-        m_snapshot.Clear();
+        m_blending = false;
+        m_blendedBefore = false;
+        m_blendFrom.Clear();
         if (m_mixingCamera is not null)
         {
             var views = m_mixingCamera.VirtualCameras;
             for (int i = 0; i < views.Count; i++)
-                if (views[i].Weight > 0f) m_snapshot.Add((views[i], views[i].Weight));
+                if (views[i].Weight > 0f) m_blendFrom.Add((views[i], views[i].Weight));
         }
-        return m_snapshot.ToArray();
+        if (blendTime <= 0f)
+        {
+            foreach (var (view, _) in m_blendFrom) view.Weight = 0f;
+            next.Weight = 1f;
+            m_currentVirtualCamera = next;
+            return;
+        }
+        StartBlend(next, blendTime);
+    }
+
+    // The blend runs here rather than as a tween: a tween, its two closures and the copy of the weights cost about half a
+    // kilobyte at each switch, and the views switch at every stop and shot. It moves like the engine's tweens (their
+    // default ease, game time, the first step in the frame it starts) and is done before the cameras mix.
+    private void StartBlend(VirtualCamera next, float blendTime)
+    {
+        m_blendTo = next;
+        m_blendTime = blendTime;
+        m_blendElapsed = 0;
+        m_blendEase = Engine.Tweens().DefaultEase;
+        m_blending = true;
+        m_blendedBefore = true;
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (!m_blending || m_blendTo is not { } next) return;
+        m_blendElapsed += Engine.Clock.DeltaTime;
+        bool done = m_blendElapsed >= m_blendTime - BlendEpsilon;
+        float factor = Easing.Evaluate(m_blendEase, done ? 1f : (float)Math.Clamp(m_blendElapsed / m_blendTime, 0, 1));
+        foreach (var (view, weight) in m_blendFrom) view.Weight = weight * (1f - factor);
+        next.Weight = factor;
+        if (!done) return;
+        m_blending = false;
+        foreach (var (view, _) in m_blendFrom) view.Weight = 0f;
+        next.Weight = 1f;
+        m_currentVirtualCamera = next;
     }
 }

@@ -235,6 +235,50 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_first_played_after_its_object_came_into_play_binds_nothing_then()
+    {
+        var up = new AnimationClip("up", 1f).SetVector3("", AnimatedProperties.LocalPosition, new VectorKeyframe(0f, new Vector3(0, 10, 0)));
+        var wave = new AnimationClip("wave", 1f).SetVector3("Arm", AnimatedProperties.LocalScale, new VectorKeyframe(0f, new Vector3(2f)));
+        var graph = Build(b =>
+        {
+            b.AddTrigger("go");
+            var l = b.AddLayer();
+            l.AddState("rest").AddTransition("up").WhenTrigger("go").WithDuration(0.2f);
+            l.AddState("up", up).AddTransition("wave").WhenTrigger("go");
+            l.AddState("wave", wave);
+        });
+        Animator Figure(string name)
+        {
+            var o = m_game.Engine.CreateObject(name);
+            o.SetActive(false);
+            m_game.Engine.CreateObject("Arm").Transform.SetParent(o.Transform, worldPositionStays: false);
+            var a = o.AddComponent<Animator>();
+            a.Graph = graph;
+            o.SetActive(true); // comes into play, as a copy made ahead does
+            return a;
+        }
+        void Play(Animator a)
+        {
+            a.SetTrigger("go");
+            m_game.RunFor(0.5f);
+            a.SetTrigger("go");
+            m_game.RunFor(0.5f);
+        }
+        var warm = Figure("warm");
+        var figure = Figure("figure");
+        m_game.RunFrames(2);
+        Play(warm); // the code of a first transition and blend runs once
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Play(figure);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(10f, figure.Transform.LocalPosition.Y, 4);
+        Assert.Equal(new Vector3(2f), figure.Transform.Find("Arm")!.LocalScale);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void A_transition_with_duration_blends_from_the_current_values()
     {
         var clip = new AnimationClip("up", 1f).SetVector3("", AnimatedProperties.LocalPosition, new VectorKeyframe(0f, new Vector3(0, 10, 0)));

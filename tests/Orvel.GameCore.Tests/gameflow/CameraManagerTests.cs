@@ -93,4 +93,29 @@ public sealed class CameraManagerTests : IDisposable
         m_game.RunFor(0.5f);
         Assert.Equal(0f, m_drawing.Weight);
     }
+
+    [Fact]
+    public void SwitchingViewsBackAndForthAllocatesNothingOnceWarm()
+    {
+        void Switches()
+        {
+            m_manager.SetCurrentCamera("drawing", 0.3f);
+            m_game.RunFor(0.1f);
+            m_manager.SetCurrentCamera("default", 0.3f); // mid-blend: from the reached weights
+            m_game.RunFor(0.4f);
+            m_manager.SetCurrentCamera("drawing", 0.3f);
+            m_game.RunFor(0.4f);
+        }
+        Switches();
+        m_manager.SetCurrentCamera("default", 0f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Switches();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(m_drawing, m_manager.CurrentVirtualCamera);
+        Assert.Equal(1f, m_drawing.Weight);
+        Assert.Equal(0f, m_default.Weight);
+        Assert.Equal(0, bytes);
+    }
 }
