@@ -49,6 +49,7 @@ public static class AutoplayHitches
             output.WriteLine(string.Format(c, "  frame {0,6} ({1}): {2,6:0.0} ms, {3,8} B; ", i + 1, kinds[i], stats.FrameTime(i), stats.FrameAllocation(i)) +
                 string.Join(", ", Enum.GetValues<FramePhase>().Take(4).Select(p => string.Format(c, "{0} {1:0.0}", p, stats.FrameTime(i, p)))));
         WriteClasses(output, stats, kinds, physics, startupFrames, p99);
+        WriteOverAim(output, stats, kinds, startupFrames, 3 * median);
         foreach (var (kind, label, aim) in new[] { ('d', "driving", "aim 0 B"), ('c', "at a checkpoint", "aim 1 KB or less"), ('o', "between sub-levels and on menus", "no aim") })
         {
             long sum = 0, most = 0;
@@ -105,6 +106,18 @@ public static class AutoplayHitches
                 median.Broad, top.Average(s => s.Broad), median.Awake, top.Average(s => s.Awake), median.Bodies, top.Average(s => s.Bodies),
                 median.Contacts, top.Average(s => s.Contacts)));
         }
+    }
+
+    /// <summary>How many frames of each kind take longer than the aim allows (3x the median): under 1% of all frames in all
+    /// meets it.</summary>
+    private static void WriteOverAim(TextWriter output, FrameStats stats, List<char> kinds, int skip, double limit)
+    {
+        var c = CultureInfo.InvariantCulture;
+        int total = stats.Count - skip;
+        var over = new Dictionary<char, int> { ['d'] = 0, ['c'] = 0, ['o'] = 0 };
+        for (int i = skip; i < stats.Count; i++) if (stats.FrameTime(i) > limit) over[kinds[i]]++;
+        output.WriteLine(string.Format(c, "  frames over 3x the median ({0:0.000} ms): {1:0.00}% of all (aim under 1%): driving {2:0.00}%, checkpoint {3:0.00}%, other {4:0.00}%",
+            limit, 100.0 * over.Values.Sum() / total, 100.0 * over['d'] / total, 100.0 * over['c'] / total, 100.0 * over['o'] / total));
     }
 
     /// <summary>Where the time of a kind's frames over the p99 goes, beside its frames around the median: the mean ms per

@@ -72,8 +72,12 @@ public static class HitchSites
             if (kind != 'o') continue;
             output.WriteLine("    over-p99 frames by game-flow state (frames, mean ms, then that state's share of all 'other' frames):");
             foreach (var g in over.GroupBy(f => f.State).OrderByDescending(g => g.Count()))
-                output.WriteLine(string.Format(c, "      {0,-28} {1,4} frames, {2:0.000} ms; {3} of {4} frames", g.Key, g.Count(), g.Average(f => f.Ticks) * ms,
-                    all.Count(f => f.State == g.Key), all.Count));
+            {
+                output.WriteLine(string.Format(c, "      {0,-28} {1,4} frames, {2:0.000} ms; {3} of {4} frames; the site taking most of each:", g.Key, g.Count(),
+                    g.Average(f => f.Ticks) * ms, all.Count(f => f.State == g.Key), all.Count));
+                foreach (var top in g.GroupBy(f => Largest(f, entries)).OrderByDescending(t => t.Count()).Take(5))
+                    output.WriteLine(string.Format(c, "        {0,4} frames, {1:0.000} ms: {2}", top.Count(), top.Average(f => f.Ticks) * ms, names[top.Key]));
+            }
         }
         return 0;
     }
@@ -84,6 +88,13 @@ public static class HitchSites
         foreach (var f in frames)
             for (int i = f.First; i < f.First + f.Count; i++) sum[entries[i].Site] += entries[i].Ticks;
         return sum;
+    }
+
+    private static int Largest(Frame f, List<(int Site, long Ticks)> entries)
+    {
+        int best = f.First;
+        for (int i = f.First + 1; i < f.First + f.Count; i++) if (entries[i].Ticks > entries[best].Ticks) best = i;
+        return entries[best].Site;
     }
 
     private static GameCoreModule? FindModule(GameEngine engine) =>
