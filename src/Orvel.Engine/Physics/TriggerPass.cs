@@ -14,10 +14,12 @@ internal sealed class TriggerPass
     private readonly PhysicsPairFilter m_filter;
     private readonly List<Collider> m_triggers = new();
     private bool m_triggersDirty;
-    private Dictionary<ulong, Overlap> m_previousPairs = new();
-    private Dictionary<ulong, Overlap> m_currentPairs = new();
-    private readonly List<TriggerPair> m_events = new();
-    private readonly List<IDynamicTreeProxy> m_candidates = new();
+    // Sized past the most a 600 s autoplay run has at once (65 pairs), so pairs and candidates first seen in play grow nothing.
+    private const int PairRoom = 256;
+    private Dictionary<ulong, Overlap> m_previousPairs = new(PairRoom);
+    private Dictionary<ulong, Overlap> m_currentPairs = new(PairRoom);
+    private readonly List<TriggerPair> m_events = new(PairRoom);
+    private readonly List<IDynamicTreeProxy> m_candidates = new(PairRoom);
 
     public TriggerPass(PhysicsWorld physics, PhysicsPairFilter filter)
     {

@@ -4,8 +4,9 @@ using Xunit;
 
 namespace Orvel.Engine.Tests.Physics;
 
-/// <summary>Bodies new to the world touching the ground and each other for the first time: Jitter's contact, connection and
-/// island lists already have room, so the steps where they land allocate nothing.</summary>
+/// <summary>Bodies new to the world touching the ground and each other for the first time, and triggers overlapped by more
+/// bodies than ever before: Jitter's contact, connection and island lists and the trigger pass's pair tables already have
+/// room, so those steps allocate nothing.</summary>
 public sealed class FirstContactAllocationTests
 {
     [Fact]
@@ -26,6 +27,46 @@ public sealed class FirstContactAllocationTests
         Assert.All(stacks, rb => Assert.InRange(rb.Transform.Position.Y, 0.3f, 1.7f)); // landed, upper ones on lower ones
         Assert.Contains(stacks, rb => rb.Transform.Position.Y > 1.2f);
         Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void Many_triggers_overlapped_at_once_for_the_first_time_allocate_nothing()
+    {
+        using var s = new PhysicsScene();
+        var warm = Row(s, "Warm", 3, z: -10f);
+        var row = Row(s, "Gate", 40, z: 10f);
+        s.Steps(2);
+        // Warm: a few pairs come and go, so the code of entering and leaving has run.
+        Move(warm, 1f);
+        s.Steps(2);
+        Move(warm, -1f);
+        s.Steps(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Move(row, 1f); // forty boxes into forty triggers in one step: more pairs than ever before
+        s.Steps(2);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(row, b => Assert.True(b.Transform.Position.Y > 0.9f));
+        Assert.Equal(0, bytes);
+    }
+
+    // Kinematic boxes one metre below static triggers, side by side.
+    private static List<Rigidbody> Row(PhysicsScene s, string name, int count, float z)
+    {
+        var boxes = new List<Rigidbody>();
+        for (int i = 0; i < count; i++)
+        {
+            float x = -40f + i * 2f;
+            s.StaticBox($"{name} trigger {i}", new Vector3(x, 1f, z), trigger: true);
+            boxes.Add(s.Box($"{name} box {i}", new Vector3(x, 0f, z), kinematic: true, size: new Vector3(0.5f)));
+        }
+        return boxes;
+    }
+
+    private static void Move(List<Rigidbody> boxes, float dy)
+    {
+        foreach (var b in boxes) b.Transform.Position += new Vector3(0f, dy, 0f);
     }
 
     [Fact]
