@@ -1,4 +1,3 @@
-using System.Collections;
 using Orvel.Engine.Core;
 using Orvel.Engine.Physics;
 using Orvel.Engine.Rendering;
@@ -16,6 +15,8 @@ public class ChunkInfo : Behaviour
     private Transform? m_carPosition;
     private List<ParticleEffect> m_fxList = new();
     [NonCloned] private bool m_fxStarted;
+    // The frame the effects play in (the one after the car drove in), or -1.
+    [NonCloned] private int m_fxFrame = -1;
 
     /// <summary>The chunk's entry point.</summary>
     public Transform? PrevConnectingPoint { get => m_prevConnectingPoint; set => m_prevConnectingPoint = value; }
@@ -32,6 +33,7 @@ public class ChunkInfo : Behaviour
     public virtual void Init(BarricadoLevelInfo levelInfo)
     {
         m_fxStarted = false;
+        m_fxFrame = -1;
         foreach (var obstacle in SceneObject.GetComponentsInChildren<CollisionObject>(includeInactive: true)) obstacle.Init(levelInfo);
     }
 
@@ -39,13 +41,14 @@ public class ChunkInfo : Behaviour
     {
         if (m_fxStarted || other is not Collider c || c.Layer != Engine.Layers.NameToLayer(PlayerCarLayer)) return;
         m_fxStarted = true;
-        // Most chunks have no effects: no routine to start (the car enters one every couple of seconds).
-        if (m_fxList.Count > 0) StartRoutine(PlayEffects());
+        if (m_fxList.Count > 0) m_fxFrame = Engine.Clock.FrameCount + 1;
     }
 
-    private IEnumerator PlayEffects()
+    // The next frame, not a routine: no routine and iterator for each sub-level's finish.
+    protected override void OnLateUpdate()
     {
-        yield return null;
+        if (m_fxFrame < 0 || Engine.Clock.FrameCount < m_fxFrame) return;
+        m_fxFrame = -1;
         foreach (var fx in m_fxList)
         {
             if (fx is null || fx.IsDestroyed) continue;
@@ -53,4 +56,6 @@ public class ChunkInfo : Behaviour
             fx.Play();
         }
     }
+
+    protected override void OnDisable() => m_fxFrame = -1;
 }

@@ -33,6 +33,7 @@ public class CollisionObject : Behaviour, IBulletTarget, ICollisionObject
     [NonCloned] private int m_currentHp;
     [NonCloned] private bool m_destroying;
     [NonCloned] private bool m_detonating;
+    [NonCloned] private bool m_removalDue;
     [ThreadStatic] private static List<Collider>? s_blastHits;
 
     public ObjectType Type { get => m_type; set => m_type = value; }
@@ -93,13 +94,28 @@ public class CollisionObject : Behaviour, IBulletTarget, ICollisionObject
     /// <summary>Ties the obstacle to its level (its sounds).</summary>
     public void Init(BarricadoLevelInfo levelInfo) => m_levelInfo = levelInfo;
 
-    /// <summary>Starts the destroy routine (removed after the next physics step).</summary>
+    /// <summary>Breaks the obstacle: removed, with its effect, at the end of this physics step (the next one between steps).</summary>
     public void DoDestroy()
     {
         if (m_destroying) return;
         m_destroying = true;
         if (m_type == ObjectType.CanBeDestroyed) m_levelInfo?.Sounds.PlayVaried(m_destroySound, 0.1f);
-        StartRoutine(DestroyRoutine());
+        m_removalDue = true;
+        Engine.GetSystem<ObstacleRemovals>().Add(this);
+    }
+
+    /// <summary>The removal <see cref="DoDestroy"/> asked for, unless the obstacle left play meanwhile.</summary>
+    internal void FinishDestroy()
+    {
+        if (!m_removalDue) return;
+        m_removalDue = false;
+        if (IsDestroyed || !SceneObject.ActiveInHierarchy) return;
+        if (m_destroyFx is not null)
+        {
+            var pool = Engine.GetSystem<PrefabPool>();
+            pool.Release(pool.Spawn(m_destroyFx, Transform.Position, m_destroyFx.Transform.LocalRotation), DestroyFxLifetime);
+        }
+        SceneObject.Destroy();
     }
 
     public void OnCollidedWithBullet(Vector3 force, int damage) => ProcessCollisionWithBullet(force);
@@ -163,9 +179,16 @@ public class CollisionObject : Behaviour, IBulletTarget, ICollisionObject
 
     protected override void OnCreate()
     {
+        Engine.GetSystem<ObstacleRemovals>(); // made now, not in the middle of the physics step where the first crate breaks
         m_rigidbody = GetComponent<Rigidbody>();
         if (m_rigidbody is not null) m_rigidbody.IsKinematic = true;
         m_currentHp = m_hp;
+    }
+
+    // An obstacle taken out of play before its removal is not removed when it comes back, as a stopped routine would not.
+    protected override void OnDisable()
+    {
+        if (!SceneObject.ActiveInHierarchy) m_removalDue = false;
     }
 
     protected override void OnTriggerStay(Component other)
@@ -210,17 +233,6 @@ public class CollisionObject : Behaviour, IBulletTarget, ICollisionObject
     private void MakeDynamic()
     {
         if (m_rigidbody is not null) m_rigidbody.IsKinematic = false;
-    }
-
-    private IEnumerator DestroyRoutine()
-    {
-        yield return Wait.PhysicsStep;
-        if (m_destroyFx is not null)
-        {
-            var pool = Engine.GetSystem<PrefabPool>();
-            pool.Release(pool.Spawn(m_destroyFx, Transform.Position, m_destroyFx.Transform.LocalRotation), DestroyFxLifetime);
-        }
-        SceneObject.Destroy();
     }
 
     /// <summary>How an obstacle answers bullets.</summary>

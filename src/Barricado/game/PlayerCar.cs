@@ -93,6 +93,8 @@ public sealed class PlayerCar : Behaviour, IBulletTarget
 
     public void Init(BarricadoLevelInfo levelInfo)
     {
+        // A burst's state made as the sub-level starts, not at the first line drawn.
+        if (m_freeBursts.Count == 0 && m_bursts.Count == 0) m_freeBursts.Push(new BurstState());
         m_levelInfo = levelInfo;
         var config = m_playerConfig ?? new PlayerConfig();
         MaxHP = CurrentHP = config.hp;
@@ -301,10 +303,13 @@ public sealed class PlayerCar : Behaviour, IBulletTarget
         }
     }
 
+    // Room in a burst's aim for the most shots a car gets (garage upgrades included) before its list grows.
+    private const int MaxBurstRoom = 32;
+
     /// <summary>A running burst: its own copy of the aim, the point it turns to next and the turn it is in.</summary>
     private sealed class BurstState
     {
-        public readonly List<Vector3> Points = new();
+        public readonly List<Vector3> Points = new(MaxBurstRoom);
         public Action? Done;
         public Transform? Gun;
         public Quaternion DefaultRotation;

@@ -49,7 +49,7 @@ public sealed class LayerTable
     public string LayerToName(int index) => (uint)index < Count ? m_names[index] ?? string.Empty : string.Empty;
 
     /// <summary>A bit mask of the named layers; unknown names add nothing.</summary>
-    public int GetMask(params string[] names)
+    public int GetMask(params ReadOnlySpan<string> names)
     {
         int mask = 0;
         foreach (var n in names)

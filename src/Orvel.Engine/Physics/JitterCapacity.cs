@@ -16,7 +16,7 @@ internal static class JitterCapacity
     /// <summary>Contacts room per square metre of a static body's top face: a 60 x 30 m ground held up to 89 pieces of
     /// debris at once in long autoplay runs.</summary>
     private const float StaticContactsPerSquareMetre = 1f / 20f;
-    private const int MovingContacts = 3;
+    private const int MovingContacts = 7;
     private const int MovingConnections = 4;
     private const int MovingIsland = 7;
     private const int MostStaticContacts = 256;
@@ -31,6 +31,7 @@ internal static class JitterCapacity
     ];
 
     private const int SpareArbiters = 256;
+    private const int SpareIslands = 256;
     private const int ArbiterMapRoom = 1024;
     private const int MovedProxiesRoom = 1024;
 
@@ -43,13 +44,22 @@ internal static class JitterCapacity
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
     private static extern ref List<RigidBody> Connections(RigidBody body);
 
-    /// <summary>Sizes a new world's per-step lists, and stocks its pool of contact records. Once per world, at start-up.</summary>
+    /// <summary>Sizes a new world's per-step lists, and stocks its pools of contact records and islands. Once per world, at
+    /// start-up.</summary>
     /// <exception cref="InvalidOperationException">This version of Jitter keeps its lists elsewhere.</exception>
     public static void Reserve(World world)
     {
         foreach (var (field, capacity) in s_worldLists) Grow(Field(world, field), capacity, field);
         var pool = (Stack<Arbiter>)Field(world, "arbiterPool");
         for (int i = pool.Count; i < SpareArbiters; i++) pool.Push(new Arbiter());
+        // Islands split off in a step (a pile knocked apart) come from this pool.
+        var islands = (Stack<Island>)Field(world, "islandPool");
+        for (int i = islands.Count; i < SpareIslands; i++)
+        {
+            var island = new Island();
+            Members(island).EnsureCapacity(MovingIsland);
+            islands.Push(island);
+        }
         // The contact records by shape pair: one dictionary per shard.
         var shards = (IEnumerable)Field(Field(world, "arbiters"), "dictionaries");
         int shardCount = shards.Cast<object>().Count();

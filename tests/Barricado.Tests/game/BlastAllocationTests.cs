@@ -6,8 +6,8 @@ using Xunit.Abstractions;
 
 namespace Barricado.Tests.Game;
 
-/// <summary>A blast finds what it reaches without allocating for it: a barrel among a dozen crates costs no more than one
-/// alone.</summary>
+/// <summary>A blast finds what it reaches and goes without allocating: a barrel among a dozen crates costs no more than one
+/// alone, and neither costs anything once the first blasts have run.</summary>
 public sealed class BlastAllocationTests : IDisposable
 {
     private static readonly Vector3 s_among = new(0f, 0f, 40f);
@@ -39,6 +39,8 @@ public sealed class BlastAllocationTests : IDisposable
         var among = Spawn<CollisionObject>(m_f.Content.Props.Barrel, s_among + new Vector3(0f, 0f, 0.2f));
         var alone = Spawn<CollisionObject>(m_f.Content.Props.Barrel, s_alone);
         var warm = Spawn<CollisionObject>(m_f.Content.Props.Barrel, s_alone + new Vector3(0f, 0f, 30f));
+        // The fixture keeps a record of every sound it hears, an allocation of its own: the measured blasts are silent.
+        among.ExplosionSound = alone.ExplosionSound = string.Empty;
         m_f.Game.RunFrames(2);
 
         // The first blasts set the crates moving and bring the query's and routines' lists to size.
@@ -50,6 +52,8 @@ public sealed class BlastAllocationTests : IDisposable
         m_out.WriteLine($"among {crates.Count} crates: {amongBytes} B, alone: {aloneBytes} B");
         Assert.All(crates, c => Assert.False(c.IsKinematic));
         Assert.Equal(aloneBytes, amongBytes);
+        Assert.Equal(0, aloneBytes);
+        Assert.False(among.IsDestroyed || alone.IsDestroyed); // gone at the end of the next physics step, not at once
         m_f.Game.RunFor(0.1f);
         Assert.True(among.IsDestroyed && alone.IsDestroyed);
     }
