@@ -17,7 +17,8 @@ public sealed class Bullet : Behaviour
     [NonCloned] private LevelSounds? m_sounds;
     [NonCloned] private LevelScore? m_score;
     [NonCloned] private float m_passedDistance;
-    [NonCloned] private readonly HashSet<IBulletTarget> m_hitTargets = new();
+    // Room made with the bullet (on a loading screen, by the pool's stock), not at its first hit.
+    [NonCloned] private readonly HashSet<IBulletTarget> m_hitTargets = new(4);
 
     /// <summary>Pitch spread of the hit sound.</summary>
     public const float HitPitchSpread = 0.1f;

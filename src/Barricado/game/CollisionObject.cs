@@ -35,6 +35,7 @@ public class CollisionObject : Behaviour, IBulletTarget, ICollisionObject
     [NonCloned] private bool m_detonating;
     [NonCloned] private bool m_removalDue;
     [ThreadStatic] private static List<Collider>? s_blastHits;
+    private const int BlastRoom = 64;
 
     public ObjectType Type { get => m_type; set => m_type = value; }
 
@@ -180,6 +181,7 @@ public class CollisionObject : Behaviour, IBulletTarget, ICollisionObject
     protected override void OnCreate()
     {
         Engine.GetSystem<ObstacleRemovals>(); // made now, not in the middle of the physics step where the first crate breaks
+        s_blastHits ??= new List<Collider>(BlastRoom);
         m_rigidbody = GetComponent<Rigidbody>();
         if (m_rigidbody is not null) m_rigidbody.IsKinematic = true;
         m_currentHp = m_hp;
@@ -213,7 +215,7 @@ public class CollisionObject : Behaviour, IBulletTarget, ICollisionObject
         int mask = Engine.Layers.GetMask(CollisionObjectLayer, EnemyLayer, EnemySenseLayer);
         var centre = Transform.Position;
         // The blast's buffer is taken while in use, so a blast set off from inside another gets its own.
-        var hits = s_blastHits ?? new List<Collider>();
+        var hits = s_blastHits ?? new List<Collider>(BlastRoom);
         s_blastHits = null;
         Orvel.Engine.Physics.Physics.OverlapSphere(Engine, centre, m_radius, hits, mask);
         foreach (var collider in hits)

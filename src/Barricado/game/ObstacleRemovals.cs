@@ -7,8 +7,8 @@ namespace Barricado.Game;
 /// cost of a routine and an iterator for every crate.</summary>
 public sealed class ObstacleRemovals : EngineSystem
 {
-    private List<CollisionObject> m_due = new();
-    private List<CollisionObject> m_removing = new();
+    private List<CollisionObject> m_due = new(16);
+    private List<CollisionObject> m_removing = new(16);
 
     /// <summary>After the physics world's step and its trigger pass, where obstacles break.</summary>
     public override int Order => 100;

@@ -12,8 +12,8 @@ namespace Barricado.Game;
 public sealed class PrefabPool : EngineSystem
 {
     private readonly Dictionary<SceneObject, Stack<SceneObject>> m_free = new();
-    private readonly List<SceneObject> m_releasing = new();
-    private readonly List<TimedRelease> m_timed = new();
+    private readonly List<SceneObject> m_releasing = new(64);
+    private readonly List<TimedRelease> m_timed = new(64);
     private Action? m_onFrameEnded;
 
     /// <summary>Copies of <paramref name="template"/> waiting to be reused.</summary>

@@ -56,6 +56,28 @@ public sealed class LocalizationManager : EngineSystem
     /// <summary>Raised after the current language changed, with the new language.</summary>
     public event Action<Language>? LanguageChanged;
 
+    // The texts shown now, refreshed at a language change before the event: kept in a list rather than subscribed, as texts
+    // come and go with every panel and checkpoint, and each subscription to an event copies its list of handlers.
+    private readonly List<LocalizedText> m_texts = new();
+
+    internal void Watch(LocalizedText text)
+    {
+        if (text.m_watchIndex >= 0) return;
+        text.m_watchIndex = m_texts.Count;
+        m_texts.Add(text);
+    }
+
+    internal void Unwatch(LocalizedText text)
+    {
+        int i = text.m_watchIndex;
+        if (i < 0 || i >= m_texts.Count || m_texts[i] != text) return;
+        var last = m_texts[^1];
+        m_texts[i] = last;
+        last.m_watchIndex = i;
+        m_texts.RemoveAt(m_texts.Count - 1);
+        text.m_watchIndex = -1;
+    }
+
     /// <summary>The language texts are shown in; null only while no language is loaded.</summary>
     public Language? CurrentLanguage
     {
@@ -214,6 +236,7 @@ public sealed class LocalizationManager : EngineSystem
         if (remember) Engine.Preferences.SetString(LanguagePreferenceKey, language.Code);
         if (ReferenceEquals(m_current, language)) return;
         m_current = language;
+        for (int i = 0; i < m_texts.Count; i++) m_texts[i].Refresh();
         LanguageChanged?.Invoke(language);
     }
 

@@ -15,6 +15,8 @@ public sealed class LocalizedText : Behaviour
     [NonCloned] private TextLabel? m_label;
     [NonCloned] private Alignment? m_authoredAlignment;
     [NonCloned] private LocalizationManager? m_subscribed;
+    /// <summary>Where the manager keeps this text among those it refreshes, or -1.</summary>
+    [NonCloned] internal int m_watchIndex = -1;
 
     /// <summary>The term shown; setting it refreshes the label.</summary>
     public string Term { get => m_term; set { m_term = value ?? string.Empty; Refresh(); } }
@@ -55,17 +57,15 @@ public sealed class LocalizedText : Behaviour
     {
         if (SceneObject.IsTemplate) return;
         m_subscribed = Engine.Localization;
-        m_subscribed.LanguageChanged += OnLanguageChanged;
+        m_subscribed.Watch(this);
         Refresh();
     }
 
     protected override void OnDisable()
     {
-        if (m_subscribed is not null) m_subscribed.LanguageChanged -= OnLanguageChanged;
+        m_subscribed?.Unwatch(this);
         m_subscribed = null;
     }
-
-    private void OnLanguageChanged(Language language) => Refresh();
 
     /// <summary>Sets the label's text from the term now.</summary>
     public void Refresh()

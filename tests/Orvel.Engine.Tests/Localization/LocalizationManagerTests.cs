@@ -83,6 +83,46 @@ public sealed class LocalizationManagerTests : IDisposable
     }
 
     [Fact]
+    public void Texts_follow_the_language_and_hiding_them_allocates_nothing()
+    {
+        var localization = Start("en-US");
+        localization.InitializeLanguage();
+        var game = m_games[^1];
+        var panel = game.Engine.CreateObject("Panel");
+        var labels = new List<Orvel.Engine.UI.TextLabel>();
+        for (int i = 0; i < 3; i++)
+        {
+            var label = game.Engine.CreateObject("Label " + i, panel.Transform).AddComponent<Orvel.Engine.UI.TextLabel>();
+            LocalizedText.Localize(label, "only_english", null);
+            labels.Add(label);
+        }
+        var play = game.Engine.CreateObject("Play", panel.Transform).AddComponent<Orvel.Engine.UI.TextLabel>();
+        LocalizedText.Localize(play, "play_button", null);
+        var hidden = game.Engine.CreateObject("Hidden").AddComponent<Orvel.Engine.UI.TextLabel>();
+        LocalizedText.Localize(hidden, "play_button", null);
+        hidden.SceneObject.SetActive(false);
+        panel.SetActive(false);
+        panel.SetActive(true);
+
+        // A panel or a checkpoint's hint hidden, as the player shoots, and shown again at the next stop.
+        long bytes = 0;
+        for (int i = 0; i < 10; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            panel.SetActive(false);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            panel.SetActive(true);
+        }
+
+        Assert.Equal(0, bytes);
+        localization.SetCurrentLanguage("de");
+        Assert.Equal("Spielen", play.Text);
+        Assert.Equal("Play", hidden.Text); // not shown: translated when it comes back
+        hidden.SceneObject.SetActive(true);
+        Assert.Equal("Spielen", hidden.Text);
+    }
+
+    [Fact]
     public void A_remembered_language_that_is_no_longer_offered_is_ignored()
     {
         var first = Start("ja-JP");
