@@ -35,8 +35,8 @@ public static class CheckpointRender
         {
             var scene = new BusyCheckpoint(engine);
             using var raw = new RawCheckpointFrame(scene);
-            var engineTimes = new List<double>();
-            var rawTimes = new List<double>();
+            var engineTimes = new List<double>(MeasuredFrames);
+            var rawTimes = new List<double>(MeasuredFrames);
             for (int i = 0; i < WarmupFrames; i++)
             {
                 scene.WrapBullets();
