@@ -326,7 +326,7 @@ public sealed class GameStartup
     }
 
     // Peaks of the 600 s autoplay: 25 hit effects, 10 pops, 2 breaks, 3 blasts, 12 car and 4 enemy bullets.
-    internal const int HitFxAlive = 32, PopFxAlive = 12, BreakFxAlive = 4, ExplosionFxAlive = 4, CarBulletsAlive = 16, EnemyBulletsAlive = 8;
+    internal const int HitFxAlive = 32, PopFxAlive = 12, BreakFxAlive = 4, ExplosionFxAlive = 4, CarBulletsAlive = 24, EnemyBulletsAlive = 12;
 
     /// <summary>Runs the action once, when the menu is first shown: work the first sub-level would otherwise do as it starts.</summary>
     private void OnMenuFirstShown(Action action)

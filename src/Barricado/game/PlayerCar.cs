@@ -16,7 +16,7 @@ public sealed class PlayerCar : Behaviour, IBulletTarget
     private SceneObject? m_bulletPrefab;
     private Transform? m_drawingCameraTarget;
     private List<ParticleEffect> m_shootingFxList = new();
-    [NonCloned] private readonly List<BurstState> m_bursts = new();
+    [NonCloned] private readonly List<BurstState> m_bursts = new(2);
     [NonCloned] private readonly Stack<BurstState> m_freeBursts = new();
     [NonCloned] private Transform? m_moveTarget;
     [NonCloned] private Action? m_moveDone;

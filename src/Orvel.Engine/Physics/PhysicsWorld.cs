@@ -16,9 +16,10 @@ public sealed partial class PhysicsWorld : EngineSystem
 {
     private static readonly Lock s_idLock = new();
     private readonly PhysicsPairFilter m_filter = new();
-    private readonly List<PhysicsBody> m_bodies = new();
-    private readonly List<PhysicsBody> m_dirtyBodies = new();
-    private readonly List<Collider> m_colliders = new();
+    // Room for a busy level's bodies, so one more body than ever before, entering in play, grows no list.
+    private readonly List<PhysicsBody> m_bodies = new(2048);
+    private readonly List<PhysicsBody> m_dirtyBodies = new(256);
+    private readonly List<Collider> m_colliders = new(2048);
     private readonly List<Joint> m_joints = new();
     private List<Joint> m_dirtyJoints = new();
     private List<Joint> m_buildingJoints = new();

@@ -9,11 +9,13 @@ namespace Orvel.Engine.Rendering;
 /// <c>OnDisable</c>, so a renderer walks plain lists without searching the scene and without allocating.</remarks>
 public sealed class RenderWorld : EngineSystem
 {
-    private readonly List<Camera> m_cameras = new();
-    private readonly List<Renderer> m_renderers = new();
-    private readonly List<Light> m_lights = new();
-    private readonly List<ParticleEffect> m_particles = new();
-    private readonly List<LineRenderer> m_lines = new();
+    // Room for what a busy level shows at once, so a frame that shows more than any before (a new sub-level's copies, one
+    // more bullet) grows no list in play.
+    private readonly List<Camera> m_cameras = new(8);
+    private readonly List<Renderer> m_renderers = new(4096);
+    private readonly List<Light> m_lights = new(16);
+    private readonly List<ParticleEffect> m_particles = new(512);
+    private readonly List<LineRenderer> m_lines = new(64);
     private bool m_camerasSorted = true;
     private readonly Dictionary<SceneObject, int> m_reservedCopies = new();
 
