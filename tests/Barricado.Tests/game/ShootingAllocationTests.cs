@@ -11,9 +11,10 @@ namespace Barricado.Tests.Game;
 /// sounds on the bus, the hits, ragdolls and breaking crates reuse what an earlier burst left.</summary>
 public sealed class ShootingAllocationTests : IDisposable
 {
-    // All that is left: each shot re-enters its pooled bullet into the physics world (a new Jitter body), about 1.1 KB a
-    // shot, ten shots in some 165 frames (about 85 B a frame). Unpooled it was about 350 B a frame.
-    private const double MaxBytesPerFrame = 128;
+    // What is left, about 1.2 KB over the burst's 165 frames, is about half the fixture's own record of each sound it hears
+    // (48 B a sound, 13 sounds); the rest is hits on things hit for the first time. It was about 85 B a frame before the car,
+    // its camera, HUD and shot icons stopped starting a routine or a tween for each stop and shot.
+    private const double MaxBytesPerFrame = 16;
 
     private readonly LevelFixture m_f = new(withAudio: true);
     private readonly ITestOutputHelper m_out;
