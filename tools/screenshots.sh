@@ -19,9 +19,10 @@ shot() {
   echo "$out/$name.png"
 }
 
-# The lost levels start from a profile at level 5, the first one a car that hits nothing loses twice (the first three
-# forgive it, level 4's restart offer carries it), made by a fast headless run of the same scripted player.
-"$exe" --headless --autoplay --autoplay-miss --seed 1 --data-dir "$work/level5" --seconds 164 >"$work/level5.log" 2>&1
+# The lost levels start from a profile at level 5 (made by a fast headless run of the scripted player, which has won
+# level 4 by then), where a car that hits nothing loses twice.
+"$exe" --headless --autoplay --seed 1 --data-dir "$work/level5" --seconds 150 >"$work/level5.log" 2>&1
+grep -q "Profile: level 5," "$work/level5.log" || { echo "the headless run did not reach level 5:"; tail -3 "$work/level5.log"; exit 1; }
 from_level5() { mkdir -p "$work/$1"; cp "$work/level5/prefs.json" "$work/$1/"; shot "$@"; }
 
 pids=()
