@@ -11,7 +11,9 @@ namespace Orvel.Engine.Core;
 public sealed class AllocationSites
 {
     private readonly Dictionary<string, Site> m_sites = new(StringComparer.Ordinal);
+    // The open sites' paths, innermost last; each path is made once, from its parent's path and its own name.
     private readonly List<string> m_stack = new();
+    private readonly Dictionary<(string, string), string> m_paths = new();
     private readonly List<Site> m_frame = new();
     private readonly List<(Site Site, long Bytes, long Ticks)> m_lastFrame = new();
     private readonly Dictionary<(string, Type), string> m_names = new();
@@ -91,7 +93,7 @@ public sealed class AllocationSites
     {
         if (!m_inFrame) return;
         Charge();
-        m_stack.Add(name);
+        Push(name);
         Mark();
     }
 
@@ -101,7 +103,7 @@ public sealed class AllocationSites
         if (!m_inFrame) return;
         Charge();
         if (!m_names.TryGetValue((phase, type), out var name)) m_names.Add((phase, type), name = phase + " " + type.Name);
-        m_stack.Add(name);
+        Push(name);
         Mark();
     }
 
@@ -123,6 +125,18 @@ public sealed class AllocationSites
                 s.Bytes / frames, s.Frames, s.MostInFrame, s.FirstFrame + 1, s.Path));
     }
 
+    private void Push(string name)
+    {
+        if (m_stack.Count == 0)
+        {
+            m_stack.Add(name);
+            return;
+        }
+        string parent = m_stack[^1];
+        if (!m_paths.TryGetValue((parent, name), out var path)) m_paths.Add((parent, name), path = parent + " > " + name);
+        m_stack.Add(path);
+    }
+
     private void Mark()
     {
         m_mark = GC.GetAllocatedBytesForCurrentThread();
@@ -135,7 +149,7 @@ public sealed class AllocationSites
     {
         long ticks = Stopwatch.GetTimestamp() - m_tickMark;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - m_mark;
-        string path = m_stack.Count == 0 ? "(frame)" : m_stack.Count == 1 ? m_stack[0] : string.Join(" > ", m_stack);
+        string path = m_stack.Count == 0 ? "(frame)" : m_stack[^1];
         if (!m_sites.TryGetValue(path, out var site))
         {
             site = new Site(path);

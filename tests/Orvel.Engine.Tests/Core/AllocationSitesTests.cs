@@ -103,4 +103,26 @@ public sealed class AllocationSitesTests
         Assert.DoesNotContain(sites.LastFrame, e => e.Site.Path == "Idle");
         Assert.True(busy.Site.Ticks > 0);
     }
+
+    [Fact]
+    public void Nested_sites_seen_before_cost_the_probe_nothing()
+    {
+        var sites = new AllocationSites();
+        void Frame()
+        {
+            sites.BeginFrame();
+            sites.Open("Outer");
+            sites.Open("Middle");
+            sites.Open("Inner", typeof(AllocationSitesTests));
+            sites.Close();
+            sites.Close();
+            sites.Close();
+            sites.EndFrame(keep: true);
+        }
+        Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Single(sites.LastFrame, e => e.Site.Path == "Outer > Middle > Inner AllocationSitesTests");
+    }
 }
