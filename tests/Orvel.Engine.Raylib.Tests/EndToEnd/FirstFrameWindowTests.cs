@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Orvel.Engine.Core;
 using Orvel.Engine.Raylib.Tests.Support;
 using Xunit;
 
@@ -17,33 +16,24 @@ public sealed partial class FirstFrameWindowTests
     public void A_first_frame_colour_is_shown_while_the_window_opens_else_the_first_drawn_frame_is_the_first(bool firstFrame)
     {
         using var display = SharedDisplayScope.Enter();
-        string data = Path.Combine(Path.GetTempPath(), "orvel-first-frame-test", Guid.NewGuid().ToString("N"));
-        try
+        var before = DateTime.UtcNow;
+        using var window = new WindowedEngine("first-frame", new RaylibHostOptions
         {
-            using var engine = new GameEngine(new EngineOptions { Headless = false, DataDirectory = data, ScreenWidth = 540, ScreenHeight = 960 });
-            var before = DateTime.UtcNow;
-            using var host = RaylibHost.Open(engine, new RaylibHostOptions
-            {
-                Window = new WindowOptions { Width = 540, Height = 960, Hidden = true },
-                Audio = false,
-                FirstFrame = firstFrame ? Orvel.Engine.Rendering.Color.FromHex("#F6E7D0") : null,
-            });
-            var opened = DateTime.UtcNow;
-            if (firstFrame) Assert.InRange(host.FirstShownAt!.Value, before, opened);
-            else Assert.Null(host.FirstShownAt);
-            int presented = 0;
-            host.Presented += () => presented++;
-            host.RunFrame(1f / 60f);
-            Assert.Equal((1, 1), (presented, host.Frames));
-            // The first frame stays the first: a drawn frame after it does not move it.
-            if (firstFrame) Assert.True(host.FirstShownAt <= opened);
-            else Assert.InRange(host.FirstShownAt!.Value, opened, DateTime.UtcNow);
-        }
-        finally
-        {
-            try { Directory.Delete(data, recursive: true); }
-            catch (IOException) { }
-        }
+            Window = new WindowOptions { Width = 540, Height = 960, Hidden = true },
+            Audio = false,
+            FirstFrame = firstFrame ? Orvel.Engine.Rendering.Color.FromHex("#F6E7D0") : null,
+        });
+        var host = window.Host;
+        var opened = DateTime.UtcNow;
+        if (firstFrame) Assert.InRange(host.FirstShownAt!.Value, before, opened);
+        else Assert.Null(host.FirstShownAt);
+        int presented = 0;
+        host.Presented += () => presented++;
+        host.RunFrame(1f / 60f);
+        Assert.Equal((1, 1), (presented, host.Frames));
+        // The first frame stays the first: a drawn frame after it does not move it.
+        if (firstFrame) Assert.True(host.FirstShownAt <= opened);
+        else Assert.InRange(host.FirstShownAt!.Value, opened, DateTime.UtcNow);
     }
 
     [WindowFact]

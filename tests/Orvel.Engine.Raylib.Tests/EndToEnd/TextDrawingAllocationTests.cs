@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orvel.Engine.Core;
 using Orvel.Engine.Raylib.Tests.Support;
 using Orvel.Engine.UI;
 using Xunit;
@@ -15,35 +14,26 @@ public sealed class TextDrawingAllocationTests
     public void Drawing_labels_allocates_nothing_once_their_fonts_are_loaded()
     {
         using var display = SharedDisplayScope.Enter();
-        string data = Path.Combine(Path.GetTempPath(), "orvel-text-alloc-test", Guid.NewGuid().ToString("N"));
-        try
+        using var window = new WindowedEngine("text-alloc", new RaylibHostOptions { Window = new WindowOptions { Width = 540, Height = 960, Hidden = true }, Audio = false });
+        var (engine, host) = (window.Engine, window.Host);
+        var canvasObject = engine.CreateUIObject("Canvas");
+        canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<CanvasScaler>();
+        var labels = new (string Text, float Size, FontStyle Style)[] { ("COINS 120", 36f, FontStyle.Bold), ("Level 3", 48f, FontStyle.Normal), ("DRAW A LINE", 28f, FontStyle.Bold) };
+        for (int i = 0; i < labels.Length; i++)
         {
-            using var engine = new GameEngine(new EngineOptions { Headless = false, DataDirectory = data, ScreenWidth = 540, ScreenHeight = 960 });
-            using var host = RaylibHost.Open(engine, new RaylibHostOptions { Window = new WindowOptions { Width = 540, Height = 960, Hidden = true }, Audio = false });
-            var canvasObject = engine.CreateUIObject("Canvas");
-            canvasObject.AddComponent<Canvas>();
-            canvasObject.AddComponent<CanvasScaler>();
-            var labels = new (string Text, float Size, FontStyle Style)[] { ("COINS 120", 36f, FontStyle.Bold), ("Level 3", 48f, FontStyle.Normal), ("DRAW A LINE", 28f, FontStyle.Bold) };
-            for (int i = 0; i < labels.Length; i++)
-            {
-                var o = engine.CreateUIObject($"Label{i}", canvasObject.Transform);
-                o.RectTransform!.SizeDelta = new Vector2(500f, 80f);
-                o.RectTransform.AnchoredPosition = new Vector2(0f, 200f - 120f * i);
-                var label = o.AddComponent<TextLabel>();
-                (label.Text, label.FontSize, label.Style) = labels[i];
-                label.OutlineWidth = 2f;
-            }
+            var o = engine.CreateUIObject($"Label{i}", canvasObject.Transform);
+            o.RectTransform!.SizeDelta = new Vector2(500f, 80f);
+            o.RectTransform.AnchoredPosition = new Vector2(0f, 200f - 120f * i);
+            var label = o.AddComponent<TextLabel>();
+            (label.Text, label.FontSize, label.Style) = labels[i];
+            label.OutlineWidth = 2f;
+        }
 
-            // Atlases are rasterised on workers and uploaded on the frame that first finds them ready.
-            long batch = long.MaxValue;
-            for (int round = 0; round < 40 && batch != 0; round++) batch = Allocated(host, 15);
-            Assert.Equal(0, Allocated(host, 120));
-        }
-        finally
-        {
-            try { Directory.Delete(data, recursive: true); }
-            catch (IOException) { }
-        }
+        // Atlases are rasterised on workers and uploaded on the frame that first finds them ready.
+        long batch = long.MaxValue;
+        for (int round = 0; round < 40 && batch != 0; round++) batch = Allocated(host, 15);
+        Assert.Equal(0, Allocated(host, 120));
     }
 
     private static long Allocated(RaylibHost host, int frames)
