@@ -1,6 +1,5 @@
 using System.Globalization;
 using Barricado;
-using Orvel.Core.Framework.Loading;
 using Orvel.Engine.Core;
 
 namespace Orvel.Benchmarks.Launch;
@@ -12,10 +11,9 @@ public static class DrivingAllocationSites
 {
     public static int Run(TextWriter output, float seconds = 600f, char kind = 'd')
     {
-        var data = Path.Combine(Path.GetTempPath(), "orvel-alloc-sites-" + Environment.ProcessId);
-        using var engine = new GameEngine(new EngineOptions { DataDirectory = data, SimulatedRealTime = true, Headless = true, SavesInBackground = true });
-        engine.Log.AddSink(new ConsoleLogSink(LogLevel.Error));
-        var game = GameStartup.Launch(engine, new GameOptions { Headless = true, Autoplay = true, DataDirectory = data, ResetData = true });
+        using var run = new HeadlessAutoplay("alloc-sites");
+        var engine = run.Engine;
+        var game = run.Game;
         var sites = new AllocationSites();
         engine.AllocationSites = sites;
         bool started = false;
@@ -35,8 +33,6 @@ public static class DrivingAllocationSites
             engine.Clock.Time, sites.KeptFrames, kind, (double)total / Math.Max(1, sites.KeptFrames)));
         sites.Write(output);
         output.WriteLine(string.Format(c, "  total {0:0.0} B per frame", (double)sites.Sites.Sum(s => s.Bytes) / Math.Max(1, sites.KeptFrames)));
-        try { Directory.Delete(data, recursive: true); }
-        catch (IOException) { }
         return 0;
     }
 }
