@@ -32,7 +32,7 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
     [Inject] private UIManager? m_uiManager;
     [Inject(Optional = true)] private SignalBus? m_signalBus;
     [Inject(Optional = true)] private ICameras? m_cameras;
-    [NonCloned] private readonly List<Vector3> m_aimPoints = new();
+    [NonCloned] private readonly List<Vector3> m_aimPoints = new(DrawingController.ShotRoom);
     [NonCloned] private Action? m_onBurstDone;
     [NonCloned] private Action? m_onCarMovingCompleted;
     // The HUD's data for each pair of flags, made once: the panel only reads it.
@@ -148,6 +148,9 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
     public override void Initialize(LevelConfig? config)
     {
         base.Initialize(config);
+        // Made with the sub-level, not at the first shot in play.
+        _ = Sounds;
+        for (int i = 0; i < m_hudData.Length; i++) HudData((i & 2) != 0, (i & 1) != 0);
         if ((m_user?.Data.CurrentSubLevel.Value ?? 0) == 0) m_score.StartLevel();
         m_score.StartSubLevel();
         if (m_playerCarPrefab is null) throw new InvalidOperationException($"Level \"{Name}\" has no car template.");

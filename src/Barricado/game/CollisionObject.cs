@@ -1,8 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using Orvel.Engine.Core;
 using Orvel.Engine.Physics;
-using Orvel.Engine.Routines;
 
 namespace Barricado.Game;
 
@@ -34,6 +32,7 @@ public class CollisionObject : Behaviour, IBulletTarget, ICollisionObject
     [NonCloned] private bool m_destroying;
     [NonCloned] private bool m_detonating;
     [NonCloned] private bool m_removalDue;
+    [NonCloned] private bool m_detonationDue;
     [ThreadStatic] private static List<Collider>? s_blastHits;
     private const int BlastRoom = 64;
 
@@ -126,12 +125,17 @@ public class CollisionObject : Behaviour, IBulletTarget, ICollisionObject
     {
         if (!Explosive || m_destroying || m_detonating) return;
         m_detonating = true;
-        StartRoutine(DetonateRoutine());
+        m_detonationDue = true;
+        // Checked from the next frame on, as a routine waiting the delay would be.
+        Engine.GetSystem<ObstacleRemovals>().AddDetonation(this, Engine.Clock.Time + ChainDelay);
     }
 
-    private IEnumerator DetonateRoutine()
+    /// <summary>The blast <see cref="Detonate"/> set off, unless the obstacle left play meanwhile.</summary>
+    internal void FinishDetonate()
     {
-        yield return Wait.Seconds(ChainDelay);
+        if (!m_detonationDue) return;
+        m_detonationDue = false;
+        if (IsDestroyed || !SceneObject.ActiveInHierarchy) return;
         Explode();
     }
 
@@ -190,7 +194,7 @@ public class CollisionObject : Behaviour, IBulletTarget, ICollisionObject
     // An obstacle taken out of play before its removal is not removed when it comes back, as a stopped routine would not.
     protected override void OnDisable()
     {
-        if (!SceneObject.ActiveInHierarchy) m_removalDue = false;
+        if (!SceneObject.ActiveInHierarchy) m_removalDue = m_detonationDue = false;
     }
 
     protected override void OnTriggerStay(Component other)

@@ -23,7 +23,9 @@ public sealed class DrawingController : Behaviour
     [NonCloned] private bool m_hintFading;
     [NonCloned] private readonly List<LineRenderer> m_dots = new();
     [NonCloned] private readonly List<Vector3> m_preview = new();
-    [NonCloned] private readonly List<Vector3> m_shot = new();
+    // Room for a full magazine's shots with upgrades, so the first shot of a level grows nothing.
+    [NonCloned] private readonly List<Vector3> m_shot = new(ShotRoom);
+    internal const int ShotRoom = 32;
     [NonCloned] private int m_plannedShots;
     [NonCloned] private int m_previewVersion = -1;
     [NonCloned] private BarricadoLevelInfo? m_levelInfo;

@@ -18,7 +18,8 @@ public sealed class LevelSounds
     private const double GoldenRatio = 0.6180339887498949;
 
     private readonly GameEngine m_engine;
-    private readonly Dictionary<string, double> m_lastPlayed = new(StringComparer.Ordinal);
+    // Room for every sound the game has, so the first of each in play grows nothing.
+    private readonly Dictionary<string, double> m_lastPlayed = new(32, StringComparer.Ordinal);
     private readonly PlaySoundSignal m_signal = new();
     private bool m_firing;
     private int m_variation;

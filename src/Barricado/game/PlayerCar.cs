@@ -253,7 +253,7 @@ public sealed class PlayerCar : Behaviour, IBulletTarget
             Fire(burst.Points[burst.Next]);
             CurrentShootsCount -= 1;
             // Firing may end the car (and its bursts).
-            if (!m_bursts.Contains(burst)) return true;
+            if (!Holds(m_bursts, burst)) return true;
             if (++burst.Next >= burst.Points.Count) burst.Returning = true;
             BeginTurn(burst);
         }
@@ -319,5 +319,13 @@ public sealed class PlayerCar : Behaviour, IBulletTarget
         public int Next;
         public bool Returning;
         public int Frame;
+    }
+
+    // By reference: List.Contains would make the runtime's comparer for the type at the first shot.
+    private static bool Holds(List<BurstState> bursts, BurstState burst)
+    {
+        for (int i = 0; i < bursts.Count; i++)
+            if (ReferenceEquals(bursts[i], burst)) return true;
+        return false;
     }
 }

@@ -9,6 +9,8 @@ public sealed class AudioDatabase : ConfigAsset, IAudioDatabase
     public AudioConfig[] audioClips = [];
     #pragma warning restore IDE1006
 
+    public IReadOnlyList<AudioConfig> Sounds => audioClips;
+
     public AudioConfig? GetSoundByName(string soundName)
     {
         foreach (var config in audioClips)

@@ -1,4 +1,5 @@
 using Orvel.Core.Framework.Commands;
+using Orvel.Engine.Assets;
 using Orvel.Engine.Audio;
 using Orvel.Engine.Core;
 using Orvel.Engine.Injection;
@@ -27,6 +28,8 @@ public sealed class AudioManager : Behaviour, IAudioManager
     // The last sound's command, played at once (its clip was loaded): the next sound reuses it.
     [NonCloned] private PlaySoundCommand? _spareSoundCommand;
     #pragma warning restore IDE1006
+    // One handler for every music change: a method group makes a new delegate at each += and -=.
+    [NonCloned] private Action<ICommand, bool>? m_onMusicChanged;
 
     public bool CanPlay { get; set; } = true;
 
@@ -58,7 +61,7 @@ public sealed class AudioManager : Behaviour, IAudioManager
         _changeMusicCommand?.Destroy();
         var command = _changeMusicFactory.Create(musicSource, config);
         _changeMusicCommand = command;
-        command.Completed += OnMusicChanged;
+        command.Completed += m_onMusicChanged ??= OnMusicChanged;
         command.Execute();
     }
 
@@ -76,6 +79,15 @@ public sealed class AudioManager : Behaviour, IAudioManager
             throw new InvalidOperationException($"AudioManager on \"{SceneObject.Name}\" needs its soundsSource and musicSource set.");
         _signalBus?.Subscribe<PlaySoundSignal>(OnPlaySoundSignal);
         musicSource.Loop = true;
+        LoadClipsAhead();
+    }
+
+    // A clip's first load makes a handle and waits a frame for it: started here for every sound, each sound in play after
+    // its clip arrived allocates nothing and starts in the frame it is asked for.
+    private void LoadClipsAhead()
+    {
+        foreach (var config in _audioDatabase.Sounds)
+            if (config?.audioClip is { } clip && clip.RuntimeKeyIsValid()) clip.LoadAssetAsync(Engine.Assets);
     }
 
     protected override void OnUpdate()
@@ -94,7 +106,7 @@ public sealed class AudioManager : Behaviour, IAudioManager
 
     private void OnMusicChanged(ICommand command, bool result)
     {
-        command.Completed -= OnMusicChanged;
+        command.Completed -= m_onMusicChanged;
         if (ReferenceEquals(_changeMusicCommand, command)) _changeMusicCommand = null;
     }
 }

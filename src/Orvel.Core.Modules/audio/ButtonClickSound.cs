@@ -15,6 +15,8 @@ public sealed class ButtonClickSound : Behaviour
     [NonCloned] private Button? _button;
     #pragma warning restore IDE1006
     [NonCloned] private bool m_warned;
+    // One signal for every click of this button; the audio manager reads it as it comes and keeps nothing.
+    [NonCloned] private PlaySoundSignal? m_signal;
 
     protected override void OnCreate()
     {
@@ -25,6 +27,7 @@ public sealed class ButtonClickSound : Behaviour
             return;
         }
         _button.OnClick += OnClick;
+        m_signal = new PlaySoundSignal();
     }
 
     protected override void OnDestroy()
@@ -44,6 +47,10 @@ public sealed class ButtonClickSound : Behaviour
         }
         // A container without the audio service has no sound signal: the click is silent, as with an unknown name.
         if (!_signalBus.IsDeclared<PlaySoundSignal>()) return;
-        _signalBus.Fire(new PlaySoundSignal(soundName));
+        m_signal ??= new PlaySoundSignal();
+        m_signal.SoundName = soundName;
+        m_signal.Pitch = 1f;
+        m_signal.Cooldown = 0f;
+        _signalBus.Fire(m_signal);
     }
 }

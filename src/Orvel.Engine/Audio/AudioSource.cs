@@ -15,7 +15,8 @@ public sealed class AudioSource : Behaviour
     [NonCloned] private float m_time;
     [NonCloned] private bool m_playing;
     [NonCloned] private bool m_paused;
-    [NonCloned] private readonly List<OneShot> m_oneShots = new();
+    // Room for a burst's shots and hits ringing out together, so a busy fight grows nothing.
+    [NonCloned] private readonly List<OneShot> m_oneShots = new(32);
 
     public AudioClip? Clip { get; set; }
 

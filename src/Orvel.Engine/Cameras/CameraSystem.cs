@@ -16,7 +16,12 @@ public sealed class CameraSystem : EngineSystem
     public IReadOnlyList<AimConstraint> AimConstraints => m_aims;
 
     internal void Add(AimConstraint a) => m_aims.Add(a);
-    internal void Remove(AimConstraint a) => m_aims.Remove(a);
+    // By reference: List.Remove would make the runtime's comparer for the type at the first figure knocked down in play.
+    internal void Remove(AimConstraint a)
+    {
+        for (int i = 0; i < m_aims.Count; i++)
+            if (ReferenceEquals(m_aims[i], a)) { m_aims.RemoveAt(i); return; }
+    }
     internal void Add(MixingCamera m) => m_mixers.Add(m);
     internal void Remove(MixingCamera m) => m_mixers.Remove(m);
 

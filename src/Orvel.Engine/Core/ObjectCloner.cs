@@ -85,6 +85,8 @@ internal static class ObjectCloner
             map[comp] = c;
             pairs.Add((comp, c));
         }
+        // Listed at copy time from the original's list, not at the copy's first touch in play.
+        if (!copy.IsTemplate) copy.CopyTriggerReceivers(original, map);
         var children = original.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {

@@ -124,7 +124,8 @@ public sealed class SceneObject
         c.m_sceneObject = this;
         c.m_sequence = Engine.NextSequence();
         m_components.Add(c);
-        m_triggerReceivers = null;
+        // A component that answers no trigger keeps the list (a pool's marker on a bullet copied with its list).
+        if (c is Behaviour && (CallbackTable.For(c.GetType()) & CallbackFlags.Triggers) != 0) m_triggerReceivers = null;
         if (IsLive && m_activeInHierarchy) Engine.Activate(c);
         return c;
     }
@@ -271,6 +272,24 @@ public sealed class SceneObject
 
     /// <summary>The behaviours here that override a trigger callback, with the callbacks each overrides (same order), and
     /// the union of those.</summary>
+    /// <summary>Takes the copies of <paramref name="original"/>'s trigger receivers, in its order, so a copy does not list them
+    /// at its first trigger message.</summary>
+    internal void CopyTriggerReceivers(SceneObject original, Dictionary<object, object> map)
+    {
+        var receivers = original.TriggerReceivers(out var flags, out var any);
+        var mine = receivers.Length == 0 ? receivers : new Behaviour[receivers.Length];
+        for (int i = 0; i < receivers.Length; i++)
+        {
+            // A receiver not copied (destroyed in the original): this object lists its own when first asked.
+            if (!map.TryGetValue(receivers[i], out var copied)) return;
+            mine[i] = (Behaviour)copied;
+        }
+        // The flags are never changed in place, so the copy shares them.
+        m_triggerFlags = flags;
+        m_triggerAny = any;
+        m_triggerReceivers = mine;
+    }
+
     internal Behaviour[] TriggerReceivers(out CallbackFlags[] handles, out CallbackFlags any)
     {
         if (m_triggerReceivers is null)

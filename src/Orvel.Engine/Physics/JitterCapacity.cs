@@ -16,9 +16,12 @@ internal static class JitterCapacity
     /// <summary>Contacts room per square metre of a static body's top face: a 60 x 30 m ground held up to 89 pieces of
     /// debris at once in long autoplay runs.</summary>
     private const float StaticContactsPerSquareMetre = 1f / 20f;
-    private const int MovingContacts = 7;
-    private const int MovingConnections = 4;
-    private const int MovingIsland = 7;
+    // A limb at the bottom of a pile touches the ground and a dozen other limbs and crates at once.
+    private const int MovingContacts = 17;
+    // A figure's torso is jointed to five limbs, and touches as many other bodies in a pile.
+    private const int MovingConnections = 32;
+    // Three figures knocked into each other, with the crates under them, make one island of about thirty bodies.
+    private const int MovingIsland = 37;
     private const int MostStaticContacts = 256;
 
     // Per-step lists sized past the most a 600 s autoplay run needed (64 contacts, 256 small constraints, 431 bodies sorted
@@ -34,6 +37,7 @@ internal static class JitterCapacity
     private const int SpareIslands = 256;
     private const int ArbiterMapRoom = 1024;
     private const int MovedProxiesRoom = 1024;
+    private const int IslandSearchRoom = 64;
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref HashSet<Arbiter> Contacts(RigidBody body);
@@ -65,6 +69,22 @@ internal static class JitterCapacity
         int shardCount = shards.Cast<object>().Count();
         foreach (var shard in shards) Grow(shard, ArbiterMapRoom / shardCount + 1, "arbiters");
         Grow(Field(world.DynamicTree, "movedProxies"), MovedProxiesRoom, "movedProxies");
+    }
+
+    /// <summary>Room in the queues and lists with which Jitter splits an island, for a pile coming apart: Jitter keeps them
+    /// per thread, so this runs on the thread that steps.</summary>
+    public static void ReserveIslandSearch()
+    {
+        var helper = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper")
+            ?? throw new InvalidOperationException("Jitter has no IslandHelper.");
+        foreach (var (name, type) in new[] { ("leftSearchQueue", typeof(Queue<RigidBody>)), ("rightSearchQueue", typeof(Queue<RigidBody>)),
+                     ("visitedBodiesLeft", typeof(List<RigidBody>)), ("visitedBodiesRight", typeof(List<RigidBody>)) })
+        {
+            var f = helper.GetField(name, BindingFlags.Static | BindingFlags.NonPublic)
+                ?? throw new InvalidOperationException($"Jitter's IslandHelper has no field \"{name}\".");
+            if (f.GetValue(null) is { } existing) Grow(existing, IslandSearchRoom, name);
+            else f.SetValue(null, Activator.CreateInstance(type, IslandSearchRoom));
+        }
     }
 
     /// <summary>Room for the contacts a body entering the world will have at once: a few for moving bodies, and for static

@@ -11,7 +11,8 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPre m_rayPre;
     private readonly DynamicTree.RayCastFilterPost m_rayPostAll;
     private readonly List<RaycastHit> m_rayHits = new();
-    private readonly List<IDynamicTreeProxy> m_queryCandidates = new();
+    // Room for what a blast's sphere meets in a crowded checkpoint, so the first big blast grows nothing.
+    private readonly List<IDynamicTreeProxy> m_queryCandidates = new(256);
     private uint m_queryMask;
     private bool m_queryTriggers;
     private JVector m_queryOrigin;

@@ -18,6 +18,11 @@ public sealed partial class PhysicsWorld
         SyncBeforeStep(dt);
         sites?.Close();
         sites?.Open("Jitter step");
+        if (m_steppingThread != Environment.CurrentManagedThreadId)
+        {
+            m_steppingThread = Environment.CurrentManagedThreadId;
+            JitterCapacity.ReserveIslandSearch();
+        }
         m_world.Step(dt, MultiThreaded);
         sites?.Close();
         sites?.Open("Write back");

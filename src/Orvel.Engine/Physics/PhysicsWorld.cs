@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private bool m_structureDirty;
     private int m_nextColliderId;
     private int m_poseSyncFrame = -1;
+    private int m_steppingThread = -1;
 
     private readonly TriggerPass m_triggerPass;
 

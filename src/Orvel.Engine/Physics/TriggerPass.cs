@@ -12,10 +12,11 @@ internal sealed class TriggerPass
 {
     private readonly PhysicsWorld m_physics;
     private readonly PhysicsPairFilter m_filter;
-    private readonly List<Collider> m_triggers = new();
-    private bool m_triggersDirty;
-    // Sized past the most a 600 s autoplay run has at once (65 pairs), so pairs and candidates first seen in play grow nothing.
+    // Sized past the most a 600 s autoplay run has at once (65 pairs, 64 triggers), so triggers, pairs and candidates first
+    // seen in play grow nothing.
     private const int PairRoom = 256;
+    private readonly List<Collider> m_triggers = new(PairRoom);
+    private bool m_triggersDirty;
     private Dictionary<ulong, Overlap> m_previousPairs = new(PairRoom);
     private Dictionary<ulong, Overlap> m_currentPairs = new(PairRoom);
     private readonly List<TriggerPair> m_events = new(PairRoom);
