@@ -22,6 +22,7 @@ internal static class JitterCapacity
     private const int MovingConnections = 32;
     // Three figures knocked into each other, with the crates under them, make one island of about thirty bodies.
     private const int MovingIsland = 37;
+    private const int FewestStaticContacts = 7;
     private const int MostStaticContacts = 256;
 
     // Per-step lists sized past the most a 600 s autoplay run needed (64 contacts, 256 small constraints, 431 bodies sorted
@@ -100,7 +101,7 @@ internal static class JitterCapacity
                 var box = s.WorldBoundingBox;
                 area += (box.Max.X - box.Min.X) * (box.Max.Z - box.Min.Z);
             }
-            contacts = Math.Clamp((int)(area * StaticContactsPerSquareMetre), MovingContacts, MostStaticContacts);
+            contacts = Math.Clamp((int)(area * StaticContactsPerSquareMetre), FewestStaticContacts, MostStaticContacts);
         }
         else
         {

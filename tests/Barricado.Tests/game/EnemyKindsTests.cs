@@ -215,6 +215,28 @@ public sealed class EnemyKindsTests : IDisposable
     }
 
     [Fact]
+    public void A_fuel_truck_set_off_goes_up_after_the_chain_delay_unless_it_left_play_first()
+    {
+        var at = new Vector3(0f, 0f, 60f);
+        var truck = PlaceObstacle<CollisionObject>(m_f.Content.Props.FuelTruck, at);
+        // Far beyond the first truck's blast.
+        var parked = PlaceObstacle<CollisionObject>(m_f.Content.Props.FuelTruck, at + new Vector3(60f, 0f, 0f));
+        m_f.Game.RunFrames(2);
+
+        truck.Detonate();
+        parked.Detonate();
+        m_f.Game.RunFor(CollisionObject.ChainDelay * 0.5f);
+        Assert.False(truck.IsDestroyed);
+        parked.SceneObject.SetActive(false);
+        m_f.Game.RunFor(CollisionObject.ChainDelay);
+        Assert.True(truck.IsDestroyed);
+        parked.SceneObject.SetActive(true);
+        m_f.Game.RunFor(CollisionObject.ChainDelay * 2f);
+        Assert.False(parked.IsDestroyed);
+        Assert.Equal(0, m_f.Game.Engine.GetSystem<ObstacleRemovals>().DetonationCount);
+    }
+
+    [Fact]
     public void A_wall_takes_five_shots_and_costs_a_car_that_drives_into_it_more_than_a_crate()
     {
         var wall = PlaceObstacle<CollisionObject>(m_f.Content.Props.Wall, new Vector3(0f, 0f, 60f));

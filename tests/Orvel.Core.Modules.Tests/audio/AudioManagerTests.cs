@@ -72,6 +72,19 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void Clips_are_loaded_ahead_so_a_sound_first_asked_for_in_play_starts_at_once_and_allocates_nothing()
+    {
+        m_f.Game.RunFrames(2); // the clips asked for when the manager was made arrive
+        Manager.PlaySound("click"); // the first sound makes the command the others reuse
+        m_f.Device.OneShots.Capacity = 8;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Manager.PlaySound("boom");
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(["click", "boom"], PlayedSounds());
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void A_sound_without_cooldown_sets_none_and_overlapping_sounds_all_play()
     {
         for (int i = 0; i < 3; i++) Manager.PlaySound("boom");

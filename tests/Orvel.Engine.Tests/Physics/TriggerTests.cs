@@ -221,4 +221,32 @@ public sealed class TriggerTests
         Assert.Equal(1, late.Count("exit"));
         Assert.Equal(1, exitOnly.Exits);
     }
+
+    [Fact]
+    public void CopiesAnswerTriggersWithTheirOwnReceiversAndKeepThemWhenAComponentWithoutTriggersIsAdded()
+    {
+        using var s = new PhysicsScene();
+        var template = s.Engine.CreateTemplate("Zone");
+        template.AddComponent<BoxCollider>().IsTrigger = true;
+        template.AddComponent<TriggerRecorder>();
+        var left = s.Engine.Instantiate(template);
+        left.Transform.Position = new Vector3(-5f, 0.5f, 0f);
+        var right = s.Engine.Instantiate(template);
+        right.Transform.Position = new Vector3(5f, 0.5f, 0f);
+        // A marker such as a pool's, added after the copy: the listed receivers stay right.
+        right.AddComponent<Marker>();
+        s.Box("Near left", new Vector3(-5f, 0.5f, 0f), kinematic: true);
+        s.Steps(3);
+
+        Assert.Equal(1, left.GetComponent<TriggerRecorder>()!.Count("enter"));
+        Assert.Empty(right.GetComponent<TriggerRecorder>()!.Events);
+        Assert.Empty(template.GetComponent<TriggerRecorder>()!.Events);
+
+        s.Box("Near right", new Vector3(5f, 0.5f, 0f), kinematic: true);
+        s.Steps(3);
+        Assert.Equal(1, right.GetComponent<TriggerRecorder>()!.Count("enter"));
+        Assert.Equal(1, left.GetComponent<TriggerRecorder>()!.Count("enter"));
+    }
+
+    private sealed class Marker : Behaviour { }
 }
