@@ -62,7 +62,10 @@ public static class AutoplayHitches
                 most = Math.Max(most, a);
                 n++;
             }
-            output.WriteLine(string.Format(c, "  allocated per frame {0}: {1:0.0} B mean over {2} frames, {3} B the most ({4})", label, n == 0 ? 0 : (double)sum / n, n, most, aim));
+            int allocating = 0;
+            for (int i = startupFrames; i < stats.Count; i++) if (kinds[i] == kind && stats.FrameAllocation(i) > 0) allocating++;
+            output.WriteLine(string.Format(c, "  allocated per frame {0}: {1:0.0#} B mean over {2} frames ({3} B in all, in {4} frames), {5} B the most ({6})",
+                label, n == 0 ? 0 : (double)sum / n, n, sum, allocating, most, aim));
             long big = 0;
             int bigFrames = 0;
             for (int i = startupFrames; i < stats.Count; i++)
