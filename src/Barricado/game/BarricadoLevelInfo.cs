@@ -151,6 +151,7 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
         // Made with the sub-level, not at the first shot in play.
         _ = Sounds;
         for (int i = 0; i < m_hudData.Length; i++) HudData((i & 2) != 0, (i & 1) != 0);
+        m_onBurstDone ??= () => UpdateHud(drawingEnabled: false, shootingInProgress: false);
         if ((m_user?.Data.CurrentSubLevel.Value ?? 0) == 0) m_score.StartLevel();
         m_score.StartSubLevel();
         if (m_playerCarPrefab is null) throw new InvalidOperationException($"Level \"{Name}\" has no car template.");
@@ -240,7 +241,7 @@ public sealed class BarricadoLevelInfo : LevelInfo<BarricadoLevelConfig>
         // Once per stroke: a line across the sky misses with every one of its points.
         if (missed) Engine.Log.Error("can't find shooting plane on the ray's way!", nameof(BarricadoLevelInfo));
 
-        m_playerCar?.Shoot(aimPoints, m_onBurstDone ??= () => UpdateHud(drawingEnabled: false, shootingInProgress: false));
+        m_playerCar?.Shoot(aimPoints, m_onBurstDone);
         m_cameras?.SetCurrentCamera(DefaultCameraName, CameraBlendTime);
         MoveToNextChunk();
         UpdateHud(drawingEnabled: false, shootingInProgress: true);

@@ -261,7 +261,8 @@ public sealed class PlayerCar : Behaviour, IBulletTarget
 
     private void EndBurst(BurstState burst)
     {
-        m_bursts.Remove(burst);
+        for (int i = 0; i < m_bursts.Count; i++)
+            if (ReferenceEquals(m_bursts[i], burst)) { m_bursts.RemoveAt(i); break; }
         CurrentShootsCount = MaxShootsCount;
         var done = burst.Done;
         burst.Done = null;
@@ -321,7 +322,8 @@ public sealed class PlayerCar : Behaviour, IBulletTarget
         public int Frame;
     }
 
-    // By reference: List.Contains would make the runtime's comparer for the type at the first shot.
+    // By reference, here and in EndBurst: List.Contains and Remove would make the runtime's comparer for the type at the first
+    // shot.
     private static bool Holds(List<BurstState> bursts, BurstState burst)
     {
         for (int i = 0; i < bursts.Count; i++)
