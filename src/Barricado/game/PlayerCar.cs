@@ -253,7 +253,7 @@ public sealed class PlayerCar : Behaviour, IBulletTarget
             Fire(burst.Points[burst.Next]);
             CurrentShootsCount -= 1;
             // Firing may end the car (and its bursts).
-            if (!Holds(m_bursts, burst)) return true;
+            if (IndexOf(m_bursts, burst) < 0) return true;
             if (++burst.Next >= burst.Points.Count) burst.Returning = true;
             BeginTurn(burst);
         }
@@ -261,8 +261,8 @@ public sealed class PlayerCar : Behaviour, IBulletTarget
 
     private void EndBurst(BurstState burst)
     {
-        for (int i = 0; i < m_bursts.Count; i++)
-            if (ReferenceEquals(m_bursts[i], burst)) { m_bursts.RemoveAt(i); break; }
+        int index = IndexOf(m_bursts, burst);
+        if (index >= 0) m_bursts.RemoveAt(index);
         CurrentShootsCount = MaxShootsCount;
         var done = burst.Done;
         burst.Done = null;
@@ -322,12 +322,11 @@ public sealed class PlayerCar : Behaviour, IBulletTarget
         public int Frame;
     }
 
-    // By reference, here and in EndBurst: List.Contains and Remove would make the runtime's comparer for the type at the first
-    // shot.
-    private static bool Holds(List<BurstState> bursts, BurstState burst)
+    // By reference: List.Contains and Remove would make the runtime's comparer for the type at the first shot.
+    private static int IndexOf(List<BurstState> bursts, BurstState burst)
     {
         for (int i = 0; i < bursts.Count; i++)
-            if (ReferenceEquals(bursts[i], burst)) return true;
-        return false;
+            if (ReferenceEquals(bursts[i], burst)) return i;
+        return -1;
     }
 }

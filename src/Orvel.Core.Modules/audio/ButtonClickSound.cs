@@ -47,10 +47,11 @@ public sealed class ButtonClickSound : Behaviour
         }
         // A container without the audio service has no sound signal: the click is silent, as with an unknown name.
         if (!_signalBus.IsDeclared<PlaySoundSignal>()) return;
-        m_signal ??= new PlaySoundSignal();
-        m_signal.SoundName = soundName;
-        m_signal.Pitch = 1f;
-        m_signal.Cooldown = 0f;
-        _signalBus.Fire(m_signal);
+        // Made with the subscription in OnCreate, so a click never allocates.
+        var signal = m_signal!;
+        signal.SoundName = soundName;
+        signal.Pitch = 1f;
+        signal.Cooldown = 0f;
+        _signalBus.Fire(signal);
     }
 }
