@@ -16,6 +16,7 @@ public sealed class LaunchStepsTests
         var log = new List<string>();
         int caller = Environment.CurrentManagedThreadId;
         var threads = new List<int>();
+        var shownDuring = new bool[3];
         int running = 0;
         for (int i = 0; i < 3; i++)
         {
@@ -25,7 +26,10 @@ public sealed class LaunchStepsTests
                 Assert.Equal(1, Interlocked.Increment(ref running));
                 lock (log) log.Add($"start {step}");
                 threads.Add(Environment.CurrentManagedThreadId);
-                Thread.Sleep(4 * LaunchSteps.FrameMilliseconds);
+                // With a window the step waits for two frames shown while it runs (counted, not timed, so a busy machine
+                // cannot fail it); in place nothing can show one.
+                int from = Volatile.Read(ref presents);
+                if (window) shownDuring[step] = SpinWait.SpinUntil(() => Volatile.Read(ref presents) >= from + 2, TimeSpan.FromSeconds(10));
                 lock (log) log.Add($"end {step}");
                 Interlocked.Decrement(ref running);
                 return step * 10;
@@ -37,8 +41,8 @@ public sealed class LaunchStepsTests
         if (window)
         {
             Assert.All(threads, t => Assert.NotEqual(caller, t));
-            // Each step waited about four frames: the window was shown throughout, not once per step.
-            Assert.True(presents >= 6, $"{presents} frames shown");
+            // The window was shown throughout every step, not once per step.
+            Assert.All(shownDuring, Assert.True);
             Assert.Equal(presents, steps.FramesShown);
         }
         else
